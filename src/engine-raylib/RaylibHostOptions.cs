@@ -1,0 +1,18 @@
+namespace Veltrane.Engine.Raylib;
+
+public sealed class RaylibHostOptions
+{
+    public string Title { get; set; } = "Corvale";
+    /// <summary>Preferred window size; shrunk to fit the monitor keeping 9:16.</summary>
+    public int PreferredWidth { get; set; } = 540;
+    public int PreferredHeight { get; set; } = 960;
+    public bool VSync { get; set; } = true;
+    /// <summary>When set, every frame advances time by exactly this much (window tests and tools); otherwise real time.</summary>
+    public float? FixedFrameTime { get; set; }
+    /// <summary>Opens the window hidden (still rendered): for tests that only read the picture.</summary>
+    public bool Hidden { get; set; }
+    /// <summary>Open the audio device (off for tests that do not need sound).</summary>
+    public bool Audio { get; set; } = true;
+    /// <summary>Colour of the bars beside the 9:16 picture.</summary>
+    public (byte R, byte G, byte B) BarColour { get; set; } = (12, 22, 34);
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Veltrane.Engine.Input;
+
+/// <summary>
+/// The primary pointer (left mouse button or first touch) as the host saw it at the start of this
+/// frame. Screen coordinates are pixels with the origin at the top left. Whatever the UI does with a
+/// press, this state stays readable by every behaviour.
+/// </summary>
+public sealed class Pointer
+{
+    bool held;
+    bool wasHeld;
+
+    public Vector2 Position { get; private set; }
+    /// <summary>Wheel movement this frame (positive: away from the user).</summary>
+    public float Wheel { get; private set; }
+    public bool IsHeld => held;
+    public bool WentDown { get; private set; }
+    public bool WentUp { get; private set; }
+
+    /// <summary>Hosts call this once per frame, before <see cref="World.Tick"/>.</summary>
+    public void Set(Vector2 position, bool isHeld, float wheel = 0f)
+    {
+        Position = position;
+        Wheel = wheel;
+        WentDown = isHeld && !wasHeld;
+        WentUp = !isHeld && wasHeld;
+        held = isHeld;
+        wasHeld = isHeld;
+    }
+
+    /// <summary>Sets a press and release that both happened since the last frame.</summary>
+    public void SetTap(Vector2 position)
+    {
+        Position = position;
+        WentDown = true;
+        WentUp = true;
+        held = false;
+        wasHeld = false;
+    }
+
+    internal void EndFrame()
+    {
+        WentDown = false;
+        WentUp = false;
+        Wheel = 0f;
+    }
+}
+
+/// <summary>Static access to the current world's pointer.</summary>
+public static class PointerInput
+{
+    static Pointer P => World.Current.Pointer;
+    public static Vector2 Position => P.Position;
+    public static bool IsHeld => P.IsHeld;
+    public static bool WentDown => P.WentDown;
+    public static bool WentUp => P.WentUp;
+    public static float Wheel => P.Wheel;
+}

@@ -1,0 +1,140 @@
+namespace Veltrane.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Where log lines end up. Sinks are called under the log's lock, from any thread.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The engine log. Every service writes its lines here with its module tag in the message
+/// ("[Save Controller]: Game is saved!"). Thread safe: the ad network and the save worker log
+/// from their own threads.
+/// </summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static ILogSink[] sinks = [new ConsoleLogSink()];
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            var current = sinks;
+            for (int i = 0; i < current.Length; i++)
+            {
+                try { current[i].Write(level, message); }
+                catch (Exception) { /* a failing sink must never take the game down */ }
+            }
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks = [.. sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    /// <summary>Replaces every sink; hosts call this once at start.</summary>
+    public static void SetSinks(params ILogSink[] newSinks)
+    {
+        lock (gate) sinks = [.. newSinks];
+    }
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+        writer.WriteLine(level switch
+        {
+            LogLevel.Warning => "warning: " + message,
+            LogLevel.Error => "error: " + message,
+            _ => message,
+        });
+    }
+}
+
+/// <summary>Appends every line to a file (the log in the data directory), with a time and level.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter writer;
+
+    public string Path { get; }
+
+    public FileLogSink(string path)
+    {
+        Path = path;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
+        writer.Write(level switch { LogLevel.Warning => " [warning] ", LogLevel.Error => " [error] ", _ => " [info] " });
+        writer.WriteLine(message);
+    }
+
+    public void Dispose() => writer.Dispose();
+}
+
+/// <summary>Keeps every line in memory, for tests that assert on what was logged.</summary>
+public sealed class CaptureLogSink : ILogSink
+{
+    readonly List<(LogLevel Level, string Message)> lines = [];
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (lines) lines.Add((level, message));
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    public bool Contains(LogLevel level, string text)
+    {
+        lock (lines)
+        {
+            foreach (var line in lines)
+                if (line.Level == level && line.Message.Contains(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
+    public int Count(LogLevel level)
+    {
+        lock (lines)
+        {
+            int n = 0;
+            foreach (var line in lines) if (line.Level == level) n++;
+            return n;
+        }
+    }
+
+    public void Clear()
+    {
+        lock (lines) lines.Clear();
+    }
+}
