@@ -58,6 +58,12 @@ public sealed class TimeState
     internal int targetFrameRate = -1;
     internal float accumulator;
 
+    public int FrameCount => frameCount;
+    public float ScaledTime => time;
+    public float UnscaledTime => unscaledTime;
+    public double RealTime => realTime;
+    public float TimeScale => timeScale;
+    public int TargetFrameRate => targetFrameRate;
     public int PhysicsStepsLastFrame { get; internal set; }
     public int TotalPhysicsSteps { get; internal set; }
 

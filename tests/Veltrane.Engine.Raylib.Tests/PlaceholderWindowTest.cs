@@ -1,0 +1,27 @@
+using Veltrane.Engine.Scenes;
+
+namespace Veltrane.Engine.Raylib.Tests;
+
+public class PlaceholderWindowTest
+{
+    [Fact]
+    public void Window_runs_120_frames_of_the_placeholder_and_draws_more_than_one_colour()
+    {
+        WindowTests.Require();
+        Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        var world = new World();
+        world.Scenes.SetBuildList([new SceneDefinition("Placeholder", static () => { _ = new GameObject("Placeholder"); })]);
+        world.Scenes.LoadScene(0);
+        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false });
+        host.AddRenderer(new PlaceholderRenderer("Corvale"));
+        host.Open();
+        for (int i = 0; i < 120; i++) Assert.True(host.RunFrame());
+        var picture = host.ReadPicture(out int w, out int h);
+        host.SaveScreenshot(WindowTests.ScreenshotPath("placeholder.png"));
+
+        Assert.Equal(120, world.TimeState.FrameCount);
+        Assert.Equal(w * h * 4, picture.Length);
+        Assert.True(h > w, "the picture is portrait");
+        Assert.True(WindowTests.DistinctColours(picture) > 1, "the frame has more than one colour");
+    }
+}
