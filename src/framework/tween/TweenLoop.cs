@@ -23,6 +23,8 @@ internal sealed class TweenLoop
     TweenCase?[] killList = new TweenCase?[16];
     int killCount;
     internal int framesCount;
+    // The slot being advanced, so that a failure can be pinned on its case.
+    int passIndex;
 
     public TweenLoop(string label, int size)
     {
@@ -113,20 +115,21 @@ internal sealed class TweenLoop
         if (needsReorganisation) Reorganise();
 
         bool frozen = Time.TimeScale == 0f;
-        // Count and array are re-read every step: callbacks may start cases (appended here) or grow the array.
-        for (int i = 0; i < count; i++)
+        int next = 0;
+        while (true)
         {
-            var c = tweens[i];
-            if (c == null) continue;
             try
             {
-                Step(c, frozen, deltaTime, unscaledDeltaTime);
+                Advance(next, frozen, deltaTime, unscaledDeltaTime);
+                break;
             }
             catch (Exception e)
             {
-                // One broken callback must not stall every other tween; the case is stopped.
-                Log.Error("[Tween]: A tween case (" + c.GetType().Name + ") failed and was stopped: " + e);
-                c.Kill();
+                // One broken callback must not stall every other tween: the case is stopped and the pass goes on.
+                var c = tweens[passIndex];
+                Log.Error("[Tween]: A tween case (" + c?.GetType().Name + ") failed and was stopped: " + e);
+                c?.Kill();
+                next = passIndex + 1;
             }
         }
 
@@ -139,32 +142,39 @@ internal sealed class TweenLoop
         killCount = 0;
     }
 
-    static void Step(TweenCase c, bool frozen, float deltaTime, float unscaledDeltaTime)
+    void Advance(int index, bool frozen, float deltaTime, float unscaledDeltaTime)
     {
-        if (!c.Validate())
+        // Count and array are re-read every step: callbacks may start cases (appended here) or grow the array.
+        for (; index < count; index++)
         {
-            c.Kill();
-            return;
-        }
-        if (!c.isActive || c.isPaused) return;
-        if (!c.isUnscaled && frozen) return;
+            var c = tweens[index];
+            passIndex = index;
+            if (c == null) continue;
+            if (!c.Validate())
+            {
+                c.Kill();
+                continue;
+            }
+            if (!c.isActive || c.isPaused) continue;
+            if (frozen && !c.isUnscaled) continue;
 
-        float delta = c.isUnscaled ? unscaledDeltaTime : deltaTime;
-        if (c.delay > 0f && c.currentDelay < c.delay)
-        {
-            c.currentDelay += delta;
-        }
-        else
-        {
-            c.NextState(delta);
-            c.Invoke(delta);
-        }
+            float delta = c.isUnscaled ? unscaledDeltaTime : deltaTime;
+            if (c.delay > 0f && c.currentDelay < c.delay)
+            {
+                c.currentDelay += delta;
+            }
+            else
+            {
+                c.NextState(delta);
+                c.Invoke(delta);
+            }
 
-        if (c.isCompleted)
-        {
-            c.DefaultComplete();
-            c.InvokeCompleteEvent();
-            c.Kill();
+            if (c.isCompleted)
+            {
+                c.DefaultComplete();
+                c.InvokeCompleteEvent();
+                c.Kill();
+            }
         }
     }
 
