@@ -14,7 +14,7 @@ namespace Veltrane.Corvale;
 public static class MovingObstaclePath
 {
     /// <summary>Upper bound on the points of one path; far above what any level needs.</summary>
-    public const int MAX_POINTS = 4096;
+    public const int MAX_POINTS = 20_000;
 
     const float PI = 3.1415927f;
     const float DEG_TO_RAD = 0.017453292f;
