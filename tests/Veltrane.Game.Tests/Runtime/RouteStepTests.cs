@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
 
-namespace Veltrane.Corvale.Tests.Level;
+namespace Veltrane.Corvale.Tests.Runtime;
 
 public class RouteStepTests
 {
