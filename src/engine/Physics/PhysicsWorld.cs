@@ -169,13 +169,15 @@ public sealed partial class PhysicsWorld
 
     void DispatchStartedContacts()
     {
-        // Hooks may deactivate or destroy either side: a side that left before its turn hears nothing.
+        // Hooks may deactivate or destroy either side: a side that left before its turn hears nothing,
+        // while the side still present is told even when the other has just left (a coin that hides
+        // itself on contact must not keep the boat from hearing of it).
         for (int i = 0; i < startedCount; i++)
         {
             var a = started[i].A;
             var b = started[i].B;
-            if (a.slot >= 0 && b.slot >= 0) SendTriggerEnter(a, b);
-            if (a.slot >= 0 && b.slot >= 0) SendTriggerEnter(b, a);
+            if (a.slot >= 0) SendTriggerEnter(a, b);
+            if (b.slot >= 0) SendTriggerEnter(b, a);
             started[i] = default;
         }
         startedCount = 0;

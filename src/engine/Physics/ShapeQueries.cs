@@ -130,8 +130,8 @@ internal static class ShapeQueries
             }
             float inv = 1f / da;
             float t1 = (-ha - oa) * inv, t2 = (ha - oa) * inv;
-            float sign = -1f; // entering through the negative face
-            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1f; }
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            float sign = da > 0f ? -1f : 1f; // moving up an axis enters through its negative face
             if (t1 > tMin) { tMin = t1; entryAxis = axis; entrySign = sign; }
             if (t2 < tMax) tMax = t2;
             if (tMin > tMax) return false;
