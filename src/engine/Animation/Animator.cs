@@ -106,7 +106,9 @@ public sealed class Animator : Behaviour
             boundTarget = t;
         }
         CaptureRenderers();
-        triggers = controller == null ? [] : new bool[controller.TriggerCount];
+        int triggerCount = controller?.TriggerCount ?? 0;
+        if (triggers.Length != triggerCount) triggers = new bool[triggerCount];
+        Array.Clear(triggers);
         if (controller != null && controller.States.Count > 0) EnterDefault();
         else state = -1;
     }
