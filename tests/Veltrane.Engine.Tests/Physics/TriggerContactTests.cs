@@ -185,6 +185,28 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Contacts_survive_the_tables_growing_and_late_colliders_report()
+    {
+        using var t = new TestWorld(STEP);
+        var (_, first) = Thing("first", Vector3.Zero, trigger: true, body: false);
+        var (boat, boatProbe) = Thing("boat", Vector3.Zero, trigger: true, body: true);
+        t.Step();
+        Assert.Equal(1, first.Entered);
+
+        Probe last = null!;
+        for (int i = 0; i < 150; i++) last = Thing("far" + i, new Vector3(10 + i * 2, 0, 0), trigger: true, body: false).probe;
+        t.Step(2);
+        Assert.Equal(1, first.Entered); // still touching: not reported again after the tables grew
+        Assert.Equal(1, boatProbe.Entered);
+
+        boat.Transform.Position = new Vector3(10 + 149 * 2, 0, 0);
+        t.Step();
+        Assert.Equal(1, last.Entered);
+        Assert.Equal(2, boatProbe.Entered);
+        Assert.Equal(152, t.World.Physics.ColliderCount);
+    }
+
+    [Fact]
     public void Steps_with_contacts_starting_and_ending_allocate_nothing()
     {
         using var t = new TestWorld(STEP);
