@@ -1,0 +1,11 @@
+// Interim: the smallest form of this framework service that the store needs, kept only until the
+// service itself is on main. The merge that brings it in deletes this file.
+namespace Veltrane;
+
+public sealed class Currency
+{
+    public enum Type
+    {
+        Coins = 0,
+    }
+}

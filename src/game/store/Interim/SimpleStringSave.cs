@@ -1,0 +1,12 @@
+// Interim: the smallest form of this framework service that the store needs, kept only until the
+// service itself is on main. The merge that brings it in deletes this file.
+namespace Veltrane;
+
+public sealed class SimpleStringSave : ISaveObject
+{
+    public string value = "";
+
+    public string Value { get => value; set => this.value = value; }
+
+    public void Flush() { }
+}

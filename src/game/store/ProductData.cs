@@ -1,0 +1,92 @@
+using Veltrane.Engine;
+
+namespace Veltrane.Store;
+
+/// <summary>
+/// One authored product of the store. The authored fields are read-only while the game runs; the
+/// ownership state (unlocked, videos watched) lives in the product's save record, attached by
+/// <see cref="Init"/> and read and written through <see cref="IsUnlocked"/> and
+/// <see cref="RewardedVideoWatchedAmount"/>.
+/// </summary>
+public sealed partial class ProductData
+{
+    public enum PurchaseType
+    {
+        InGameCurrency = 0,
+        RewardedVideo = 1,
+    }
+
+    public const string SAVE_PREFIX = "Store Product:";
+
+    /// <summary>Stable identity: names the save record and is what a tab's selection stores.</summary>
+    internal string uniqueId = "";
+    // Descriptive only; the store logic never reads these two.
+    internal int id;
+    internal string name = "";
+    /// <summary>Index of the product's tab in the database's tabs.</summary>
+    internal int tabId;
+    /// <summary>A placeholder tile: shown locked without a price, never pressable, never offered at random.</summary>
+    internal bool isDummy;
+    internal Template? prefab;
+    internal Template? previewPrefab;
+    internal PurchaseType purchaseType;
+    internal Currency.Type currency;
+    /// <summary>Coins for <see cref="PurchaseType.InGameCurrency"/>, videos to watch for <see cref="PurchaseType.RewardedVideo"/>.</summary>
+    internal int cost = 1;
+    internal StoreItemSave? save;
+
+    public string UniqueId => uniqueId;
+    public int Id => id;
+    public int TabId => tabId;
+    public bool IsDummy => isDummy;
+    public string Name => name;
+    /// <summary>The template the game spawns when this product is selected (the boat).</summary>
+    public Template? Prefab => prefab;
+    /// <summary>The template shown by the 3D preview: the authored preview template, else the product's own.</summary>
+    public Template? PreviewPrefab => previewPrefab ?? prefab;
+    public PurchaseType PurchType => purchaseType;
+    public Currency.Type Currency => currency;
+    public int Cost => cost;
+
+    public bool IsUnlocked
+    {
+        get => Save.isUnlocked;
+        set => Save.isUnlocked = value;
+    }
+
+    public int RewardedVideoWatchedAmount
+    {
+        get => Save.rewardedVideoWatchedAmount;
+        set => Save.rewardedVideoWatchedAmount = value;
+    }
+
+    StoreItemSave Save => save ?? throw new InvalidOperationException($"Product '{uniqueId}' is read before the store database was initialised.");
+
+    public ProductData() { }
+
+    public ProductData(string uniqueId, int tabId, Template? prefab, PurchaseType purchaseType, int cost, string name = "", int id = 0, bool isDummy = false)
+    {
+        this.uniqueId = uniqueId;
+        this.tabId = tabId;
+        this.prefab = prefab;
+        this.purchaseType = purchaseType;
+        this.cost = cost;
+        this.name = name;
+        this.id = id;
+        this.isDummy = isDummy;
+    }
+
+    /// <summary>
+    /// Attaches the save record "Store Product:" + unique id. A record whose watch count already
+    /// reaches the cost is owned, whatever the purchase type, so a cost of 0 means owned from the start.
+    /// </summary>
+    public void Init()
+    {
+        // Without a loaded save the store still works for this run, it just cannot keep anything;
+        // the save controller has already logged why.
+        save = SaveController.GetSaveObject<StoreItemSave>(SAVE_PREFIX + uniqueId) ?? new StoreItemSave();
+        if (save.rewardedVideoWatchedAmount >= cost) save.isUnlocked = true;
+    }
+
+    public override string ToString() => $"{uniqueId} ({purchaseType} {cost})";
+}
