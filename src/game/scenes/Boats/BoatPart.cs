@@ -20,19 +20,4 @@ public readonly record struct BoatPart(PartShape Shape, Vector2 Center, Vector2 
 
     public static BoatPart Tent(float x, float z, float width, float length, float bottom, float height, Vector4 color) =>
         new(PartShape.Tent, new Vector2(x, z), new Vector2(width, length), bottom, height, color);
-
-    /// <summary>Whether the top-view point lies on this part's footprint.</summary>
-    public bool Covers(Vector2 point)
-    {
-        var local = point - Center;
-        if (Angle != 0f)
-        {
-            float r = -Angle * MathF.PI / 180f;
-            float c = MathF.Cos(r), s = MathF.Sin(r);
-            local = new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
-        }
-        var half = Size * 0.5f;
-        if (Shape == PartShape.Cylinder) return local.LengthSquared() <= half.X * half.X;
-        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
-    }
 }

@@ -104,18 +104,4 @@ public static class HullOutline
         foreach (var p in outline) sum += p;
         return sum / outline.Length;
     }
-
-    /// <summary>Whether a point lies inside the polygon (even-odd rule).</summary>
-    public static bool Contains(Vector2[] outline, Vector2 point)
-    {
-        bool inside = false;
-        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
-        {
-            var a = outline[i];
-            var b = outline[j];
-            if ((a.Y > point.Y) != (b.Y > point.Y) && point.X < (b.X - a.X) * (point.Y - a.Y) / (b.Y - a.Y) + a.X)
-                inside = !inside;
-        }
-        return inside;
-    }
 }
