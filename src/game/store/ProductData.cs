@@ -1,4 +1,5 @@
 using Veltrane.Engine;
+using Veltrane.Engine.UI;
 
 namespace Veltrane.Store;
 
@@ -27,6 +28,10 @@ public sealed partial class ProductData
     internal int tabId;
     /// <summary>A placeholder tile: shown locked without a price, never pressable, never offered at random.</summary>
     internal bool isDummy;
+    // Pictures are painted on first use (usually ahead of time, on a worker), so they are held lazily.
+    internal Lazy<Sprite>? openedSprite;
+    internal Lazy<Sprite>? lockedSprite;
+    internal Lazy<Sprite>? preview2DSprite;
     internal Template? prefab;
     internal Template? previewPrefab;
     internal PurchaseType purchaseType;
@@ -40,6 +45,12 @@ public sealed partial class ProductData
     public int TabId => tabId;
     public bool IsDummy => isDummy;
     public string Name => name;
+    /// <summary>The tile's picture once owned.</summary>
+    public Sprite? OpenedSprite => openedSprite?.Value;
+    /// <summary>The tile's picture while not owned (and always for a placeholder).</summary>
+    public Sprite? LockedSprite => lockedSprite?.Value;
+    /// <summary>The large picture: the authored preview picture, else the owned tile's.</summary>
+    public Sprite? Preview2DSprite => preview2DSprite?.Value ?? OpenedSprite;
     /// <summary>The template the game spawns when this product is selected (the boat).</summary>
     public Template? Prefab => prefab;
     /// <summary>The template shown by the 3D preview: the authored preview template, else the product's own.</summary>

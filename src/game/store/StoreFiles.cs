@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.UI;
 
 namespace Veltrane.Store;
 
@@ -53,6 +54,9 @@ public static class StoreFiles
         public bool isDummy = false;
         public string? prefab = null;
         public string? previewPrefab = null;
+        public string? openedSprite = null;
+        public string? lockedSprite = null;
+        public string? preview2DSprite = null;
         public int purchaseType = 0;
         public int currency = 0;
         // A product without an authored cost costs 1.
@@ -62,11 +66,12 @@ public static class StoreFiles
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>
-    /// Loads the catalogue from <paramref name="contentDirectory"/>; templates are found by name
-    /// through <paramref name="findTemplate"/>. <paramref name="fallbackBoat"/> is the boat of the
-    /// one-product catalogue used when the file leaves no boat to sell.
+    /// Loads the catalogue from <paramref name="contentDirectory"/>; templates and pictures are found
+    /// by name through <paramref name="findTemplate"/> and <paramref name="findSprite"/>.
+    /// <paramref name="fallbackBoat"/> is the boat of the one-product catalogue used when the file
+    /// leaves no boat to sell.
     /// </summary>
-    public static StoreDatabase LoadDatabase(string contentDirectory, Func<string, Template?> findTemplate, Template fallbackBoat)
+    public static StoreDatabase LoadDatabase(string contentDirectory, Func<string, Template?> findTemplate, Func<string, Lazy<Sprite>?> findSprite, Template fallbackBoat)
     {
         var file = ReadFile(Path.Combine(contentDirectory, DATABASE_FILE), out string? fault);
         if (file == null)
@@ -76,7 +81,7 @@ public static class StoreFiles
         }
 
         var tabs = ReadTabs(file.tabs, findTemplate);
-        var products = ReadProducts(file.products, tabs.Count, findTemplate);
+        var products = ReadProducts(file.products, tabs.Count, findTemplate, findSprite);
 
         bool sellsBoats = false;
         foreach (var product in products)
@@ -127,7 +132,7 @@ public static class StoreFiles
         return tabs;
     }
 
-    static List<ProductData> ReadProducts(List<ProductEntry?>? entries, int tabsCount, Func<string, Template?> findTemplate)
+    static List<ProductData> ReadProducts(List<ProductEntry?>? entries, int tabsCount, Func<string, Template?> findTemplate, Func<string, Lazy<Sprite>?> findSprite)
     {
         var products = new List<ProductData>();
         if (entries == null) return products;
@@ -164,9 +169,21 @@ public static class StoreFiles
             {
                 previewPrefab = preview,
                 currency = (Currency.Type)e.currency,
+                openedSprite = Picture(e.openedSprite, e.uniqueId!, "openedSprite", findSprite),
+                lockedSprite = Picture(e.lockedSprite, e.uniqueId!, "lockedSprite", findSprite),
+                preview2DSprite = Picture(e.preview2DSprite, e.uniqueId!, "preview2DSprite", findSprite),
             });
         }
         return products;
+    }
+
+    /// <summary>A named picture; a name that matches none is reported and the product goes without it.</summary>
+    static Lazy<Sprite>? Picture(string? name, string product, string field, Func<string, Lazy<Sprite>?> findSprite)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var sprite = findSprite(name);
+        if (sprite == null) Log.Warning(TAG + $"product '{product}' names the {field} '{name}', which does not exist");
+        return sprite;
     }
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA"; white (with a warning) when missing or malformed.</summary>
