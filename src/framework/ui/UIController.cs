@@ -34,6 +34,8 @@ public partial class UIController : Behaviour
     static Camera? mainCamera;
     static SimpleCallback? localPageClosedCallback;
     World? world;
+    // The pages of the map in their authored order, without gaps or second copies of a type.
+    readonly List<UIPage> registeredPages = new();
 
     public static event OnPageOpenedCallback? OnPageOpenedEvent;
     public static event OnPageClosedCallback? OnPageClosedEvent;
@@ -76,12 +78,13 @@ public partial class UIController : Behaviour
         localPageClosedCallback = null;
 
         pagesLink = new Dictionary<Type, UIPage>();
+        registeredPages.Clear();
         foreach (var page in pages)
         {
             if (page == null) continue;
             page.CacheComponents();
-            if (!pagesLink.TryAdd(page.GetType(), page))
-                Log.Error("[UIController]: A second page of type " + page.GetType().Name + " is listed; only the first is used.");
+            if (pagesLink.TryAdd(page.GetType(), page)) registeredPages.Add(page);
+            else Log.Error("[UIController]: A second page of type " + page.GetType().Name + " is listed; only the first is used.");
         }
         gamePage = gamePageType != null && pagesLink.TryGetValue(gamePageType, out var game) ? game : null;
     }
@@ -89,7 +92,7 @@ public partial class UIController : Behaviour
     /// <summary>Prepares and hides every page, fits the safe area, then shows the default page.</summary>
     public void InitialisePages(Type defaultPageType)
     {
-        foreach (var page in pagesLink.Values)
+        foreach (var page in registeredPages)
         {
             page.Initialise();
             page.DisableCanvas();
@@ -151,8 +154,9 @@ public partial class UIController : Behaviour
     /// <summary>Hides every displayed page at once.</summary>
     public static void ResetPages()
     {
-        if (Instance == null) return;
-        foreach (var page in pagesLink.Values)
+        var controller = Instance;
+        if (controller == null) return;
+        foreach (var page in controller.registeredPages)
             if (page.IsPageDisplayed) page.Unload();
     }
 
