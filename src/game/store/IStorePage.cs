@@ -2,7 +2,8 @@ namespace Veltrane.Store;
 
 /// <summary>
 /// The store page as the catalogue sees it: the page draws, the catalogue decides. The catalogue
-/// hands the page its tab callback when the store opens and tells it when to redraw.
+/// finds it among the page system's pages (a page that implements this), hands it its tab callback
+/// when the store opens and tells it when to redraw.
 /// </summary>
 public interface IStorePage
 {
@@ -12,6 +13,4 @@ public interface IStorePage
     void SetSelectedTab(TabData tab);
     /// <summary>Redraw everything: after a selection or a watched video.</summary>
     void InitStoreUI();
-    /// <summary>Show the page through the page system.</summary>
-    void Show();
 }

@@ -24,7 +24,6 @@ public sealed partial class StoreController : Behaviour
     static Dictionary<TabData, List<ProductData>> products = [];
     static Dictionary<TabType, ProductData> selectedProducts = [];
     static IStorePage? storeUI;
-    static IStorePage? registeredStorePage;
 
     /// <summary>Picks the random order of <see cref="GetRandomLockedProduct"/>; tests put in a seeded one.</summary>
     internal static Random Random { get; set; } = Random.Shared;
@@ -57,7 +56,7 @@ public sealed partial class StoreController : Behaviour
         }
 
         products = db.Init();
-        storeUI = registeredStorePage;
+        storeUI = LookUpStorePage();
 
         // Default products: the first product of the first tab of each type met.
         var typesWithDefault = new HashSet<TabType>();
@@ -109,29 +108,29 @@ public sealed partial class StoreController : Behaviour
         return null;
     }
 
-    /// <summary>The store button: hands the page the tab callback, then shows it.</summary>
+    /// <summary>The page system's store page: the first of its pages that draws the store.</summary>
+    static IStorePage? LookUpStorePage()
+    {
+        var pages = UIController.Instance?.pages;
+        if (pages != null)
+            for (int i = 0; i < pages.Length; i++)
+                if (pages[i] is IStorePage page) return page;
+        Log.Error(TAG + "The page system has no store page; the store cannot be opened");
+        return null;
+    }
+
+    /// <summary>The store button: hands the page the tab callback, then shows it through the page system.</summary>
     public static void OpenStore()
     {
-        if (storeUI == null)
-        {
-            Log.Error(TAG + "There is no store page to open");
-            return;
-        }
+        if (storeUI is not UIPage page) return; // reported when the store was set up
         storeUI.InitTabs(OnTabClicked);
-        storeUI.Show();
+        UIController.ShowPage(page.GetType());
     }
 
     public static void OnTabClicked(TabData tab)
     {
         SelectedTabData = tab;
         storeUI?.SetSelectedTab(tab);
-    }
-
-    /// <summary>The store page registers itself here when the page system creates it.</summary>
-    public static void AttachStorePage(IStorePage? page)
-    {
-        registeredStorePage = page;
-        storeUI = page;
     }
 
     /// <summary>Forgets every static of the store, for tests that start over in one process.</summary>
@@ -141,7 +140,6 @@ public sealed partial class StoreController : Behaviour
         products = [];
         selectedProducts = [];
         storeUI = null;
-        registeredStorePage = null;
         SelectedTabData = null;
         OnProductSelected = null;
         Random = Random.Shared;

@@ -133,6 +133,20 @@ public sealed class StoreSelectionTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAStorePageTheCatalogueStillWorksAndTheMissingPageIsReported()
+    {
+        using var log = new LogCapture();
+        store.Init(withPage: false);
+
+        StoreController.OpenStore();
+        StoreWorld.Coins = 500;
+
+        Assert.True(StoreController.BuyProduct(store["speedboat"], true, false));
+        Assert.Equal(0, store.Page.Shows + store.Page.Redraws);
+        Assert.Contains(log.Lines(Engine.Logging.LogLevel.Error), line => line == "[Store Module] The page system has no store page; the store cannot be opened");
+    }
+
+    [Fact]
     public void AskingForATabOrSelectionThatDoesNotExistIsLoggedAndGivesNone()
     {
         using var log = new LogCapture();

@@ -14,7 +14,7 @@ namespace Veltrane.Corvale.Tests.Store;
 public sealed class StoreWorld : IDisposable
 {
     public HeadlessHost Host { get; }
-    public RecordingStorePage Page { get; } = new();
+    public RecordingStorePage Page { get; private set; } = null!;
     public List<(TabType Tab, ProductData Product)> Selections { get; } = [];
     public string DataDirectory { get; }
 
@@ -50,12 +50,17 @@ public sealed class StoreWorld : IDisposable
     public StoreDatabase Database { get; private set; } = null!;
 
     /// <summary>Places the store controller with the catalogue and initialises it, as start-up does.</summary>
-    public void Init(int coinsForAds = 100)
+    public void Init(int coinsForAds = 100, bool withPage = true)
     {
         Database = new StoreDatabase([.. Tabs], [.. Products], coinsForAds);
+        var pages = new GameObject("Pages");
+        Page = new GameObject("Store Page", pages.Transform).AddComponent<RecordingStorePage>();
+        var ui = pages.AddComponent<UIController>();
+        ui.pages = withPage ? [Page] : [];
+        ui.Initialise();
+
         var controller = new GameObject("Store Controller").AddComponent<StoreController>();
         controller.database = Database;
-        StoreController.AttachStorePage(Page);
         StoreController.Init();
         StoreController.OnProductSelected += (tab, product) => Selections.Add((tab, product));
     }
@@ -85,8 +90,8 @@ public sealed class StoreWorld : IDisposable
     }
 }
 
-/// <summary>Counts what the catalogue asks of the store page.</summary>
-public sealed class RecordingStorePage : IStorePage
+/// <summary>A store page that counts what the catalogue asks of it and opens and closes at once.</summary>
+public sealed class RecordingStorePage : UIPage, IStorePage
 {
     public int Redraws;
     public int Shows;
@@ -96,5 +101,14 @@ public sealed class RecordingStorePage : IStorePage
     public void InitTabs(TabData.SimpleTabDelegate onTabClicked) => TabCallback = onTabClicked;
     public void SetSelectedTab(TabData tab) => SelectedTab = tab;
     public void InitStoreUI() => Redraws++;
-    public void Show() => Shows++;
+
+    public override void Initialise() { }
+
+    public override void PlayShowAnimation()
+    {
+        Shows++;
+        UIController.OnPageOpened(this);
+    }
+
+    public override void PlayHideAnimation() => UIController.OnPageClosed(this);
 }
