@@ -19,9 +19,9 @@ public sealed record BoatParts(
     /// <summary>The parts of a boat built by <see cref="StoreBoatTemplates"/>, found by their node names; none when one is missing.</summary>
     public static BoatParts? Of(GameObject node)
     {
-        var pointer = node.Transform.Find("Rotation Pointer");
+        var pointer = node.Transform.Find("RotationPointer");
         var graphics = node.Transform.Find("Graphics");
-        var holder = graphics?.Find("Graphics Holder");
+        var holder = graphics?.Find("Holder");
         var wake = graphics?.Find("Wake");
         var body = graphics?.GameObject.GetComponent<Rigidbody>();
         var animator = graphics?.GameObject.GetComponent<Animator>();

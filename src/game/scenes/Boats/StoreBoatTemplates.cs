@@ -9,11 +9,11 @@ namespace Veltrane.Corvale;
 /// <summary>
 /// The boat templates the store sells, one per design, all built the same way:
 /// <code>
-/// Boat &lt;name&gt;              the boat node, placed exactly on the route
-/// ├─ Rotation Pointer       helper node for the model's smoothed heading
-/// └─ Graphics               the model: kinematic body, trigger collider, animator (detached at set-up)
-///    ├─ Graphics Holder     what the animator bobs and sinks; carries the mesh
-///    └─ Wake                foam behind the stern, shown only while sailing
+/// Boat &lt;name&gt;          the boat node, placed exactly on the route
+/// ├─ RotationPointer    helper node for the model's smoothed heading
+/// └─ Graphics           the model: kinematic body, trigger collider, animator (detached at set-up)
+///    ├─ Holder          what the animator bobs and sinks; carries the mesh
+///    └─ Wake            foam behind the stern, shown only while sailing
 /// </code>
 /// Every boat has the same speed and the same contact shape, so the choice of boat never changes
 /// how a level plays. Meshes and the animator controller are made once and shared by every copy.
@@ -22,8 +22,12 @@ public static class StoreBoatTemplates
 {
     /// <summary>World units a second; the levels' routes are timed with it.</summary>
     public const float MOVEMENT_SPEED = 10f;
-    /// <summary>The radius of the model's trigger: the reach with which a boat rescues, collects and crashes.</summary>
-    public const float CONTACT_RADIUS = 0.42f;
+    /// <summary>
+    /// The radius of the model's trigger: the reach with which a boat rescues, collects and crashes.
+    /// The starting dinghy's, so every boat plays the levels as they were checked.
+    /// </summary>
+    public const float CONTACT_RADIUS = 0.34f;
+    static readonly Vector3 contactCentre = new(0f, 0.1f, 0.08f);
     public const string IDLE_STATE = "Idle";
     public const string SINKING = "Sinking";
 
@@ -67,7 +71,7 @@ public static class StoreBoatTemplates
         int boatLayer = LayerMask.NameToLayer("Boat");
         var node = new GameObject(design.TemplateName);
 
-        _ = new GameObject("Rotation Pointer", node.Transform);
+        _ = new GameObject("RotationPointer", node.Transform);
 
         var graphics = new GameObject("Graphics", node.Transform) { Layer = boatLayer };
         var body = graphics.AddComponent<Rigidbody>();
@@ -76,9 +80,9 @@ public static class StoreBoatTemplates
         var contact = graphics.AddComponent<SphereCollider>();
         contact.IsTrigger = true;
         contact.Radius = CONTACT_RADIUS;
-        contact.Center = new Vector3(0f, 0.1f, 0f);
+        contact.Center = contactCentre;
 
-        var holder = new GameObject("Graphics Holder", graphics.Transform) { Layer = boatLayer };
+        var holder = new GameObject("Holder", graphics.Transform) { Layer = boatLayer };
         var renderer = holder.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshOf(design);
         renderer.Material = material;
