@@ -44,9 +44,9 @@ public static class HullOutline
             float w;
             if (v > bowStart)
             {
-                // The bow: a curve that leaves the side tangentially and meets the centre line at the stem.
+                // The bow: a curve that leaves the side tangentially and meets the centre line in a point.
                 float k = (v - bowStart) / (1f - bowStart);
-                w = MathF.Sqrt(MathF.Max(0f, 1f - k * k));
+                w = MathF.Cos(k * MathF.PI * 0.5f);
             }
             else
             {
