@@ -98,6 +98,7 @@ public static partial class SaveController
         isSaveRequired = false;
         tempSaveFileName = "";
         onSaveLoaded = null;
+        autoSaveRoutine = null;
         lock (writeGate) writtenTickets.Clear();
         Serializer.ResetPath();
     }

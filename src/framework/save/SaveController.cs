@@ -1,5 +1,3 @@
-using System.Collections;
-using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 
 namespace Veltrane;
@@ -53,6 +51,7 @@ public static partial class SaveController
     {
         if (clearSave) InitClear(time);
         else Load(time);
+        if (useAutoSave) StartAutoSave();
     }
 
     /// <summary>Starts from an empty root, ignoring the file.</summary>
@@ -106,17 +105,6 @@ public static partial class SaveController
     }
 
     public static void UpdateTime(float time) => globalSave?.UpdateTime(time);
-
-    /// <summary>The routine behind automatic saving: a check every <see cref="SAVE_DELAY"/> seconds of game time, for the rest of the run.</summary>
-    public static IEnumerator AutoSaveRoutine()
-    {
-        var wait = new WaitForSeconds(SAVE_DELAY);
-        while (true)
-        {
-            yield return wait;
-            Save();
-        }
-    }
 
     // ---------------------------------------------------------------- utilities
 
