@@ -1,0 +1,7 @@
+namespace Veltrane.Corvale;
+
+public enum MovingObstacleType
+{
+    Linear = 0,
+    Circle = 1,
+}

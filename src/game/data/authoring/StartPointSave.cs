@@ -1,0 +1,8 @@
+using Veltrane.Engine;
+
+namespace Veltrane.Corvale;
+
+/// <summary>Authoring marker: the dock of the authoring scene. Carries no data.</summary>
+public sealed class StartPointSave : Behaviour
+{
+}

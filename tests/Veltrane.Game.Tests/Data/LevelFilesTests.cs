@@ -1,0 +1,191 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Logging;
+
+namespace Veltrane.Corvale.Tests.Data;
+
+public sealed class LevelFilesTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "corvale-levels", Guid.NewGuid().ToString("N"));
+    readonly LogCapture log = new();
+    static readonly Template coinTemplate = new("Coin", () => throw new InvalidOperationException());
+    static readonly Template rockTemplate = new("Rock", () => throw new InvalidOperationException());
+
+    public LevelFilesTests() => Directory.CreateDirectory(Path.Combine(dir, LevelFiles.LEVELS_FOLDER));
+
+    public void Dispose()
+    {
+        log.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static Template? Find(string name) => name switch { "Coin" => coinTemplate, "Rock" => rockTemplate, _ => null };
+
+    const string CATALOGUE = """
+        [{"item": 3, "prefab": "Coin", "category": 3}, {"item": 50, "prefab": "Rock", "category": 3}]
+        """;
+
+    void WriteDatabase(string levelsJson, string items = CATALOGUE) =>
+        File.WriteAllText(Path.Combine(dir, LevelFiles.DATABASE_FILE), $$"""{"levelsList": {{levelsJson}}, "items": {{items}}}""");
+
+    void WriteLevel(string name, string json) => File.WriteAllText(Path.Combine(dir, LevelFiles.LEVELS_FOLDER, name), json);
+
+    const string GOOD = """
+        {
+          "startPoint": {"x": 0, "y": 0, "z": -8},
+          "charactersList": [{"itemSave": {"type": 1, "position": {"x": 1, "y": 0, "z": 2}}, "waitingPercentage": 0.5}],
+          "movingObstaclesList": [{"type": 1, "movementSpeed": 10, "circlarMovementCenter": {"x": 0, "y": 0, "z": 1},
+                                   "circlarMovementRadius": 2, "loopedMovement": true, "inverseDirection": true}],
+          "itemsList": [{"type": 3, "position": {"x": 3, "y": 0, "z": 0}, "rotation": {"x": 0, "y": 45, "z": 0}, "scale": {"x": 1, "y": 1, "z": 1}},
+                        {"type": 50, "position": {"x": -3, "y": 0, "z": 0}, "scale": {"x": 2, "y": 2, "z": 2}}],
+          "maxWaitingDuration": 8
+        }
+        """;
+
+    [Fact]
+    public void A_good_level_file_is_read_with_every_field()
+    {
+        WriteLevel("a.json", GOOD);
+        WriteDatabase("""["a.json"]""");
+
+        var db = LevelFiles.LoadDatabase(dir, Find, 0.3f);
+
+        var level = Assert.Single(db.LevelsList);
+        Assert.Equal(new Vector3(0, 0, -8), level.StartPoint);
+        Assert.Equal(8f, level.MaxWaitingDuration);
+        var person = Assert.Single(level.CharactersList);
+        Assert.Equal(new Vector3(1, 0, 2), person.ItemSave.Position);
+        Assert.Equal(0.5f, person.WaitingPercentage);
+        var obstacle = Assert.Single(level.MovingObstaclesList);
+        Assert.Equal(MovingObstacleType.Circle, obstacle.type);
+        Assert.Equal(new Vector3(0, 0, 1), obstacle.circlarMovementCenter);
+        Assert.Equal(2f, obstacle.circlarMovementRadius);
+        Assert.True(obstacle.inverseDirection);
+        Assert.Equal([Item.Coin, Item.Rock], level.ItemsList.Select(i => i.Type));
+        Assert.Equal(new Vector3(0, 45, 0), level.ItemsList[0].Rotation);
+        Assert.Same(coinTemplate, db.GetItem(Item.Coin)!.Prefab);
+        Assert.Empty(log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Writing_and_reading_a_level_gives_the_same_values_and_the_stored_field_names()
+    {
+        WriteLevel("a.json", GOOD);
+        WriteDatabase("""["a.json"]""");
+        var original = LevelFiles.LoadDatabase(dir, Find, 0.3f).LevelsList[0];
+
+        string json = LevelFiles.ToJson(original);
+        WriteLevel("b.json", json);
+        var again = LevelFiles.ReadLevel(Path.Combine(dir, LevelFiles.LEVELS_FOLDER, "b.json"), new LevelRules(0.3f, [Item.Coin, Item.Rock]));
+
+        Assert.Contains("\"circlarMovementCenter\"", json);
+        Assert.Contains("\"maxWaitingDuration\"", json);
+        Assert.DoesNotContain("\"StartPoint\"", json);
+        Assert.NotNull(again);
+        Assert.Equal(LevelFiles.ToJson(again), json);
+    }
+
+    public static TheoryData<string, string, string> BadLevels => new()
+    {
+        { "broken.json", """{"startPoint": {"x": 0, """, "not valid level JSON" },
+        { "nulls.json", """{"charactersList": [null]}""", "person 0 has no placement" },
+        { "zero_line.json", """{"movingObstaclesList": [{"type": 0, "linearMovementStartPosition": {"x": 1, "y": 0, "z": 1}, "linearMovementFinishPosition": {"x": 1, "y": 0, "z": 1}}]}""", "zero-length linear path" },
+        { "tiny_circle.json", """{"movingObstaclesList": [{"type": 1, "circlarMovementRadius": 0.1}]}""", "fewer than two path points" },
+        { "no_radius.json", """{"movingObstaclesList": [{"type": 1, "circlarMovementRadius": 0}]}""", "circle radius of 0" },
+        { "odd_path.json", """{"movingObstaclesList": [{"type": 4}]}""", "unknown path type 4" },
+        { "person_item.json", """{"itemsList": [{"type": 1}]}""", "a kind without a pool" },
+        { "unknown_item.json", """{"itemsList": [{"type": 7}]}""", "unknown kind 7" },
+        { "no_wait.json", """{"charactersList": [{"itemSave": {"type": 1}, "waitingPercentage": 0}]}""", "waitingPercentage 0" },
+        { "no_time.json", """{"maxWaitingDuration": 0}""", "maxWaitingDuration is 0" },
+        { "text_vector.json", """{"startPoint": "here"}""", "not valid level JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void A_bad_level_file_is_refused_naming_the_file_and_the_reason_and_the_good_ones_stay(string name, string json, string reason)
+    {
+        WriteLevel("good.json", GOOD);
+        WriteLevel(name, json);
+        WriteDatabase($"""["good.json", "{name}", "good.json"]""");
+
+        var db = LevelFiles.LoadDatabase(dir, Find, 1f);
+
+        Assert.Equal(2, db.LevelsAmount);
+        var error = Assert.Single(log.Lines(LogLevel.Error));
+        Assert.Contains($"'{name}'", error);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Obstacles_are_refused_when_the_path_spacing_is_zero_or_less()
+    {
+        WriteLevel("a.json", GOOD);
+        WriteDatabase("""["a.json"]""");
+
+        var db = LevelFiles.LoadDatabase(dir, Find, 0f);
+
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("'a.json'") && l.Contains("spacing is 0"));
+        Assert.Empty(db.LevelsList[0].MovingObstaclesList); // the built-in level stands in
+    }
+
+    [Fact]
+    public void A_kind_the_catalogue_lacks_makes_its_levels_unplayable()
+    {
+        WriteLevel("a.json", GOOD);
+        WriteDatabase("""["a.json"]""", """[{"item": 3, "prefab": "Coin"}, {"item": 50, "prefab": "Boulder"}]""");
+
+        LevelFiles.LoadDatabase(dir, Find, 0.3f);
+
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("no template 'Boulder'"));
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("'a.json'") && l.Contains("Rock, a kind without a pool"));
+    }
+
+    [Theory]
+    [InlineData("../secret.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData("..")]
+    [InlineData("")]
+    public void Level_entries_that_are_not_plain_file_names_are_refused(string entry)
+    {
+        File.WriteAllText(Path.Combine(dir, "secret.json"), GOOD);
+        WriteDatabase($"""["{entry}"]""");
+
+        var db = LevelFiles.LoadDatabase(dir, Find, 0.3f);
+
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("plain file name"));
+        Assert.Empty(db.LevelsList[0].ItemsList);
+    }
+
+    [Fact]
+    public void Without_a_database_file_a_built_in_level_keeps_the_game_playable()
+    {
+        var db = LevelFiles.LoadDatabase(dir, Find, 0.3f);
+
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains($"'{LevelFiles.DATABASE_FILE}'") && l.Contains("does not exist"));
+        var level = Assert.Single(db.LevelsList);
+        Assert.Single(level.CharactersList);
+        Assert.Null(LevelValidator.FindFault(level, new LevelRules(0.3f, [])));
+    }
+
+    [Fact]
+    public void A_repeated_catalogue_kind_keeps_the_later_entry_with_a_warning()
+    {
+        WriteLevel("a.json", GOOD);
+        WriteDatabase("""["a.json"]""", """[{"item": 3, "prefab": "Rock"}, {"item": 50, "prefab": "Rock"}, {"item": 3, "prefab": "Coin"}]""");
+
+        var db = LevelFiles.LoadDatabase(dir, Find, 0.3f);
+
+        Assert.Equal(2, db.Items.Length);
+        Assert.Same(coinTemplate, db.GetItem(Item.Coin)!.Prefab);
+        Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains("repeats the kind Coin"));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 7)]     // step of 1 rad: 0, -1, ..., -6
+    [InlineData(0.1f, 1f, 1)]   // step of 10 rad: a single point
+    [InlineData(2f, 0.3f, 42)]
+    public void Circle_point_count_follows_the_generator_steps(float radius, float spacing, int expected)
+    {
+        Assert.Equal(expected, LevelValidator.CountCirclePoints(radius, spacing, 1000));
+    }
+}

@@ -1,0 +1,18 @@
+using Veltrane.Engine.Logging;
+
+namespace Veltrane.Corvale.Tests;
+
+/// <summary>Captures the engine log for one test and restores the console afterwards.</summary>
+public sealed class LogCapture : IDisposable
+{
+    public CaptureLogSink Sink { get; } = new();
+
+    public LogCapture() => Log.SetSinks(Sink);
+
+    public IEnumerable<string> Lines(LogLevel level)
+    {
+        foreach (var line in Sink.Lines) if (line.Level == level) yield return line.Message;
+    }
+
+    public void Dispose() => Log.SetSinks(new ConsoleLogSink());
+}
