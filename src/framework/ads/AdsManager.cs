@@ -245,21 +245,11 @@ public static partial class AdsManager
 
     // ---------------------------------------------------------------- routines and delays
 
-    /// <summary>Runs a routine hosted by the pump's object, which lives for the whole run.</summary>
-    internal static Routine? StartRoutine(IEnumerator routine)
-    {
-        if (eventExecutor == null || eventExecutor.IsDestroyed || !eventExecutor.GameObject.ActiveInHierarchy) return null;
-        return eventExecutor.StartRoutine(routine);
-    }
+    /// <summary>Runs a routine on the tween driver, which lives for the whole run.</summary>
+    internal static Routine StartRoutine(IEnumerator routine) => Tween.InvokeCoroutine(routine);
 
     /// <summary>Calls back after this many seconds of unscaled time (on the main thread).</summary>
-    internal static void CallAfterUnscaled(float seconds, SimpleCallback callback) => StartRoutine(CallAfter(seconds, callback));
-
-    static IEnumerator CallAfter(float seconds, SimpleCallback callback)
-    {
-        yield return new WaitForSecondsUnscaled(seconds);
-        callback();
-    }
+    internal static void CallAfterUnscaled(float seconds, SimpleCallback callback) => Tween.DelayedCall(seconds, callback.Invoke, unscaledTime: true);
 
     /// <summary>Forgets everything, for a fresh test world.</summary>
     internal static void ResetStatics()

@@ -27,6 +27,7 @@ public sealed class AdsWorld : IDisposable
         Directory.CreateDirectory(DataDirectory);
         Engine.Logging.Log.SetSinks(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: frameTime);
+        new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
         ResetFacade();
         AdsManager.Clock = Clock;
         Network = new AdNetwork(seed: 11)
