@@ -66,8 +66,9 @@ public static class AdsDummyCanvas
         controller.countdownRing.FillMethod = FillMethod.Radial360;
         controller.countdownRing.FillOrigin = FillOrigin.RadialTop;
         controller.countdownRing.FillAmount = 0f;
-        var play = AdsUi.Element("Play", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(150f));
-        AdsUi.Image(play, UiSprites.PlayVideo, AdsUi.Rgb(255, 255, 255, 0.35f));
+        var ready = AdsUi.Element("Ready", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(150f));
+        AdsUi.Image(ready, UiSprites.Check, AdsUi.White);
+        controller.rewardReadyIcon = ready.GameObject;
         controller.countdownText = AdsUi.Label("Countdown", picture.Transform, "", 120, AdsUi.White, new Vector2(0.5f), Vector2.Zero, new Vector2(240f, 160f));
 
         controller.countdownCaption = AdsUi.Label("Caption", card.Transform, "", 48, AdsUi.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -950f), new Vector2(760f, 70f));

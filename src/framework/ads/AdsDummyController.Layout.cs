@@ -11,6 +11,8 @@ public partial class AdsDummyController
     public Image? countdownRing;
     public Text? countdownCaption;
     public Button? getRewardButton;
+    /// <summary>Shown in the ring once the reward can be taken.</summary>
+    public Veltrane.Engine.GameObject? rewardReadyIcon;
 
     int shownSeconds = -1;
 
@@ -44,6 +46,7 @@ public partial class AdsDummyController
         int seconds = (int)MathF.Ceiling(rewardCountdown);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
+        rewardReadyIcon?.SetActive(seconds <= 0);
         if (countdownText != null) countdownText.Value = seconds > 0 ? seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         if (countdownCaption != null) countdownCaption.Value = seconds > 0 ? (seconds == 1 ? "Reward in 1 second" : $"Reward in {seconds} seconds") : "Reward ready!";
     }

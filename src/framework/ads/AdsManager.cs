@@ -150,8 +150,8 @@ public static partial class AdsManager
             Log.Error(TAG + "Dummy controller can't be null!");
             return;
         }
-        var canvas = dummyCanvasPrefab.Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        canvas.Transform.LocalScale = System.Numerics.Vector3.One;
+        var canvas = dummyCanvasPrefab.Instantiate();
+        AdsUi.PlaceAtOrigin(canvas);
         var controller = canvas.GetComponent<AdsDummyController>();
         if (controller == null)
         {

@@ -23,6 +23,18 @@ static class AdsUi
 
     public static Vector4 Rgb(int r, int g, int b, float a = 1f) => new(r / 255f, g / 255f, b / 255f, a);
 
+    /// <summary>
+    /// Puts an overlay at the origin of its parent with no rotation and unit scale. A screen canvas
+    /// places, sizes and scales itself to fit the screen, so it is left as it is.
+    /// </summary>
+    public static void PlaceAtOrigin(GameObject overlay)
+    {
+        if (overlay.GetComponent<Canvas>() is { RenderMode: CanvasRenderMode.ScreenSpace }) return;
+        overlay.Transform.LocalPosition = Vector3.Zero;
+        overlay.Transform.LocalRotation = Quaternion.Identity;
+        overlay.Transform.LocalScale = Vector3.One;
+    }
+
     /// <summary>A screen canvas drawn above the game's pages, scaled from the reference screen.</summary>
     public static Canvas ScreenCanvas(GameObject root, int sortingOrder)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veltrane.Engine;
 
 namespace Veltrane;
@@ -18,9 +17,7 @@ public sealed class FloatingMessageInitModule : InitModule
             return;
         }
         var created = canvas.Instantiate(initialiser.Transform);
-        created.Transform.LocalScale = Vector3.One;
-        created.Transform.LocalPosition = Vector3.Zero;
-        created.Transform.LocalRotation = Quaternion.Identity;
+        AdsUi.PlaceAtOrigin(created);
         created.GetComponent<FloatingMessage>()?.Init();
     }
 }

@@ -28,12 +28,12 @@ public static class GDPRDialog
         AdsUi.Label("Title", card.Transform, "Your privacy", 84, AdsUi.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(800f, 110f));
         var body = AdsUi.Label("Body", card.Transform,
             "Corvale is free because it shows ads. With your consent, our ad partner may use data from this device to show you ads that suit you better. Without it you still see ads, just less personal ones.",
-            42, AdsUi.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(780f, 300f), TextAnchor.UpperCenter);
+            42, AdsUi.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -510f), new Vector2(780f, 300f), TextAnchor.UpperCenter);
         body.LineSpacing = 1.1f;
 
-        var privacy = LinkButton(card.Transform, "Privacy policy", new Vector2(-200f, -760f));
+        var privacy = LinkButton(card.Transform, "Privacy policy", new Vector2(-200f, -790f));
         privacy.OnClick.AddListener(panel.OpenPrivacyLinkButton);
-        var terms = LinkButton(card.Transform, "Terms of use", new Vector2(200f, -760f));
+        var terms = LinkButton(card.Transform, "Terms of use", new Vector2(200f, -790f));
         terms.OnClick.AddListener(panel.OpenTermsOfUseLinkButton);
 
         var agree = AdsUi.Pill("Agree", card.Transform, "I AGREE", AdsUi.Go, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(640f, 150f), UiSprites.Check);

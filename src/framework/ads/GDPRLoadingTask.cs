@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 
@@ -15,7 +14,7 @@ public sealed class GDPRLoadingTask : LoadingTask
     {
         isActive = true;
         var prefab = AdsManager.GDPRPrefab;
-        var dialog = prefab?.Instantiate(Vector3.Zero, Quaternion.Identity);
+        var dialog = prefab?.Instantiate();
         gdprPanel = dialog?.GetComponent<GDPRPanel>();
         if (dialog == null || gdprPanel == null)
         {
@@ -26,7 +25,7 @@ public sealed class GDPRLoadingTask : LoadingTask
             CompleteTask();
             return;
         }
-        dialog.Transform.LocalScale = Vector3.One;
+        AdsUi.PlaceAtOrigin(dialog);
         GameObject.DontDestroyOnLoad(dialog);
         gdprPanel.Init(this);
         gdprPanel.Show();

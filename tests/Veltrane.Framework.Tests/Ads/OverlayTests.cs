@@ -172,6 +172,10 @@ public sealed class OverlayTests : IDisposable
         task.Activate();
         world.Step();
         var card = task.Panel!.Transform.Find("Backdrop")!.Find("Card")!;
+        var cardRect = RectTransform.Of(card.GameObject).GetScreenRect();
+        Assert.Equal(world.World.Device.Width / 2f, cardRect.X + cardRect.Width / 2, 1f);
+        Assert.Equal(world.World.Device.Height / 2f, cardRect.Y + cardRect.Height / 2, 1f);
+        Assert.InRange(cardRect.Width, world.World.Device.Width * 0.7f, world.World.Device.Width * 0.95f);
         Click(card.Find("Privacy policy")!.GameObject.GetComponent<Button>()!);
         Click(card.Find("Terms of use")!.GameObject.GetComponent<Button>()!);
         Assert.Equal(["https://example.com/privacy", "https://example.com/terms"], opened.Select(s => s.ArgumentList[^1]));
