@@ -50,6 +50,7 @@ public sealed class ConsentAndStartTests : IDisposable
         Assert.Equal(1, Preferences.GetInt(AdsManager.GDPR_PREF_NAME, -1));
         Assert.True(AdsManager.GetGDPRState());
 
+        world.Settle();
         world.StepSeconds(1.1f);
         world.Settle();
         Assert.Contains("initialized AdMob", journal.Entries);

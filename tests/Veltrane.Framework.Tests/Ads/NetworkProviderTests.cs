@@ -37,7 +37,8 @@ public sealed class NetworkProviderTests : IDisposable
         Assert.Equal(["initialized AdMob"], journal.Entries);
         Assert.True(world.Logged(LogLevel.Info, "[AdsManager]: AdMob is initialized!"));
 
-        world.StepSeconds(1f);
+        // Stop on the frame that sends the first requests: their answers can only arrive after it.
+        Assert.True(world.Host.StepUntil(() => world.Network.Requests.Count == 2, 60));
         Assert.True(world.Network.WaitUntilIdle(TimeSpan.FromSeconds(5)));
         Assert.DoesNotContain("rewarded loaded", journal.Entries);
         world.Step();
@@ -130,27 +131,22 @@ public sealed class NetworkProviderTests : IDisposable
         world.Init(AdsWorld.Settings(rewarded: AdvertisingModules.AdMob, interstitial: AdvertisingModules.Disable));
         world.Settle();
         world.Network.FailNextLoads(3);
-        world.StepSeconds(1f);
-        world.Settle(1);
-        Assert.Equal(1, RequestsOf(AdFormat.Rewarded));
+        // Each retry is timed from the frame its failure reached the game to the frame it was sent.
+        float failedAt = float.NaN;
+        AdsManager.OnRewardedAdLoadFailedEvent += () => failedAt = world.World.TimeState.UnscaledTime;
+        Assert.True(world.Host.StepUntil(() => RequestsOf(AdFormat.Rewarded) == 1, 60));
 
         // Scaled time stands still: only unscaled time may drive the retries.
         Time.TimeScale = 0f;
-        var retriedAt = new List<float>();
-        float failedAt = world.World.TimeState.UnscaledTime;
+        var retriedAfter = new List<float>();
         for (int frame = 0; frame < 400 && RequestsOf(AdFormat.Rewarded) < 4; frame++)
         {
             int before = RequestsOf(AdFormat.Rewarded);
             world.Settle(1);
-            if (RequestsOf(AdFormat.Rewarded) > before)
-            {
-                float now = world.World.TimeState.UnscaledTime;
-                retriedAt.Add(now - failedAt);
-                failedAt = now;
-            }
+            if (RequestsOf(AdFormat.Rewarded) > before) retriedAfter.Add(world.World.TimeState.UnscaledTime - failedAt);
         }
-        Assert.Equal(3, retriedAt.Count);
-        for (int i = 0; i < 3; i++) Assert.InRange(retriedAt[i], i + 2f, i + 2.2f);
+        Assert.Equal(3, retriedAfter.Count);
+        for (int i = 0; i < 3; i++) Assert.InRange(retriedAfter[i], i + 2f - 0.06f, i + 2f + 0.06f);
         world.Settle();
         Assert.True(AdsManager.IsRewardBasedVideoLoaded());
         Assert.Equal(1, ((AdMobHandler)AdsManager.GetProvider(AdvertisingModules.AdMob)).RewardedRetryAttempt);
