@@ -17,13 +17,22 @@ public static class Program
         using var fileLog = new FileLogSink(Path.Combine(DataPaths.PersistentDataPath, "corvale.log"));
         Log.SetSinks(new ConsoleLogSink(), fileLog);
 
-        using (var host = CreateHost(new RaylibHostOptions()))
-        {
-            host.Run();
-        }
-        // Closing the window counted as losing focus, which started the save; let it land.
-        if (!SaveController.WaitForPendingWrites(SAVE_WAIT_MILLISECONDS)) Log.Error("[Corvale]: The last save did not finish in time.");
+        var host = CreateHost(new RaylibHostOptions());
+        host.Run();
+        Close(host);
         return 0;
+    }
+
+    /// <summary>
+    /// Closes the window and makes sure the progress is on disk. Closing counts as losing focus, which
+    /// asks for a save; a window that had already lost focus gets no second loss, so whatever changed
+    /// since then is saved here. Then the writes under way are waited for.
+    /// </summary>
+    public static void Close(RaylibHost host)
+    {
+        host.Dispose();
+        SaveController.Save();
+        if (!SaveController.WaitForPendingWrites(SAVE_WAIT_MILLISECONDS)) Log.Error("[Corvale]: The last save did not finish in time.");
     }
 
     /// <summary>

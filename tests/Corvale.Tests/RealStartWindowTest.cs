@@ -58,6 +58,13 @@ public sealed class RealStartWindowTest
         Assert.NotNull(AudioController.Instance);
         for (int i = 0; i < 10; i++) Assert.True(host.RunFrame());
         Shot(host, "after-loading.png", docs: scenes[1].Name != StandInName);
+
+        // Closing the window saves what changed, also when the window had lost focus before (as under a bare display).
+        SaveController.Initialise(0f, useAutoSave: false, clearSave: false);
+        SaveController.MarkAsSaveIsRequired();
+        Program.Close(host);
+        Assert.False(SaveController.IsSaveRequired);
+        Assert.True(File.Exists(Path.Combine(DataPaths.PersistentDataPath, SaveController.SAVE_FILE_NAME)));
     }
 
     /// <summary>The bar's fill is drawn in its gold where the layout says, over the dark track.</summary>
