@@ -1,0 +1,73 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Logging;
+using Veltrane.Engine.Scenes;
+using Veltrane.Engine.UI;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The first scene of the build: the start-up object with the project's module list, the system
+/// canvas, the app-services start and the loading screen. Module order matters: the tween driver
+/// first (the loading routine runs on it), the preferences before the audio controller that reads
+/// them, the advertising facade (which may queue the consent dialog as a loading task), then the toast.
+/// </summary>
+public static class LoadingScene
+{
+    public const string NAME = "Loading";
+    public const string ADS_SETTINGS_FILE = "ads.json";
+    /// <summary>Above the game's pages and the placeholder ads, below the consent dialog and the toast.</summary>
+    public const int LOADING_SCREEN_SORTING_ORDER = 800;
+    public const int SYSTEM_CANVAS_SORTING_ORDER = 1100;
+
+    /// <summary>Where the authored data files are copied beside the program.</summary>
+    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static SceneDefinition Definition() => new(NAME, static () => Build(ProjectInitSettings()));
+
+    /// <summary>The project's module list.</summary>
+    public static ProjectInitSettings ProjectInitSettings() => new()
+    {
+        initModules =
+        [
+            new TweenInitModule(),
+            new PrefsSettingsInitModule(),
+            new AudioControllerInitModule { audioSettings = GameAudio.CreateSettings(), playRandomMusic = true },
+            new AdsManagerInitModule
+            {
+                settings = AdsData.Load(Path.Combine(ContentDirectory, ADS_SETTINGS_FILE)),
+                dummyCanvasPrefab = AdsDummyCanvas.Create(),
+                gdprPrefab = GDPRDialog.Create(),
+                loadAdOnStart = true,
+            },
+            new FloatingMessageInitModule { canvas = FloatingMessageCanvas.Create() },
+        ],
+    };
+
+    /// <summary>Builds the scene's objects with the given module list (tests pass their own).</summary>
+    public static Initialiser Build(ProjectInitSettings settings)
+    {
+        var start = new GameObject("Initialiser");
+        var initialiser = start.AddComponent<Initialiser>();
+        initialiser.initSettings = settings;
+        initialiser.systemCanvas = BuildSystemCanvas(start.Transform);
+        initialiser.screenSettings = new ScreenSettings();
+
+        new GameObject("Firebase").AddComponent<FirebaseInit>();
+        LoadingScreen.Build(LOADING_SCREEN_SORTING_ORDER);
+        Log.Info("[Loading]: Loading scene is built.");
+        return initialiser;
+    }
+
+    static Canvas BuildSystemCanvas(Transform parent)
+    {
+        var go = new GameObject("System Canvas", parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = SYSTEM_CANVAS_SORTING_ORDER;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = LoadingScreen.REFERENCE_RESOLUTION;
+        scaler.MatchWidthOrHeight = 0.5f;
+        go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+}
