@@ -112,22 +112,25 @@ public sealed class StorePurchaseTests : IDisposable
     }
 
     [Fact]
-    public void UnlocksWatchesAndSelectionsMarkTheSaveAsRequired()
+    public void WatchesUnlocksAndSelectionsReachTheFileOnTheNextSaveWithoutACoinChange()
     {
         store.Init();
         Assert.False(SaveController.IsSaveRequired);
 
         StoreController.BuyProduct(store["rescue"], true, false);
         store.FinishVideo(rewarded: true);
-        Assert.True(SaveController.IsSaveRequired);
+        StoreWorld.WriteSave();
+        Assert.Equal(1, StoreWorld.SavedFile.GetSaveObject<ProductData.StoreItemSave>("Store Product:rescue")!.rewardedVideoWatchedAmount);
 
-        SaveController.Save();
         StoreController.BuyProduct(store["tug"], false, true);
-        Assert.True(SaveController.IsSaveRequired);
+        StoreWorld.WriteSave();
+        Assert.True(StoreWorld.SavedFile.GetSaveObject<ProductData.StoreItemSave>("Store Product:tug")!.isUnlocked);
+        Assert.Null(StoreWorld.SavedFile.GetSaveObject<SimpleStringSave>("Store Type: Boats")!.Value);
 
-        SaveController.Save();
         StoreController.SelectProduct(store["tug"]);
-        Assert.True(SaveController.IsSaveRequired);
+        StoreWorld.WriteSave();
+        Assert.Equal("tug", StoreWorld.SavedFile.GetSaveObject<SimpleStringSave>("Store Type: Boats")!.Value);
+        Assert.Equal(0, StoreWorld.Coins);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class StoreSelectionTests : IDisposable
         Assert.Same(dinghy.Prefab, StoreController.GetSelectedPrefab(0));
         Assert.Same(dinghy.Prefab, StoreController.GetSelectedPrefab(store.Tabs[0]));
         Assert.Equal("", store.Database[TabType.Boats]);
-        Assert.Equal("", StoreWorld.StoredBoatSelection.Value);
+        Assert.Null(StoreWorld.StoredBoatSelection.Value); // not written until the player selects
         Assert.False(store["speedboat"].IsUnlocked);
         Assert.False(store["rescue"].IsUnlocked);
         Assert.Same(store.Tabs[0], StoreController.SelectedTabData);

@@ -9,7 +9,8 @@ namespace Veltrane.Corvale.Tests.Store;
 /// <summary>
 /// A headless world with a fresh save, a coin balance, a recording store page and a small catalogue
 /// of one boat tab: a free dinghy, coin boats at 500 and 1200, a boat for 3 videos and a placeholder.
-/// Tests change the catalogue or the save before calling <see cref="Init"/>.
+/// Tests change the catalogue or the save before calling <see cref="Init"/>, which leaves the save
+/// with nothing left to write, so a test sees exactly what its own steps mark.
 /// </summary>
 public sealed class StoreWorld : IDisposable
 {
@@ -35,8 +36,10 @@ public sealed class StoreWorld : IDisposable
         Host = new HeadlessHost(DataDirectory);
         World.Current = Host.World;
         StoreController.ResetStatics();
-        CurrenciesController.Set(Currency.Type.Coins, 0, true);
         SaveController.InitClear(0f);
+        var currencies = new GameObject("Currencies").AddComponent<CurrenciesController>();
+        currencies.currenciesDatabase = new CurrenciesDatabase { currencies = [new Currency { currencyType = Currency.Type.Coins }] };
+        currencies.Initialise();
     }
 
     public static TabData BoatsTab(string id) =>
@@ -63,12 +66,25 @@ public sealed class StoreWorld : IDisposable
         controller.database = Database;
         StoreController.Init();
         StoreController.OnProductSelected += (tab, product) => Selections.Add((tab, product));
+        WriteSave();
     }
 
-    /// <summary>The stored selection record of the boat tab type, as the save holds it.</summary>
-    public static SimpleStringSave StoredBoatSelection => SaveController.GetSaveObject<SimpleStringSave>("Store Type: Boats");
+    /// <summary>Saves what is marked and waits for the file; a save with nothing marked writes nothing.</summary>
+    public static void WriteSave()
+    {
+        // The save system fixes its directory on first use in the process; make sure it is there.
+        Directory.CreateDirectory(Serializer.PersistentDataPath);
+        SaveController.Save();
+        Assert.True(SaveController.WaitForPendingWrites(5000), "the save was not written");
+    }
 
-    public static ProductData.StoreItemSave Record(string id) => SaveController.GetSaveObject<ProductData.StoreItemSave>("Store Product:" + id);
+    /// <summary>The save file as the next run of the game would read it.</summary>
+    public static GlobalSave SavedFile => SaveController.GetGlobalSave();
+
+    /// <summary>The stored selection record of the boat tab type, as the save holds it.</summary>
+    public static SimpleStringSave StoredBoatSelection => SaveController.GetSaveObject<SimpleStringSave>("Store Type: Boats")!;
+
+    public static ProductData.StoreItemSave Record(string id) => SaveController.GetSaveObject<ProductData.StoreItemSave>("Store Product:" + id)!;
 
     public static int Coins
     {
