@@ -73,9 +73,9 @@ public sealed class StorePageWorld : IDisposable
     public ProductData this[string id] => Products.Find(p => p.UniqueId == id) ?? throw new KeyNotFoundException(id);
 
     /// <summary>Start-up in the game's order: page controller, pages, store; then the first frame.</summary>
-    public void Init(int coinsForAds = 100, int coins = 0, int tabButtons = StorePageLayout.TAB_BUTTONS, TabData[]? tabs = null)
+    public void Init(int coinsForAds = 100, int coins = 0, int tabButtons = StorePageLayout.TAB_BUTTONS, TabData[]? tabs = null, StoreDatabase? database = null)
     {
-        Database = new StoreDatabase(tabs ?? [Tab], [.. Products], coinsForAds);
+        Database = database ?? new StoreDatabase(tabs ?? [Tab], [.. Products], coinsForAds);
         new GameObject("Store Controller").AddComponent<StoreController>().database = Database;
 
         var root = new GameObject("UI Canvas");

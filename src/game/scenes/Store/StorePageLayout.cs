@@ -131,7 +131,7 @@ public static class StorePageLayout
         tab.backImage = Image(rect, UiSprites.Pill, White, raycast: true);
         tab.disabledMask = Image(Stretched("Disabled Mask", rect.Transform), UiSprites.Pill, Shade);
         tab.enabledMask = Image(Stretched("Enabled Mask", rect.Transform, 6f), UiSprites.PanelOutline, Gold);
-        tab.text = Label("Label", rect.Transform, "", 50, White, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 90f));
+        tab.text = Label("Label", rect.Transform, "", 50, Ink, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 90f));
         tab.button = Button(rect, tab.OnButtonClick);
         return tab;
     }

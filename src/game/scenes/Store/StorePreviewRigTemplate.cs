@@ -19,8 +19,8 @@ public static class StorePreviewRigTemplate
     public static readonly Template Template = new(NAME, Build);
 
     static readonly Mesh stand = new MeshBuilder()
-        .AddCylinder(1.25f, 0.16f, StoreLayoutKit.Rgb(70, 170, 214), Matrix4x4.CreateTranslation(0f, -0.1f, 0f), segments: 48)
-        .AddTorus(1.25f, 0.05f, StoreLayoutKit.Rgb(236, 248, 255), Matrix4x4.CreateTranslation(0f, -0.02f, 0f), segments: 48)
+        .AddCylinder(1.05f, 0.12f, StoreLayoutKit.Rgb(96, 190, 226), Matrix4x4.CreateTranslation(0f, -0.08f, 0f), segments: 48)
+        .AddTorus(1.05f, 0.045f, StoreLayoutKit.Rgb(250, 252, 255), Matrix4x4.CreateTranslation(0f, -0.02f, 0f), segments: 48)
         .ToMesh("Store Preview Stand");
     static readonly Material standMaterial = new("Store Preview Stand");
 
@@ -39,10 +39,10 @@ public static class StorePreviewRigTemplate
         rig.prefabParent = model.Transform;
 
         var cameraObject = new GameObject("Preview Camera", root.Transform) { Layer = layer };
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.75f, -3.4f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.25f, -2.45f);
         cameraObject.Transform.LookAt(cameraObject.Transform.Parent!.Position + new Vector3(0f, 0.05f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 34f;
+        camera.FieldOfView = 32f;
         camera.NearClip = 0.1f;
         camera.FarClip = 20f;
         camera.BackgroundColor = StoreLayoutKit.Rgb(142, 209, 236);
