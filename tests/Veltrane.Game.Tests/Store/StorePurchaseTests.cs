@@ -97,6 +97,23 @@ public sealed class StorePurchaseTests : IDisposable
     }
 
     [Fact]
+    public void AWatchCountsWhenTheFacadeDeliversTheRewardOnTheNextFrame()
+    {
+        store.Init();
+        var rescue = store["rescue"];
+
+        StoreController.BuyProduct(rescue, true, false);
+        AdsManager.ExecuteRewardVideoCallback(true);
+        Assert.Equal(0, rescue.RewardedVideoWatchedAmount);
+        store.Host.Step();
+        Assert.Equal(1, rescue.RewardedVideoWatchedAmount);
+
+        AdsManager.ExecuteRewardVideoCallback(true); // a second report for the same show is dropped
+        store.Host.Step();
+        Assert.Equal(1, rescue.RewardedVideoWatchedAmount);
+    }
+
+    [Fact]
     public void ALateVideoAnswerCountsForTheProductItWasAskedFor()
     {
         store.Products.Add(StoreWorld.Product("yacht", PurchaseType.RewardedVideo, 2));

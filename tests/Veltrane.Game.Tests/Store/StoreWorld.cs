@@ -35,6 +35,7 @@ public sealed class StoreWorld : IDisposable
         Directory.CreateDirectory(DataDirectory);
         Host = new HeadlessHost(DataDirectory);
         World.Current = Host.World;
+        StoreAds.Start(Host.World);
         StoreController.ResetStatics();
         SaveController.InitClear(0f);
         var currencies = new GameObject("Currencies").AddComponent<CurrenciesController>();
