@@ -3,6 +3,8 @@ using Veltrane.Engine.Logging;
 
 namespace Veltrane.Corvale.Tests.Data;
 
+using Level = Veltrane.Corvale.Level;
+
 public sealed class LevelsDatabaseTests
 {
     static LevelsDatabase WithLevels(int count)

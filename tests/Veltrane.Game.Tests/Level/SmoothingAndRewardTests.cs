@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltrane.Corvale.Tests.Runtime;
+namespace Veltrane.Corvale.Tests.Level;
 
 public sealed class SmoothingAndRewardTests
 {
