@@ -27,4 +27,34 @@ public static class RouteStep
 
     /// <summary>Speed over the water, in units per second, of a sailor with this nominal speed.</summary>
     public static float EffectiveSpeed(float movementSpeed) => movementSpeed * SMOOTHING;
+
+    /// <summary>
+    /// How many physics steps a boat needs to sail <paramref name="points"/> from the first to the
+    /// last, by the boat's own rule: in each step at most one point is reached, then the node turns to
+    /// the next point and advances. Level checks and tools use it to time a route; -1 when the route
+    /// is not done within <paramref name="maxSteps"/> (a speed of 0 never gets anywhere).
+    /// </summary>
+    public static int CountStepsToSail(IReadOnlyList<Vector3> points, float movementSpeed, float fixedDeltaTime, int maxSteps)
+    {
+        if (points.Count < 2) return 0;
+        var position = points[0];
+        var forward = Heading(position, points[1], Vector3.UnitZ);
+        int next = 1;
+        for (int step = 1; step <= maxSteps; step++)
+        {
+            if (IsReached(position, points[next], movementSpeed, fixedDeltaTime) && ++next >= points.Count) return step;
+            forward = Heading(position, points[next], forward);
+            position = Advance(position, forward, movementSpeed, fixedDeltaTime);
+        }
+        return -1;
+    }
+
+    /// <summary>The forward direction of a node at <paramref name="from"/> turned to look at <paramref name="to"/>,
+    /// computed as the node's own look-at does; a target on the node keeps <paramref name="current"/>.</summary>
+    public static Vector3 Heading(Vector3 from, Vector3 to, Vector3 current)
+    {
+        var direction = to - from;
+        if (direction.LengthSquared() < 1e-12f) return current;
+        return Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(MathUtil.LookRotation(direction, Vector3.UnitY)));
+    }
 }
