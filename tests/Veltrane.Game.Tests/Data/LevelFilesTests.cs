@@ -4,8 +4,6 @@ using Veltrane.Engine.Logging;
 
 namespace Veltrane.Corvale.Tests.Data;
 
-using Level = Veltrane.Corvale.Level;
-
 public sealed class LevelFilesTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "corvale-levels", Guid.NewGuid().ToString("N"));

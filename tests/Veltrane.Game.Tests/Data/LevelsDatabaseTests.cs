@@ -3,8 +3,6 @@ using Veltrane.Engine.Logging;
 
 namespace Veltrane.Corvale.Tests.Data;
 
-using Level = Veltrane.Corvale.Level;
-
 public sealed class LevelsDatabaseTests
 {
     static LevelsDatabase WithLevels(int count)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltrane.Corvale.Tests.Level;
+namespace Veltrane.Corvale.Tests.Runtime;
 
 public sealed class SmoothingAndRewardTests
 {
