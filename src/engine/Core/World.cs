@@ -30,6 +30,7 @@ public sealed partial class World
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem UI { get; }
     public Rendering.RenderWorld Render { get; }
+    public Audio.AudioWorld Audio { get; }
 
     readonly BehaviourList behaviours = new();
     readonly List<Behaviour> pendingStarts = [];
@@ -45,6 +46,7 @@ public sealed partial class World
         Physics = new Physics.PhysicsWorld(this);
         UI = new UI.UiSystem(this);
         Render = new Rendering.RenderWorld(this);
+        Audio = new Audio.AudioWorld(this);
         current = this;
     }
 
@@ -280,7 +282,8 @@ public sealed partial class World
     /// <summary>
     /// Runs one frame up to and including the late hooks. The host then draws and calls <see cref="EndFrame"/>.
     /// Order: input (already set by the host) → physics steps (each: FixedUpdate, bodies move, trigger
-    /// contacts start) → pointer presses on colliders and UI events → Update → routines → LateUpdate.
+    /// contacts start) → pointer presses on colliders and UI events → Update → routines → LateUpdate →
+    /// render data (trails record, particles move) and audio sources advance.
     /// </summary>
     public void Tick(float unscaledDelta, double realDelta)
     {
@@ -314,6 +317,9 @@ public sealed partial class World
             Routines.Tick();
             FlushStarts();
             RunPass(Pass.Late);
+            // Trails sample where the late hooks left their nodes; particles and sounds advance on this frame's time.
+            Render.LateUpdate(TimeState.deltaTime);
+            Audio.Update();
             UI.LateLayout();
         }
         finally

@@ -1,10 +1,23 @@
+using System.Numerics;
+
 namespace Veltrane.Engine.Rendering;
 
-/// <summary>The render data of one world (cameras, renderers, lights) that a backend draws.</summary>
+/// <summary>
+/// The render data of one world that a backend draws: the enabled cameras in ascending depth, the
+/// renderers and lights of active objects, and the ambient light. Renderers join when their object
+/// becomes active and leave when it goes inactive or is destroyed; the per-frame pass
+/// (<see cref="LateUpdate"/>) records trails and moves particles, and runs particle stop actions
+/// after the pass, so no list changes while it is walked.
+/// </summary>
 public sealed class RenderWorld
 {
     readonly World world;
     readonly List<Camera> cameras = [];
+    readonly List<Renderer> renderers = [];
+    readonly List<Renderer> updated = [];
+    readonly List<Light> lights = [];
+    readonly List<ParticleSystem> finished = [];
+    bool updating;
 
     internal RenderWorld(World world) => this.world = world;
 
@@ -12,6 +25,22 @@ public sealed class RenderWorld
 
     /// <summary>Enabled cameras in ascending depth.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Renderers of active objects, in the order they became active (the backend still checks <see cref="Renderer.IsVisible"/>).</summary>
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Light from every direction, added to the directional light.</summary>
+    public Vector3 AmbientColor { get; set; } = new(0.45f, 0.5f, 0.55f);
+
+    /// <summary>The first enabled light of an active object, or none (lit materials then get ambient only).</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            for (int i = 0; i < lights.Count; i++) if (lights[i].Enabled) return lights[i];
+            return null;
+        }
+    }
 
     public Camera? MainCamera
     {
@@ -32,4 +61,49 @@ public sealed class RenderWorld
     }
 
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
+
+    internal void Add(Renderer renderer)
+    {
+        renderers.Add(renderer);
+        if (renderer.NeedsUpdate) updated.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        renderers.Remove(renderer);
+        if (!renderer.NeedsUpdate) return;
+        int i = updated.IndexOf(renderer);
+        if (i < 0) return;
+        // A renderer leaving mid-pass (a behaviour reacting to a stop action) must not shift the walk.
+        if (updating) updated[i] = null!;
+        else updated.RemoveAt(i);
+    }
+
+    internal void AddLight(Light light) => lights.Add(light);
+    internal void RemoveLight(Light light) => lights.Remove(light);
+
+    /// <summary>Once per frame after the late hooks: trails record, particles move, finished effects stop.</summary>
+    internal void LateUpdate(float deltaTime)
+    {
+        updating = true;
+        try
+        {
+            int n = updated.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var r = updated[i];
+                if (r == null) continue;
+                r.LateUpdate(deltaTime);
+                if (r is ParticleSystem { Finished: true } ps) finished.Add(ps);
+            }
+        }
+        finally
+        {
+            updating = false;
+            updated.RemoveAll(static r => r == null);
+        }
+        for (int i = 0; i < finished.Count; i++)
+            if (!finished[i].IsDestroyed) finished[i].GameObject.SetActive(false);
+        finished.Clear();
+    }
 }

@@ -7,9 +7,12 @@ namespace Veltrane.Engine.Rendering;
 /// The backend draws a renderer when it is enabled and its object is active in the hierarchy, with
 /// its <see cref="Color"/> multiplied into its material's colour. Animation clips drive
 /// <see cref="Color"/> (fades) and <see cref="Glow"/> (highlight) without touching shared materials.
+/// A renderer is listed in its world's <see cref="RenderWorld"/> while its object is active.
 /// </summary>
 public abstract class Renderer : Component
 {
+    bool listed;
+
     public bool Enabled { get; set; } = true;
     /// <summary>Tint multiplied into the material colour; alpha below 1 draws translucent.</summary>
     public Vector4 Color { get; set; } = Vector4.One;
@@ -19,4 +22,41 @@ public abstract class Renderer : Component
     public int SortingOrder { get; set; }
 
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal override void OnActivationChanged()
+    {
+        bool should = !IsDestroyed && GameObject.ActiveInHierarchy;
+        if (should == listed) return;
+        listed = should;
+        if (should)
+        {
+            GameObject.World.Render.Add(this);
+            OnBecameActive();
+        }
+        else
+        {
+            GameObject.World.Render.Remove(this);
+            OnBecameInactive();
+        }
+    }
+
+    protected internal override void OnDetached()
+    {
+        if (!listed) return;
+        listed = false;
+        GameObject.World.Render.Remove(this);
+        OnBecameInactive();
+    }
+
+    /// <summary>The object became active in the hierarchy (or the renderer was added to an active one).</summary>
+    protected virtual void OnBecameActive() { }
+
+    /// <summary>The object became inactive or was destroyed.</summary>
+    protected virtual void OnBecameInactive() { }
+
+    /// <summary>Advances time-driven state once per frame, after the late hooks (only while listed).</summary>
+    internal virtual void LateUpdate(float deltaTime) { }
+
+    /// <summary>Whether <see cref="LateUpdate"/> does anything for this kind of renderer.</summary>
+    internal virtual bool NeedsUpdate => false;
 }

@@ -1,0 +1,7 @@
+namespace Veltrane;
+
+public enum PoolType
+{
+    Single = 0,
+    Multi = 1,
+}

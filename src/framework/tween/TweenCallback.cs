@@ -1,0 +1,4 @@
+namespace Veltrane;
+
+/// <summary>A tween case's completion callback.</summary>
+public delegate void TweenCallback();

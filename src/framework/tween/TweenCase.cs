@@ -1,0 +1,180 @@
+using Veltrane.Engine;
+
+namespace Veltrane;
+
+/// <summary>
+/// A running tween: moves one value from a start to an end over <see cref="Duration"/> seconds, shaped
+/// by an ease, then applies the exact end value and calls its completion callbacks in the order they
+/// were added. What a case promises:
+/// <list type="bullet">
+/// <item>The start value is captured when the case is made, not when its delay ends.</item>
+/// <item>It is advanced by the loop of its <see cref="TweenType"/>; it holds still while paused, and a
+/// scaled case also while the time scale is 0.</item>
+/// <item><see cref="Complete"/> finishes it in the next pass of its loop (even during its delay);
+/// <see cref="Kill"/> stops it without callbacks. Either may be called any number of times, from
+/// anywhere, including its own callback; the case leaves its loop once, at the end of a pass.</item>
+/// <item>A case whose target object is destroyed is killed silently.</item>
+/// <item>A finished case is never reused: every tween makes a new case.</item>
+/// </list>
+/// </summary>
+public abstract class TweenCase
+{
+    protected internal int activeId = -1;
+    protected internal TweenType tweenType = TweenType.Update;
+    protected internal float duration;
+    protected internal float delay;
+    protected internal float currentDelay;
+    protected internal float state;
+    protected internal bool isActive;
+    protected internal bool isPaused;
+    protected internal bool isUnscaled;
+    protected internal bool isCompleted;
+    protected internal bool isKilling;
+    protected internal IEasingFunction easeFunction = Ease.GetFunction(Ease.Type.Linear);
+    protected internal TweenCallback? onCompleteCallback;
+    protected internal GameObject? parentObject;
+
+    /// <summary>The loop the case was started in; kills go to its list even if the type is changed later.</summary>
+    internal TweenLoop? loop;
+
+    public int ActiveId => activeId;
+    public TweenType TweenType => tweenType;
+    public float Duration => duration;
+    public float Delay => delay;
+    public float CurrentDelay => currentDelay;
+    public float State => state;
+    public bool IsActive => isActive;
+    public bool IsPaused => isPaused;
+    public bool IsUnscaled => isUnscaled;
+    public bool IsCompleted => isCompleted;
+    public bool IsKilling => isKilling;
+    public GameObject? ParentObject => parentObject;
+
+    /// <summary>Registers the case with the driver's loop of its type.</summary>
+    public virtual TweenCase StartTween()
+    {
+        Tween.AddTween(this, tweenType);
+        return this;
+    }
+
+    /// <summary>False once the case's target is gone; the driver then kills it.</summary>
+    public abstract bool Validate();
+
+    /// <summary>Applies the value for the current <see cref="State"/>.</summary>
+    public abstract void Invoke(float deltaTime);
+
+    /// <summary>Applies the exact end value, or fires the case's own action.</summary>
+    public abstract void DefaultComplete();
+
+    public TweenCase SetEasing(Ease.Type ease)
+    {
+        easeFunction = Ease.GetFunction(ease);
+        return this;
+    }
+
+    public TweenCase SetCurveEasing(AnimationCurve easingCurve)
+    {
+        easeFunction = new AnimationCurveEasingFunction(easingCurve);
+        return this;
+    }
+
+    public TweenCase EnableCustomEasing(AnimationCurve easingCurve) => SetCurveEasing(easingCurve);
+
+    public TweenCase SetCustomEasing(IEasingFunction function)
+    {
+        easeFunction = function;
+        return this;
+    }
+
+    public TweenCase SetDelay(float delay)
+    {
+        this.delay = delay;
+        currentDelay = 0f;
+        return this;
+    }
+
+    public TweenCase SetType(TweenType type)
+    {
+        tweenType = type;
+        return this;
+    }
+
+    public TweenCase SetUnscaledMode(bool unscaled)
+    {
+        isUnscaled = unscaled;
+        return this;
+    }
+
+    public TweenCase SetTime(float seconds)
+    {
+        duration = seconds;
+        return this;
+    }
+
+    /// <summary>Adds a completion callback; several run in the order they were added.</summary>
+    public TweenCase OnComplete(TweenCallback callback)
+    {
+        onCompleteCallback += callback;
+        return this;
+    }
+
+    public TweenCase Pause()
+    {
+        isPaused = true;
+        return this;
+    }
+
+    public TweenCase Resume()
+    {
+        isPaused = false;
+        return this;
+    }
+
+    /// <summary>Jumps to the end: the end value and the callbacks follow in the next pass of the case's loop.</summary>
+    public TweenCase Complete()
+    {
+        isPaused = false;
+        state = 1f;
+        isCompleted = true;
+        return this;
+    }
+
+    /// <summary>Stops the case without its callbacks; it leaves its loop at the end of the current or next pass.</summary>
+    public TweenCase Kill()
+    {
+        if (isKilling) return this;
+        isActive = false;
+        isKilling = true;
+        loop?.QueueKill(this);
+        return this;
+    }
+
+    public float Interpolate(float p) => easeFunction.Interpolate(p);
+
+    /// <summary>Advances the linear progress by one step of <paramref name="deltaTime"/>.</summary>
+    public void NextState(float deltaTime)
+    {
+        // A duration of 0 (or less) finishes at once; dividing would give NaN for a step of 0.
+        float next = duration > 0f ? state + deltaTime / duration : 1f;
+        if (!(next >= 0f)) next = 0f;
+        if (next >= 1f)
+        {
+            next = 1f;
+            isCompleted = true;
+        }
+        state = next;
+    }
+
+    internal void InvokeCompleteEvent() => onCompleteCallback?.Invoke();
+
+    /// <summary>The common set-up of the factory operations: time, delay, loop and clock, then started.</summary>
+    internal TweenCase Run(float time, float delay, bool unscaledTime, TweenType type)
+    {
+        duration = time;
+        this.delay = delay;
+        currentDelay = 0f;
+        tweenType = type;
+        isUnscaled = unscaledTime;
+        return StartTween();
+    }
+}
