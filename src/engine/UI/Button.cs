@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Veltrane.Engine.UI;
+
+/// <summary>
+/// A pressable control: a press and a release on it (with no drag between) calls the click listeners.
+/// While interactable (itself, and every group above it) it tints its target graphic when hovered
+/// and when pressed; otherwise it shows the disabled tint and ignores the pointer, though it still
+/// blocks what lies beneath. Switching <see cref="Enabled"/> off makes it inert and untinted.
+/// </summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    bool enabled = true;
+    bool pressed;
+    Vector4 currentTint = Vector4.One;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set { enabled = value; if (!value) pressed = false; }
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic the state tints apply to (the image on the same object by default).</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    public UiEvent OnClick { get; } = new();
+
+    /// <summary>True while a press that started on this button is held.</summary>
+    public bool IsPressed => pressed;
+
+    protected internal override void OnAttached()
+    {
+        RectTransform.Of(GameObject);
+        TargetGraphic ??= GameObject.GetComponent<Graphic>();
+        GameObject.World.UI.Register(this);
+    }
+
+    protected internal override void OnDetached() => GameObject.World.UI.Unregister(this);
+
+    /// <summary>Interactable itself and under every group above it, enabled and active.</summary>
+    public bool IsInteractable()
+    {
+        if (!enabled || !Interactable || IsDestroyed || !GameObject.ActiveInHierarchy) return false;
+        for (var r = GameObject.GetComponent<RectTransform>(); r != null; r = r.parentRect)
+            if (r.group != null && !r.group.Interactable) return false;
+        return true;
+    }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        if (IsInteractable()) pressed = true;
+    }
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => pressed = false;
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        OnClick.Invoke();
+    }
+
+    /// <summary>Moves the tint toward the state's colour; called by the UI system every frame.</summary>
+    internal void UpdateTint(bool hovered, float unscaledDelta)
+    {
+        var graphic = TargetGraphic;
+        if (graphic == null) return;
+        Vector4 target;
+        if (!enabled) target = Vector4.One;
+        else if (!IsInteractable()) target = Colors.Disabled;
+        else if (pressed && hovered) target = Colors.Pressed;
+        else if (hovered) target = Colors.Highlighted;
+        else target = Colors.Normal;
+        float fade = Colors.FadeDuration;
+        if (fade <= 0f || unscaledDelta <= 0f) currentTint = target;
+        else
+        {
+            float t = Math.Clamp(unscaledDelta / fade, 0f, 1f);
+            currentTint = Vector4.Lerp(currentTint, target, t);
+            if (Vector4.DistanceSquared(currentTint, target) < 1e-6f) currentTint = target;
+        }
+        graphic.stateTint = currentTint;
+    }
+
+    /// <summary>Jumps to the tint of the current state (after a layout is built, so nothing fades in).</summary>
+    internal void SnapTint(bool hovered)
+    {
+        currentTint = Vector4.Zero;
+        UpdateTint(hovered, 0f);
+    }
+
+    /// <summary>Clicks the button from code, as a press and release would.</summary>
+    public void Press()
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Veltrane.Engine.UI;
+
+/// <summary>
+/// Base of everything drawn on a canvas. A graphic is drawn when enabled and active, in tree order
+/// (later siblings on top), with its colour times the alpha of the groups above it. Its triangles are
+/// rebuilt only when something that shapes them changed.
+/// </summary>
+public abstract class Graphic : Component
+{
+    Vector4 color = Vector4.One;
+    bool verticesDirty = true;
+    readonly UiMesh mesh = new();
+    int builtRectVersion = -1;
+
+    public bool Enabled { get; set; } = true;
+
+    public Vector4 Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>Sets the colour's alpha, keeping red, green and blue.</summary>
+    public void SetAlpha(float alpha) => color = new Vector4(color.X, color.Y, color.Z, alpha);
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Tint a control puts on its target graphic (hover, pressed, disabled); white when none.</summary>
+    internal Vector4 stateTint = Vector4.One;
+
+    public RectTransform RectTransform { get; private set; } = null!;
+
+    public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal override void OnAttached()
+    {
+        RectTransform = RectTransform.Of(GameObject);
+        RectTransform.graphic = this;
+    }
+
+    public void SetVerticesDirty() => verticesDirty = true;
+
+    /// <summary>The graphic's triangles in local space, rebuilt when dirty.</summary>
+    public UiMesh GetMesh()
+    {
+        if (verticesDirty || builtRectVersion != RectTransform.Version || NeedsRebuild())
+        {
+            mesh.Clear();
+            PopulateMesh(mesh, RectTransform.Rect);
+            verticesDirty = false;
+            builtRectVersion = RectTransform.Version;
+        }
+        return mesh;
+    }
+
+    /// <summary>A chance for a graphic to notice outside changes (a glyph atlas that arrived).</summary>
+    protected virtual bool NeedsRebuild() => false;
+
+    protected abstract void PopulateMesh(UiMesh mesh, Rect rect);
+
+    /// <summary>What the batcher draws this graphic with.</summary>
+    internal abstract UiTextureRef TextureRef { get; }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Veltrane.Engine.UI;
+
+/// <summary>
+/// Paints a picture from signed distance functions (negative inside, in pixels), with one pixel of
+/// anti-aliasing at every edge. Used once per sprite when the sprite set is first asked for.
+/// Coordinates are pixels with the origin at the top left, y down.
+/// </summary>
+public sealed class SpritePainter
+{
+    readonly int width, height;
+    readonly float[] r, g, b, a;
+
+    public SpritePainter(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+        int n = width * height;
+        r = new float[n]; g = new float[n]; b = new float[n]; a = new float[n];
+    }
+
+    public delegate float Sdf(Vector2 p);
+
+    /// <summary>Paints a shape over what is there.</summary>
+    public SpritePainter Fill(Sdf shape, Vector4 color)
+    {
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float cover = Coverage(shape, x, y) * color.W;
+                if (cover <= 0f) continue;
+                int i = y * width + x;
+                float outA = cover + a[i] * (1f - cover);
+                if (outA <= 0f) continue;
+                r[i] = (color.X * cover + r[i] * a[i] * (1f - cover)) / outA;
+                g[i] = (color.Y * cover + g[i] * a[i] * (1f - cover)) / outA;
+                b[i] = (color.Z * cover + b[i] * a[i] * (1f - cover)) / outA;
+                a[i] = outA;
+            }
+        return this;
+    }
+
+    public SpritePainter Fill(Sdf shape) => Fill(shape, Vector4.One);
+
+    /// <summary>Erases a shape (makes it transparent).</summary>
+    public SpritePainter Cut(Sdf shape)
+    {
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float cover = Coverage(shape, x, y);
+                if (cover > 0f) a[y * width + x] *= 1f - cover;
+            }
+        return this;
+    }
+
+    static float Coverage(Sdf shape, int x, int y) => Math.Clamp(0.5f - shape(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+
+    public SpriteTexture ToTexture(string name)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < width * height; i++)
+        {
+            pixels[i * 4] = ToByte(r[i]);
+            pixels[i * 4 + 1] = ToByte(g[i]);
+            pixels[i * 4 + 2] = ToByte(b[i]);
+            pixels[i * 4 + 3] = ToByte(a[i]);
+        }
+        return new SpriteTexture(name, width, height, pixels);
+    }
+
+    static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    // ---------------------------------------------------------------- shapes
+
+    public static Sdf Circle(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
+
+    public static Sdf Ring(Vector2 centre, float radius, float thickness) =>
+        p => MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness * 0.5f;
+
+    /// <summary>A box with rounded corners, given by its centre and half size.</summary>
+    public static Sdf RoundedBox(Vector2 centre, Vector2 halfSize, float radius) => p =>
+    {
+        var q = Vector2.Abs(p - centre) - halfSize + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    };
+
+    /// <summary>A line from a to b with round ends.</summary>
+    public static Sdf Segment(Vector2 a, Vector2 b, float thickness) => p =>
+    {
+        var pa = p - a; var ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - thickness * 0.5f;
+    };
+
+    /// <summary>A closed polygon (any winding, may be concave).</summary>
+    public static Sdf Polygon(params Vector2[] v) => p =>
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        float s = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var bq = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, Vector2.Dot(bq, bq));
+            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
+        }
+        return s * MathF.Sqrt(d);
+    };
+
+    /// <summary>A ring's arc from one angle to another (degrees, 0 to the right, clockwise on screen).</summary>
+    public static Sdf Arc(Vector2 centre, float radius, float thickness, float fromDegrees, float toDegrees) => p =>
+    {
+        var d = p - centre;
+        float angle = MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg;
+        float span = Wrap(toDegrees - fromDegrees);
+        float rel = Wrap(angle - fromDegrees);
+        if (rel <= span) return MathF.Abs(d.Length() - radius) - thickness * 0.5f;
+        // Outside the sweep: distance to the nearer rounded end.
+        var a = centre + radius * Dir(fromDegrees);
+        var b = centre + radius * Dir(toDegrees);
+        return MathF.Min(Vector2.Distance(p, a), Vector2.Distance(p, b)) - thickness * 0.5f;
+    };
+
+    static float Wrap(float degrees) { degrees %= 360f; return degrees < 0f ? degrees + 360f : degrees; }
+
+    static Vector2 Dir(float degrees) => new(MathF.Cos(degrees * MathUtil.Deg2Rad), MathF.Sin(degrees * MathUtil.Deg2Rad));
+
+    public static Sdf Union(Sdf x, Sdf y) => p => MathF.Min(x(p), y(p));
+
+    public static Sdf Subtract(Sdf x, Sdf cut) => p => MathF.Max(x(p), -cut(p));
+}

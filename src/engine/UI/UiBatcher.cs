@@ -1,0 +1,101 @@
+using System.Numerics;
+using Veltrane.Engine.Device;
+
+namespace Veltrane.Engine.UI;
+
+/// <summary>
+/// Walks the visible canvases in drawing order and turns their graphics into screen-space triangles:
+/// tree order (later siblings on top), group alpha multiplied down the tree, masks intersected into
+/// clip rectangles, nested canvases that are off skipped. Allocates nothing once its lists have grown.
+/// </summary>
+public sealed class UiBatcher
+{
+    readonly List<Canvas> order = [];
+
+    public void Build(World world, UiDrawList list)
+    {
+        list.Clear();
+        world.UI.GetDrawOrder(order);
+        for (int i = 0; i < order.Count; i++)
+        {
+            var canvas = order[i];
+            var projector = new ScreenProjector(canvas, world);
+            if (!projector.CanProject) continue;
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                var cam = canvas.ResolveCamera()!;
+                if (Vector3.Dot(canvas.Transform.Position - cam.Transform.Position, cam.Transform.Forward) <= cam.NearClip) continue;
+            }
+            DrawNode(canvas.RectTransform, projector, 1f, false, default, list);
+        }
+    }
+
+    static void DrawNode(RectTransform node, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, UiDrawList list)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        if (node.canvas != null && !node.canvas.Enabled) return;
+        if (node.group != null)
+        {
+            alpha *= node.group.Alpha;
+            if (alpha <= 0f) return;
+        }
+        var g = node.graphic;
+        if (g != null && g.Enabled) DrawGraphic(g, projector, alpha, clipped, clip, list);
+        if (node.mask != null && node.mask.Enabled)
+        {
+            var r = ScreenBounds(node, projector);
+            clip = clipped ? Intersect(clip, r) : r;
+            clipped = true;
+            if (clip.Width <= 0f || clip.Height <= 0f) return;
+        }
+        var t = node.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            if (child != null) DrawNode(child, projector, alpha, clipped, clip, list);
+        }
+    }
+
+    static void DrawGraphic(Graphic g, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, UiDrawList list)
+    {
+        var c = g.Color * g.stateTint;
+        float a = c.W * alpha;
+        if (a <= 0.001f) return;
+        var mesh = g.GetMesh();
+        if (mesh.Count == 0) return;
+        byte r = ToByte(c.X), gg = ToByte(c.Y), b = ToByte(c.Z), aa = ToByte(a);
+        list.Begin(g.TextureRef, clipped, clip);
+        var m = g.Transform.LocalToWorld;
+        var positions = mesh.Positions;
+        var uvs = mesh.Uvs;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            var w = Vector3.Transform(new Vector3(p.X, p.Y, 0f), m);
+            list.Add(projector.ToScreen(w), uvs[i], r, gg, b, aa);
+        }
+    }
+
+    static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    static PixelRect ScreenBounds(RectTransform node, in ScreenProjector projector)
+    {
+        var rect = node.Rect;
+        var m = node.Transform.LocalToWorld;
+        var a = projector.ToScreen(Vector3.Transform(new Vector3(rect.XMin, rect.YMin, 0f), m));
+        var b = projector.ToScreen(Vector3.Transform(new Vector3(rect.XMax, rect.YMax, 0f), m));
+        var c = projector.ToScreen(Vector3.Transform(new Vector3(rect.XMin, rect.YMax, 0f), m));
+        var d = projector.ToScreen(Vector3.Transform(new Vector3(rect.XMax, rect.YMin, 0f), m));
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new PixelRect(x0, y0, MathF.Max(x1 - x0, 0f), MathF.Max(y1 - y0, 0f));
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Veltrane.Engine.Scenes;
+
+namespace Veltrane.Engine.Raylib.Tests;
+
+public class UiWindowTest
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void Demo_canvas_draws_over_the_world_at_two_window_sizes(int width, int height)
+    {
+        WindowTests.Require();
+        Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        var world = new World();
+        UiDemo? demo = null;
+        world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);
+        world.Scenes.LoadScene(0);
+        using var host = new RaylibHost(world, new RaylibHostOptions
+        {
+            FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = width, PreferredHeight = height,
+        });
+        var ui = new UiRenderer();
+        host.AddRenderer(new PlaceholderRenderer(""));
+        host.AddRenderer(ui);
+        host.Open();
+        for (int i = 0; i < 30; i++) Assert.True(host.RunFrame());
+        var picture = host.ReadPicture(out int w, out int h);
+        host.SaveScreenshot(WindowTests.ScreenshotPath($"ui-demo-{w}x{h}.png"));
+
+        Assert.NotNull(demo);
+        Assert.Same(ui, world.UI.GlyphAtlas);
+        Assert.True(ui.DrawList.BatchCount > 3, "the demo draws in several batches");
+        // The panel is cream, over the sea's blue: sample its middle.
+        var panelRect = demo!.Canvas.RectTransform.GetScreenRect();
+        int px = w / 2, py = (int)(h * 0.12f);
+        int at = (py * w + px) * 4;
+        Assert.True(picture[at] > 200 && picture[at + 1] > 200 && picture[at + 2] > 180, $"panel colour at ({px},{py}) was {picture[at]},{picture[at + 1]},{picture[at + 2]}");
+        Assert.Equal(w, (int)MathF.Round(panelRect.Width));
+        Assert.True(WindowTests.DistinctColours(picture) > 200, "text and sprites are anti-aliased");
+    }
+}
