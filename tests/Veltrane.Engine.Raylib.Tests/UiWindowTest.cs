@@ -40,3 +40,32 @@ public class UiWindowTest
         Assert.True(WindowTests.DistinctColours(picture) > 200, "text and sprites are anti-aliased");
     }
 }
+
+public class UiRendererAllocationTest
+{
+    [Fact]
+    public void Drawing_the_demo_allocates_nothing_per_frame_once_warm()
+    {
+        WindowTests.Require();
+        Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        var world = new World();
+        UiDemo? demo = null;
+        world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);
+        world.Scenes.LoadScene(0);
+        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = true });
+        var ui = new UiRenderer();
+        host.AddRenderer(ui);
+        host.Open();
+        string[] balances = ["10", "20", "30", "40"];
+        void Frame(int i)
+        {
+            demo!.Timer.FillAmount = (i % 120) / 120f;
+            if (i % 30 == 0) demo.Balance.Value = balances[(i / 30) % balances.Length];
+            Assert.True(host.RunFrame());
+        }
+        for (int i = 0; i < 1600; i++) Frame(i); // past the JIT's tiering
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1600; i < 1900; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -13,6 +13,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     bool enabled = true;
     bool pressed;
     Vector4 currentTint = Vector4.One;
+    Vector4 fadeFrom = Vector4.One;
+    Vector4 fadeTarget = Vector4.One;
+    float fadeProgress = 1f;
 
     public bool Enabled
     {
@@ -74,22 +77,16 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         else if (pressed && hovered) target = Colors.Pressed;
         else if (hovered) target = Colors.Highlighted;
         else target = Colors.Normal;
-        float fade = Colors.FadeDuration;
-        if (fade <= 0f || unscaledDelta <= 0f) currentTint = target;
-        else
+        if (target != fadeTarget)
         {
-            float t = Math.Clamp(unscaledDelta / fade, 0f, 1f);
-            currentTint = Vector4.Lerp(currentTint, target, t);
-            if (Vector4.DistanceSquared(currentTint, target) < 1e-6f) currentTint = target;
+            fadeFrom = currentTint;
+            fadeTarget = target;
+            fadeProgress = 0f;
         }
+        float fade = Colors.FadeDuration;
+        fadeProgress = fade <= 0f ? 1f : MathF.Min(fadeProgress + unscaledDelta / fade, 1f);
+        currentTint = fadeProgress >= 1f ? target : Vector4.Lerp(fadeFrom, target, fadeProgress);
         graphic.stateTint = currentTint;
-    }
-
-    /// <summary>Jumps to the tint of the current state (after a layout is built, so nothing fades in).</summary>
-    internal void SnapTint(bool hovered)
-    {
-        currentTint = Vector4.Zero;
-        UpdateTint(hovered, 0f);
     }
 
     /// <summary>Clicks the button from code, as a press and release would.</summary>

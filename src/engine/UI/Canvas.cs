@@ -32,7 +32,19 @@ public sealed class Canvas : Component
     public CanvasRenderMode RenderMode
     {
         get => renderMode;
-        set { renderMode = value; Refresh(); }
+        set
+        {
+            if (renderMode == value) return;
+            renderMode = value;
+            if (value == CanvasRenderMode.WorldSpace && RectTransform != null)
+            {
+                // Leave the screen's placement behind: a world canvas starts at its parent's origin.
+                RectTransform.AnchoredPosition3D = Vector3.Zero;
+                Transform.LocalScale = Vector3.One;
+                ScaleFactor = 1f;
+            }
+            Refresh();
+        }
     }
 
     public int SortingOrder

@@ -89,10 +89,10 @@ public sealed partial class UiSystem
     {
         // A pass can change sizes that other parts depend on (a grid child's size, a scroll view's
         // content); a few rounds settle it, and anything left waits for the next frame.
+        if (layoutDirty) LayoutPasses++;
         for (int round = 0; round < 3 && layoutDirty; round++)
         {
             layoutDirty = false;
-            LayoutPasses++;
             for (int i = 0; i < grids.Count; i++)
             {
                 var g = grids[i];
