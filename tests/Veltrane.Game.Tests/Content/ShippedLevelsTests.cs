@@ -13,8 +13,8 @@ public sealed class ShippedLevelsTests
     public const float HALF_WIDTH = 4.4f, BOTTOM = -7f, TOP = 7f;
 
     public static readonly ContentMeasures Measures = new(
-        BoatMovementSpeed: 10f, BoatRadius: 0.45f, PersonRadius: 0.55f, CoinRadius: 0.45f,
-        RockRadius: 0.7f, ObstacleRadius: 0.6f, PathPointsOffset: 0.3f);
+        BoatMovementSpeed: 10f, BoatRadius: 0.34f, PersonRadius: 0.5f, CoinRadius: 0.36f,
+        RockRadius: 0.55f, ObstacleRadius: 0.42f, PathPointsOffset: 0.25f);
 
     static LevelsDatabase Load(LogCapture log)
     {
