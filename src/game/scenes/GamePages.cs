@@ -90,7 +90,8 @@ public static class GamePages
 
     static void BuildDevPanel(Transform parent)
     {
-        var rect = Element("Dev Panel", parent, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(120, 520), new Vector2(0f, 0.5f));
+        // A row in the top-left corner, beside the caption, where no level puts anything.
+        var rect = Element("Dev Panel", parent, new Vector2(0f, 1f), new Vector2(20, -50), new Vector2(300, 80), new Vector2(0f, 1f));
         var panelCanvas = rect.GameObject.AddComponent<Canvas>();
         panelCanvas.SortingOrder = 20;
         rect.GameObject.AddComponent<GraphicRaycaster>();
@@ -107,11 +108,11 @@ public static class GamePages
 
     static void DevButton(Transform parent, int index, string caption, Action click)
     {
-        var rect = Element("Dev " + caption, parent, new Vector2(0.5f, 1f), new Vector2(0, -65 - index * 130), new Vector2(110, 110));
-        var back = Image(rect, UiSprites.RoundedSquare, Rgb(30, 30, 40, 0.55f), raycastTarget: true);
+        var rect = Element("Dev " + caption, parent, new Vector2(0f, 0.5f), new Vector2(36 + index * 76, 0), new Vector2(66, 66));
+        var back = Image(rect, UiSprites.RoundedSquare, Rgb(30, 30, 40, 0.45f), raycastTarget: true);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
         button.OnClick.AddListener(click);
-        Label("Caption", rect.Transform, caption, 52, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), Ink);
+        Label("Caption", rect.Transform, caption, 40, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(66, 66), Ink);
     }
 }

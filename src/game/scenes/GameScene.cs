@@ -10,13 +10,16 @@ namespace Veltrane.Corvale;
 /// <summary>
 /// The game scene: the camera looking straight down on the sea, the sun, the sea itself (the "Ground"
 /// surface that drawing casts against), the pool manager with the level's named pools, the store,
-/// the controllers' object and the pages. Levels lie within x ±4.4 and z from −7 to 7; the camera
-/// shows x ±4.9 and z ±8.7 in a 9:16 picture, leaving room for the caption and the buttons.
+/// the controllers' object and the pages. Levels lie within x ±4.4 and z from −7 to 7 (people up
+/// to 5.6, their timers float above them); the camera shows x ±4.9 and z from −8.3 to 9.1 in a 9:16
+/// picture, leaving room for the caption and the coins on top and the buttons at the bottom corners.
 /// </summary>
 public static class GameScene
 {
     public const string NAME = "Game";
     public const float CAMERA_HEIGHT = 15f;
+    /// <summary>The camera sits a little up the water, so the caption band stays clear of the top people.</summary>
+    public const float CAMERA_Z = 0.4f;
 
     /// <summary>The scene with the game flow of this build.</summary>
     public static SceneDefinition Definition() => new(NAME, () => Build<GameController>());
@@ -61,7 +64,7 @@ public static class GameScene
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         // Straight down, with +z up the screen and +x to the right.
-        go.Transform.SetPositionAndRotation(new Vector3(0f, CAMERA_HEIGHT, 0f), MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        go.Transform.SetPositionAndRotation(new Vector3(0f, CAMERA_HEIGHT, CAMERA_Z), MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClip = 0.5f;

@@ -29,7 +29,7 @@ public static class LevelSolutions
         ["level_17.json"] = [new(-1.6f, 0f, -0.6f), new(-2.5f, 0f, 0.9f), new(-2.5f, 0f, 3f), new(0.3f, 0f, 3.6f), new(0.5f, 0f, 4.4f), new(2.5f, 0f, 3f), new(0f, 0f, 6f), new(0.2f, 0f, 6.4f)],
         ["level_18.json"] = [new(-1.7f, 0f, -1.9f), new(-1.0f, 0f, -5.2f), new(-2.5f, 0f, -1.5f), new(-0.8f, 0f, -1.2f), new(0.7f, 0f, -0.4f), new(2.5f, 0f, 4f), new(0.8f, 0f, 4.1f), new(-1.9f, 0f, 3.7f), new(-2f, 0f, 5f), new(-1.8f, 0f, 5.4f)],
         ["level_19.json"] = [new(-0.8f, 0f, -3.9f), new(1.2f, 0f, -5.7f), new(-1.5f, 0f, 3f), new(-2.6f, 0f, 3.2f), new(1.2f, 0f, 4.7f), new(3f, 0f, 4f), new(3.2f, 0f, 4.4f)],
-        ["level_20.json"] = [new(1.4f, 0f, -2.5f), new(-1.2f, 0f, 0.8f), new(1.4f, 0f, 4f), new(0f, 0f, 6.3f), new(0f, 0f, 6.7f)],
+        ["level_20.json"] = [new(1.4f, 0f, -2.5f), new(-1.2f, 0f, 0.8f), new(1.4f, 0f, 3.8f), new(0f, 0f, 5.6f), new(-0.2f, 0f, 6.0f)],
         ["level_21.json"] = [new(2.7f, 0f, -2.0f), new(3.7f, 0f, -0.5f), new(3.5f, 0f, 0f), new(4.2f, 0f, 2.4f), new(3.5f, 0f, 3f), new(4.0f, 0f, 4.7f), new(0.2f, 0f, 5.5f), new(0f, 0f, 5.5f), new(0f, 0f, 4.2f), new(0f, 0f, 2f), new(0.2f, 0f, 2.4f)],
         ["level_22.json"] = [new(-2f, 0f, 0.5f), new(1.3f, 0f, 1.8f), new(0.8f, 0f, 3.8f), new(2f, 0f, 3.8f), new(2.2f, 0f, 4.2f)],
         ["level_23.json"] = [new(2.6f, 0f, -2.7f), new(3f, 0f, 5f), new(0f, 0f, 2f), new(-1.9f, 0f, 2.2f), new(-3f, 0f, -2f), new(-2.8f, 0f, -1.6f)],

@@ -11,6 +11,8 @@ public sealed class ShippedLevelsTests
 {
     /// <summary>The part of the sea that lies on screen clear of the captions and buttons.</summary>
     public const float HALF_WIDTH = 4.4f, BOTTOM = -7f, TOP = 7f;
+    /// <summary>People stay this far down so that their timers float clear of the level caption.</summary>
+    public const float PEOPLE_TOP = 5.6f;
 
     /// <summary>The sizes and speeds as the templates have them.</summary>
     public static readonly ContentMeasures Measures = FromTemplates();
@@ -104,6 +106,8 @@ public sealed class ShippedLevelsTests
             if (o.type == MovingObstacleType.Linear) { points.Add(o.linearMovementStartPosition); points.Add(o.linearMovementFinishPosition); }
             else points.AddRange(MovingObstaclePath.Circular(o.circlarMovementCenter, o.circlarMovementRadius, 0.3f, false));
         }
+        foreach (var c in level.CharactersList)
+            Assert.True(c.itemSave.position.Z <= PEOPLE_TOP, $"level {number}: a person at {c.itemSave.position} has a timer under the caption");
         foreach (var p in points)
             Assert.True(MathF.Abs(p.X) <= HALF_WIDTH && p.Z >= BOTTOM && p.Z <= TOP, $"level {number}: {p} lies off screen");
     }

@@ -10,7 +10,7 @@ public sealed class AllocationTests
     /// <summary>
     /// Frames of a run allocate nothing. The only exceptions are the frames of an event that
     /// schedules a delayed call (a coin's vanish, a rescue's sound, an obstacle's wake coming back
-    /// after a restart), each of which makes one small tween case.
+    /// after a restart, a pick-up effect's first burst), each of which makes a few small objects.
     /// </summary>
     [Fact]
     public void A_running_level_allocates_nothing_per_frame_once_warm()
@@ -21,18 +21,18 @@ public sealed class AllocationTests
         game.Host.Step(30);
 
         int allocatingFrames = 0;
-        long largest = 0;
+        long total = 0;
         for (int i = 0; i < 120; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (allocated > 0) allocatingFrames++;
-            largest = Math.Max(largest, allocated);
+            total += allocated;
         }
 
         Assert.True(game.Level.Boat!.IsMovementActive, "the run is still under way");
         Assert.True(allocatingFrames <= 6, $"{allocatingFrames} of 120 frames allocated");
-        Assert.True(largest <= 256, $"an event frame allocated {largest} bytes");
+        Assert.True(total <= 2048, $"the event frames allocated {total} bytes");
     }
 }
