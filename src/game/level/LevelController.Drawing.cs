@@ -60,8 +60,7 @@ public sealed partial class LevelController
         lastStartPointPosition = hitObjectPosition;
         StopSimulation(true);
         CoinsPickedAmount = 0;
-        var mainMenu = UIController.GetPage<UIMainMenu>();
-        if (mainMenu.IsPageDisplayed) UIController.HidePage<UIMainMenu>(null);
+        if (UIController.Instance != null && UIController.GetPage<UIMainMenu>().IsPageDisplayed) UIController.HidePage<UIMainMenu>(null);
         uiGame?.HideTutorial();
     }
 

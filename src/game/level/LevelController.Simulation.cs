@@ -68,6 +68,7 @@ public sealed partial class LevelController
 
     public void OnCharacterDrowned()
     {
+        drowned++;
         activeCharactersAmount -= 1;
         AudioController.PlaySound(AudioController.Sounds.drown, 0.7f, 1f);
         Vibration.Vibrate(AudioController.Vibrations.shortVibration);
@@ -93,6 +94,7 @@ public sealed partial class LevelController
     /// <summary>Closes the level: input off, obstacles and boat stopped, and the outcome decided.</summary>
     public void CompleteTheLevel()
     {
+        completed++;
         isInputActive = false;
         isResetSimulationAvailable = false;
         StopSimulation(false);

@@ -75,6 +75,9 @@ public sealed partial class LevelController : Behaviour
     internal int charactersSavedAmount;
     /// <summary>People still waiting in the current run; the boat reads it when its route ends.</summary>
     internal int activeCharactersAmount;
+    // Counts kept for the behaviours' tests: drownings reported, and how often the level was closed.
+    internal int drowned;
+    internal int completed;
     UIStorePage? uiStore;
     readonly PooledObjectSettings itemSettings = new(true, false);
 
@@ -104,9 +107,13 @@ public sealed partial class LevelController : Behaviour
         mainTrailBehaviourRef = pathTrailsPool?.GetPooledObject(true)?.GetComponent<TrailBehaviour>();
         secondTrailBehaviourRef = pathTrailsPool?.GetPooledObject(true)?.GetComponent<TrailBehaviour>();
 
-        uiPersistent = UIController.GetPage<UIPersistent>();
-        uiStore = UIController.GetPage<UIStorePage>();
-        uiGame = UIController.GetPage<UIGame>();
+        // Tools and tests may run a level without the page system; the level then shows no pages.
+        if (UIController.Instance != null)
+        {
+            uiPersistent = UIController.GetPage<UIPersistent>();
+            uiStore = UIController.GetPage<UIStorePage>();
+            uiGame = UIController.GetPage<UIGame>();
+        }
 
         StoreController.OnProductSelected += OnNewBoatSelected;
     }

@@ -19,6 +19,8 @@ public sealed class TrailBehaviour : Behaviour
     Vector3[]? pathPointsList;
     // Reused by the point shuffles so that eating the trail allocates nothing once it has grown.
     Vector3[] scratch = new Vector3[256];
+    /// <summary>Points the boat has eaten since the behaviour was made (read by tests).</summary>
+    internal int removed;
 
     public TrailRenderer TrailRenderer => trailRendererRef!;
     public new Transform Transform => transformRef ??= base.Transform;
@@ -54,7 +56,9 @@ public sealed class TrailBehaviour : Behaviour
 
     public void RemovePointOnTheBeginning()
     {
-        var line = TrailRenderer;
+        removed++;
+        var line = trailRendererRef;
+        if (line == null) return;
         int count = line.PositionCount;
         if (count == 0) return;
         EnsureScratch(count);
