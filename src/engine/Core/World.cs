@@ -26,6 +26,7 @@ public sealed partial class World
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
     public Input.Pointer Pointer { get; } = new();
+    public Input.Keyboard Keyboard { get; } = new();
     public Device.DeviceState Device { get; } = new();
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem UI { get; }
@@ -335,6 +336,7 @@ public sealed partial class World
         Scenes.AfterFrame();
         ProcessDestroys();
         Pointer.EndFrame();
+        Keyboard.EndFrame();
     }
 
     /// <summary>Runs a whole frame with nothing drawn: what the headless host does.</summary>

@@ -126,5 +126,8 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>A key press reported in the next frame stepped.</summary>
+    public void PressKey(Input.Key key) => World.Keyboard.Set(key, false, true);
+
     public void SetFocus(bool focus) => World.SetFocus(focus);
 }

@@ -8,8 +8,6 @@ public sealed class LevelRules(float pathPointsOffset, IReadOnlyCollection<Item>
 {
     /// <summary>Lists longer than this are refused: level files are read as untrusted input.</summary>
     public const int MAX_LIST_LENGTH = 256;
-    /// <summary>A circle needing more path points than this is refused rather than generated.</summary>
-    public const int MAX_PATH_POINTS = 20_000;
 
     public float PathPointsOffset { get; } = pathPointsOffset;
     public IReadOnlyCollection<Item> PooledKinds { get; } = pooledKinds;

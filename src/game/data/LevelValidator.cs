@@ -52,39 +52,10 @@ public static class LevelValidator
         if (o == null) return "is empty";
         if (!Enum.IsDefined(o.type)) return $"has the unknown path type {(int)o.type}";
         if (!float.IsFinite(o.movementSpeed)) return "has a speed that is not finite";
-        if (!float.IsFinite(spacing) || spacing <= 0f)
-            return $"cannot be generated: the path point spacing is {spacing}, it must be greater than 0";
-        if (o.type == MovingObstacleType.Linear)
-        {
-            if (!Finite(o.linearMovementStartPosition) || !Finite(o.linearMovementFinishPosition)) return "has a path end that is not finite";
-            // The generator treats lengths up to 0.00001 as no direction at all.
-            if (Vector3.Distance(o.linearMovementStartPosition, o.linearMovementFinishPosition) <= 0.00001f)
-                return "has a zero-length linear path";
-            if (Vector3.Distance(o.linearMovementStartPosition, o.linearMovementFinishPosition) / spacing > LevelRules.MAX_PATH_POINTS)
-                return $"has a linear path of more than {LevelRules.MAX_PATH_POINTS} points";
-            return null;
-        }
-        if (!Finite(o.circlarMovementCenter) || !float.IsFinite(o.circlarMovementRadius)) return "has a circle that is not finite";
-        if (o.circlarMovementRadius <= 0f) return $"has a circle radius of {o.circlarMovementRadius}; it must be greater than 0";
-        int points = CountCirclePoints(o.circlarMovementRadius, spacing, LevelRules.MAX_PATH_POINTS + 1);
-        if (points < 2) return "has a circle that makes fewer than two path points";
-        if (points > LevelRules.MAX_PATH_POINTS) return $"has a circle of more than {LevelRules.MAX_PATH_POINTS} points";
-        return null;
-    }
-
-    /// <summary>
-    /// How many points the circular path generator makes, counted with its own float steps so the
-    /// answer agrees with it exactly; stops counting at <paramref name="limit"/>.
-    /// </summary>
-    public static int CountCirclePoints(float radius, float spacing, int limit)
-    {
-        const float PI = 3.1415927f;
-        const float DEG_TO_RAD = 0.017453292f;
-        float step = (spacing * 180f / (radius * PI)) * DEG_TO_RAD;
-        if (!(step > 0f)) return limit;
-        int count = 0;
-        for (float theta = 0f; theta > -6.2831855f && count < limit; theta -= step) count++;
-        return count;
+        string? problem = o.type == MovingObstacleType.Linear
+            ? MovingObstaclePath.FindLinearProblem(o.linearMovementStartPosition, o.linearMovementFinishPosition, spacing)
+            : MovingObstaclePath.FindCircularProblem(o.circlarMovementCenter, o.circlarMovementRadius, spacing);
+        return problem == null ? null : "cannot be sailed: " + problem;
     }
 
     static bool Contains(IReadOnlyCollection<Item> kinds, Item kind)

@@ -13,4 +13,7 @@ public sealed partial class LevelController
 
     /// <summary>Multiplies the run's coins (the rewarded-video offer), truncating toward zero.</summary>
     public static void MultiplyReward(float multiplier) => CoinsPickedAmount = (int)(CoinsPickedAmount * multiplier);
+
+    /// <summary>Adds the run's coins (possibly multiplied) to the player's balance; the next load clears the count.</summary>
+    public static void ApplyReward() => CurrenciesController.Add(Currency.Type.Coins, CoinsPickedAmount, true);
 }

@@ -89,9 +89,9 @@ public sealed class LevelFilesTests : IDisposable
     {
         { "broken.json", """{"startPoint": {"x": 0, """, "not valid level JSON" },
         { "nulls.json", """{"charactersList": [null]}""", "person 0 has no placement" },
-        { "zero_line.json", """{"movingObstaclesList": [{"type": 0, "linearMovementStartPosition": {"x": 1, "y": 0, "z": 1}, "linearMovementFinishPosition": {"x": 1, "y": 0, "z": 1}}]}""", "zero-length linear path" },
-        { "tiny_circle.json", """{"movingObstaclesList": [{"type": 1, "circlarMovementRadius": 0.1}]}""", "fewer than two path points" },
-        { "no_radius.json", """{"movingObstaclesList": [{"type": 1, "circlarMovementRadius": 0}]}""", "circle radius of 0" },
+        { "zero_line.json", """{"movingObstaclesList": [{"type": 0, "linearMovementStartPosition": {"x": 1, "y": 0, "z": 1}, "linearMovementFinishPosition": {"x": 1, "y": 0, "z": 1}}]}""", "the linear path has zero length" },
+        { "tiny_circle.json", """{"movingObstaclesList": [{"type": 1, "circlarMovementRadius": 0.1}]}""", "yields fewer than two points" },
+        { "no_radius.json", """{"movingObstaclesList": [{"type": 1, "circlarMovementRadius": 0}]}""", "radius of the circle (0)" },
         { "odd_path.json", """{"movingObstaclesList": [{"type": 4}]}""", "unknown path type 4" },
         { "person_item.json", """{"itemsList": [{"type": 1}]}""", "a kind without a pool" },
         { "unknown_item.json", """{"itemsList": [{"type": 7}]}""", "unknown kind 7" },
@@ -124,7 +124,7 @@ public sealed class LevelFilesTests : IDisposable
 
         var db = LevelFiles.LoadDatabase(dir, Find, 0f);
 
-        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("'a.json'") && l.Contains("spacing is 0"));
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("'a.json'") && l.Contains("spacing of the path points (0)"));
         Assert.Empty(db.LevelsList[0].MovingObstaclesList); // the built-in level stands in
     }
 
@@ -178,14 +178,5 @@ public sealed class LevelFilesTests : IDisposable
         Assert.Equal(2, db.Items.Length);
         Assert.Same(coinTemplate, db.GetItem(Item.Coin)!.Prefab);
         Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains("repeats the kind Coin"));
-    }
-
-    [Theory]
-    [InlineData(1f, 1f, 7)]     // step of 1 rad: 0, -1, ..., -6
-    [InlineData(0.1f, 1f, 1)]   // step of 10 rad: a single point
-    [InlineData(2f, 0.3f, 42)]
-    public void Circle_point_count_follows_the_generator_steps(float radius, float spacing, int expected)
-    {
-        Assert.Equal(expected, LevelValidator.CountCirclePoints(radius, spacing, 1000));
     }
 }

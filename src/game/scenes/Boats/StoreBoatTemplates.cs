@@ -70,8 +70,10 @@ public static class StoreBoatTemplates
     {
         int boatLayer = LayerMask.NameToLayer("Boat");
         var node = new GameObject(design.TemplateName);
-
-        _ = new GameObject("RotationPointer", node.Transform);
+        var boat = node.AddComponent<BoatBehaviour>();
+        // Every boat sails at the pace the levels are tuned to; only the looks differ.
+        boat.movementSpeed = BoatLook.Dinghy.MovementSpeed;
+        boat.rotationPointerTransform = new GameObject("RotationPointer", node.Transform).Transform;
 
         var graphics = new GameObject("Graphics", node.Transform) { Layer = boatLayer };
         var body = graphics.AddComponent<Rigidbody>();
@@ -81,6 +83,7 @@ public static class StoreBoatTemplates
         contact.IsTrigger = true;
         contact.Radius = CONTACT_RADIUS;
         contact.Center = contactCentre;
+        graphics.AddComponent<BoatCollisionDetector>().boat = boat;
 
         var holder = new GameObject("Holder", graphics.Transform) { Layer = boatLayer };
         var renderer = holder.AddComponent<MeshRenderer>();
@@ -92,11 +95,15 @@ public static class StoreBoatTemplates
         animator.Controller = Controller;
 
         var (min, _) = design.Footprint;
-        Wake(graphics.Transform, new Vector3(0f, 0.02f, min.Y + 0.05f));
+        boat.graphicsRB = body;
+        boat.graphicsOriginTransform = graphics.Transform;
+        boat.graphicsHolderTransform = holder.Transform;
+        boat.graphicsAnimator = animator;
+        boat.particleRef = Wake(graphics.Transform, new Vector3(0f, 0.02f, min.Y + 0.05f));
         return node;
     }
 
-    static void Wake(Transform parent, Vector3 stern)
+    static GameObject Wake(Transform parent, Vector3 stern)
     {
         var wake = new GameObject("Wake", parent) { Layer = LayerMask.NameToLayer("Effects") };
         wake.Transform.LocalPosition = stern;
@@ -116,5 +123,6 @@ public static class StoreBoatTemplates
         foam.Drag = 1.5f;
         // Shown by the boat when it starts sailing.
         wake.SetActive(false);
+        return wake;
     }
 }

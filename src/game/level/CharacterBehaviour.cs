@@ -1,0 +1,99 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Animation;
+using Veltrane.Engine.Rendering;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// A person in the water. Waiting before the run (zone marker, ring buoy, timer at its share), waiting
+/// in the run (counting down), then rescued (taken out with an effect) or drowned (playing "Drown",
+/// the timer showing a cross) until the next reset. Rescue and drowning are reported to the level
+/// controller at once, each at most once per run.
+/// </summary>
+public sealed class CharacterBehaviour : Behaviour
+{
+    public Vector4 unselectedZoneColor = Vector4.One;
+    public WaitingTimerBehaviour? waitingTimerRef;
+    public Transform? graphicsHolderTransform;
+    public GameObject? pickedUpParticleObject;
+    public GameObject? bayRingObject;
+    public GameObject? zoneIdicatorObject;
+    public SpriteRenderer? zoneIndicatorSprRenderer;
+
+    CharacterSave data = new();
+    Animator? animatorRef;
+    SimpleCallback? timeIsUpCallback;
+
+    static readonly int DRAWN_HASH = Animator.StringToHash("Drown");
+    static readonly int IDLE_HASH = Animator.StringToHash("Idle");
+
+    /// <summary>True while the person waits during a run: only then can they be rescued or drown.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>True once the person was rescued in the current run.</summary>
+    public bool IsSaved { get; private set; }
+
+    public CharacterSave Data => data;
+
+    protected override void Awake()
+    {
+        animatorRef = GetComponent<Animator>();
+        timeIsUpCallback = OnTimeIsUp;
+    }
+
+    public void Init(CharacterSave characterData)
+    {
+        data = characterData;
+        ResetCharacter();
+    }
+
+    /// <summary>Back to waiting before the run, with a full timer for this person's share.</summary>
+    public void ResetCharacter()
+    {
+        IsActive = false;
+        IsSaved = false;
+        graphicsHolderTransform?.GameObject.SetActive(true);
+        waitingTimerRef?.Init(data.waitingPercentage, timeIsUpCallback);
+        zoneIdicatorObject?.SetActive(true);
+        if (zoneIndicatorSprRenderer != null) zoneIndicatorSprRenderer.Color = unselectedZoneColor;
+        animatorRef?.SetTrigger(IDLE_HASH);
+        bayRingObject?.SetActive(true);
+        // The rescue effect hides itself once it has played.
+    }
+
+    /// <summary>Starts this person's countdown.</summary>
+    public void RunSimulation()
+    {
+        // Marked waiting before the countdown's first step: a share so small that the time is up at
+        // once then drowns the person for good, instead of leaving them waiting and rescuable after
+        // the drowning was already reported.
+        IsActive = true;
+        waitingTimerRef?.RunCountdown();
+        zoneIdicatorObject?.SetActive(false);
+    }
+
+    /// <summary>Rescue by the boat; nothing happens unless the person is waiting in a run.</summary>
+    public void Save()
+    {
+        if (IsSaved || !IsActive) return;
+        IsActive = false;
+        IsSaved = true;
+        graphicsHolderTransform?.GameObject.SetActive(false);
+        waitingTimerRef?.HideTimer();
+        pickedUpParticleObject?.SetActive(true);
+        LevelController.Instance?.OnCharacterSaved();
+    }
+
+    /// <summary>Drowning: the countdown's completion.</summary>
+    public void OnTimeIsUp()
+    {
+        IsActive = false;
+        animatorRef?.SetTrigger(DRAWN_HASH);
+        bayRingObject?.SetActive(false);
+        LevelController.Instance?.OnCharacterDrowned();
+    }
+
+    /// <summary>Previews a waiting share on the timer (level authoring).</summary>
+    public void InitTimerForLevelEditor(float waitingPercentage) => waitingTimerRef?.InitTimerForLevelEditor(waitingPercentage);
+}

@@ -1,0 +1,125 @@
+using Veltrane;
+using Veltrane.Engine;
+
+namespace Veltrane.Corvale;
+
+// A run: the boat sails the drawn route, the people's countdowns run and the obstacles move. The
+// level's behaviours report rescues, drownings and coins here; when nobody is waiting any more and
+// the boat has stopped the level closes, and its outcome reaches the game flow half a second later.
+public sealed partial class LevelController
+{
+    const float OUTCOME_DELAY = 0.5f;
+
+    /// <summary>The player started from the main menu: the coin counter hides and the tap that started the game counts as a press.</summary>
+    public void StartGame()
+    {
+        uiPersistent?.coinsPanel?.Hide();
+        simulateFirstTouch = true;
+        isInputActive = true;
+    }
+
+    /// <summary>Starts a run on the main trail's route; a route of two points or fewer starts nothing.</summary>
+    public void StartSimulation()
+    {
+        if (mainTrailBehaviourRef == null || !mainTrailBehaviourRef.PathAvailable) return;
+        boatBehaviour!.StarMovement(mainTrailBehaviourRef.PathPointsList!);
+        secondTrailBehaviourRef!.CopyPointsFrom(mainTrailBehaviourRef);
+        startPoint!.PlayLightAnimation();
+        isResetSimulationAvailable = true;
+        activeCharactersAmount = CharactersAmount;
+        for (int i = 0; i < charactersList.Count; i++) charactersList[i].RunSimulation();
+        for (int i = 0; i < movingObstaclesList.Count; i++) movingObstaclesList[i].StarMovement();
+    }
+
+    /// <summary>Ends the run; with <paramref name="resetProgress"/> everything goes back to its state before the run.</summary>
+    public void StopSimulation(bool resetProgress)
+    {
+        isResetSimulationAvailable = false;
+        if (resetProgress)
+        {
+            boatBehaviour?.ResetPosition();
+            startPoint?.StopAnimation();
+            charactersSavedAmount = 0;
+            for (int i = 0; i < charactersList.Count; i++) charactersList[i].ResetCharacter();
+            for (int i = 0; i < movingObstaclesList.Count; i++) movingObstaclesList[i].ResetPosition();
+            // Obstacles first (they reset once more), then the coins, which become collectable again.
+            for (int i = 0; i < interactablesList.Count; i++) interactablesList[i].Reinit();
+        }
+        else
+        {
+            for (int i = 0; i < movingObstaclesList.Count; i++) movingObstaclesList[i].StopMovement();
+        }
+    }
+
+    /// <summary>A press began on the start point's own collider: both trails reset at the next follow.</summary>
+    public static void OnStartPointTouched()
+    {
+        if (instance != null) instance.resetTrail = true;
+    }
+
+    public void OnCharacterSaved()
+    {
+        charactersSavedAmount += 1;
+        activeCharactersAmount -= 1;
+        AudioController.PlaySound(AudioController.Sounds.saved, 1f, 1f);
+        Vibration.Vibrate(AudioController.Vibrations.shortVibration);
+        CloseIfNobodyWaits();
+    }
+
+    public void OnCharacterDrowned()
+    {
+        drowned++;
+        activeCharactersAmount -= 1;
+        AudioController.PlaySound(AudioController.Sounds.drown, 0.7f, 1f);
+        Vibration.Vibrate(AudioController.Vibrations.shortVibration);
+        CloseIfNobodyWaits();
+    }
+
+    // While the boat still sails, the level closes when it stops instead.
+    void CloseIfNobodyWaits()
+    {
+        if (activeCharactersAmount <= 0 && (boatBehaviour == null || !boatBehaviour.IsMovementActive)) CompleteTheLevel();
+    }
+
+    public static void OnCurrencyPicked(Currency.Type type, int amount)
+    {
+        if (type == Currency.Type.Coins) CoinsPickedAmount += amount;
+    }
+
+    public void OnMovementCompleted()
+    {
+        if (activeCharactersAmount <= 0) CompleteTheLevel();
+    }
+
+    /// <summary>Closes the level: input off, obstacles and boat stopped, and the outcome decided.</summary>
+    public void CompleteTheLevel()
+    {
+        completed++;
+        isInputActive = false;
+        isResetSimulationAvailable = false;
+        StopSimulation(false);
+        boatBehaviour?.StopMovement();
+        if (charactersSavedAmount <= 0) OnLevelFailed();
+        else OnLevelComplete(CalculateStars(charactersSavedAmount, CharactersAmount, CoinsPickedAmount, TotalCoinsPerLevel));
+    }
+
+    public void OnLevelComplete(int starsAmount)
+    {
+        Tween.DelayedCall(OUTCOME_DELAY, () =>
+        {
+            AudioController.PlaySound(AudioController.Sounds.complete, 1f, 1f);
+            GameController.Instance?.LevelComplete(starsAmount);
+        }, false, TweenType.Update);
+    }
+
+    public void OnLevelFailed()
+    {
+        Tween.DelayedCall(OUTCOME_DELAY, () =>
+        {
+            AudioController.PlaySound(AudioController.Sounds.failed, 1f, 1f);
+            GameController.Instance?.LevelFailed();
+        }, false, TweenType.Update);
+    }
+
+    public void OnLevelBeingSkiped() => StopSimulation(false);
+}

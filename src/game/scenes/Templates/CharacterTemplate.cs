@@ -1,0 +1,139 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Animation;
+using Veltrane.Engine.Rendering;
+using Veltrane.Engine.UI;
+using static Veltrane.Corvale.TemplateParts;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// A person in the water, waving from a ring buoy inside a white zone marker, with the waiting timer
+/// floating above: a dark disc, a green radial fill for the time left, a red cross when it ran out.
+/// <code>
+/// Character (CharacterBehaviour, Animator, trigger tagged "Character")
+///   Graphics          the model; the animator bobs it and plays "Drown" on it
+///   RingBuoy          shown while the person waits
+///   Zone              the marker around the person before a run
+///   RescueEffect      a splash that switches itself off
+///   Timer             world-space canvas with WaitingTimerBehaviour
+/// </code>
+/// </summary>
+public static class CharacterTemplate
+{
+    /// <summary>Canvas units per world unit of the timer.</summary>
+    const float TIMER_SCALE = 0.01f;
+    const float TIMER_SIZE = 62f;
+
+    public static Template Template { get; } = new("Character", Build);
+
+    static readonly AnimatorController controller = new AnimatorController("Character")
+        .AddState("Idle", new BobClip { Height = 0.05f, Roll = 5f, Pitch = 4f })
+        .AddState("Drown", new DrownClip())
+        .AddAnyStateTransition("Idle", "Idle", 0.1f)
+        .AddAnyStateTransition("Drown", "Drown", 0.1f, canTransitionToSelf: false);
+
+    static GameObject Build()
+    {
+        var root = new GameObject("Character") { Tag = "Character" };
+        Trigger(root, 0.5f, "Character");
+        var person = root.AddComponent<CharacterBehaviour>();
+
+        var graphics = Child(root, "Graphics");
+        Mesh(graphics, PersonMesh());
+
+        var buoy = Child(root, "RingBuoy", new Vector3(0f, 0.02f, 0f));
+        Mesh(buoy, BuoyMesh());
+
+        var zone = Child(root, "Zone");
+        var zoneSprite = zone.AddComponent<SpriteRenderer>();
+        zoneSprite.Shape = SpriteShape.Ring;
+        zoneSprite.Size = new Vector2(1.5f, 1.5f);
+        zoneSprite.RingWidth = 0.09f;
+        zoneSprite.FillColor = Palette.ZoneMarker;
+        zoneSprite.Lift = 0.01f;
+
+        var rescue = Child(root, "RescueEffect", new Vector3(0f, 0.2f, 0f));
+        var splash = Burst(rescue, 26, new FloatRange(0.45f, 0.8f), new FloatRange(1.2f, 2.4f), new FloatRange(0.1f, 0.2f), Palette.Foam, Palette.TimerFill);
+        splash.Shape = EmitterShape.Circle;
+        splash.ShapeRadius = 0.2f;
+        splash.Gravity = 3f;
+        rescue.SetActive(false);
+
+        var animator = root.AddComponent<Animator>();
+        animator.Target = graphics.Transform;
+        animator.Controller = controller;
+
+        person.graphicsHolderTransform = graphics.Transform;
+        person.bayRingObject = buoy;
+        person.zoneIdicatorObject = zone;
+        person.zoneIndicatorSprRenderer = zoneSprite;
+        person.pickedUpParticleObject = rescue;
+        person.waitingTimerRef = BuildTimer(root);
+        return root;
+    }
+
+    static WaitingTimerBehaviour BuildTimer(GameObject root)
+    {
+        var go = Child(root, "Timer", new Vector3(0f, 1.1f, 0.75f));
+        go.Transform.LocalScale = new Vector3(TIMER_SCALE);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(TIMER_SIZE);
+
+        Disc(go, "Back", UiSprites.Circle, TIMER_SIZE, Palette.TimerBack);
+        var bar = Disc(go, "FillBar", UiSprites.Circle, TIMER_SIZE * 0.82f, new Vector4(1f, 1f, 1f, 0.25f));
+        var fill = Disc(bar.GameObject, "Fill", UiSprites.Circle, TIMER_SIZE * 0.82f, Palette.TimerFill);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RadialTop;
+        fill.FillClockwise = true;
+        var cross = Disc(go, "Cross", UiSprites.Close, TIMER_SIZE * 0.7f, Palette.TimerCross);
+        cross.GameObject.SetActive(false);
+
+        var timer = go.AddComponent<WaitingTimerBehaviour>();
+        timer.canvasRef = canvas;
+        timer.fillImage = fill;
+        timer.fillBarObject = bar.GameObject;
+        timer.crossImageObject = cross.GameObject;
+        return timer;
+    }
+
+    static Image Disc(GameObject parent, string name, Sprite sprite, float size, Vector4 color)
+    {
+        var go = new GameObject(name, parent.Transform);
+        var rect = RectTransform.Of(go);
+        rect.SizeDelta = new Vector2(size);
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Head, hair and shoulders out of the water, one arm waving.</summary>
+    public static Mesh PersonMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(0.2f, Palette.Shirt, At(new Vector3(0f, 0.06f, 0f), new Vector3(1.25f, 0.7f, 1f)));
+        b.AddSphere(0.14f, Palette.Skin, At(new Vector3(0f, 0.3f, 0.02f), Vector3.One));
+        b.AddSphere(0.145f, Palette.Hair, At(new Vector3(0f, 0.34f, -0.02f), new Vector3(1f, 0.7f, 1f)));
+        b.AddCapsule(0.045f, 0.34f, Palette.Skin, Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(0.26f, 0.32f, 0f));
+        b.AddSphere(0.06f, Palette.Skin, At(new Vector3(0.36f, 0.5f, 0f), Vector3.One));
+        return b.ToMesh("Person");
+    }
+
+    /// <summary>A red and white ring buoy around the person.</summary>
+    public static Mesh BuoyMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddTorus(0.34f, 0.085f, Palette.BuoyRed, null, 28, 10);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 2f + MathF.PI / 4f;
+            b.AddBox(new Vector3(0.1f, 0.19f, 0.2f), Palette.BuoyWhite,
+                Matrix4x4.CreateRotationY(-a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.34f, 0f, MathF.Sin(a) * 0.34f));
+        }
+        return b.ToMesh("Ring buoy");
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Animation;
+using Veltrane.Engine.Rendering;
+using static Veltrane.Corvale.TemplateParts;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// A gold coin standing on its edge and turning slowly above the water; picked up, it rises, swells
+/// and fades. Tag "Coin", a trigger the boat's hull touches, the animator on the coin's own object.
+/// </summary>
+public static class CoinTemplate
+{
+    public static Template Template { get; } = new("Coin", Build);
+
+    static readonly AnimatorController controller = new AnimatorController("Coin")
+        .AddState("Idle", new BobClip { Height = 0.08f, Roll = 0f, Pitch = 0f, Spin = 120f })
+        .AddState("PickUp", new FadeOutClip { Rise = 0.9f, Spin = 540f, ScaleTo = 1.5f })
+        .AddAnyStateTransition("PickUp", "PickUp", 0f, canTransitionToSelf: false);
+
+    static GameObject Build()
+    {
+        var root = new GameObject("Coin") { Tag = "Coin" };
+        Trigger(root, 0.36f, "Coin", new Vector3(0f, 0.3f, 0f));
+        var holder = Child(root, "Holder", new Vector3(0f, 0.32f, 0f));
+        var mesh = Mesh(holder, CoinMesh());
+        var shadow = Child(root, "Shadow").AddComponent<SpriteRenderer>();
+        shadow.Size = new Vector2(0.46f, 0.46f);
+        shadow.FillColor = new Vector4(0.05f, 0.2f, 0.3f, 0.25f);
+
+        var animator = root.AddComponent<Animator>();
+        animator.Target = holder.Transform;
+        animator.Controller = controller;
+
+        var coin = root.AddComponent<CollectableBehavior>();
+        coin.animator = animator;
+        coin.meshRenderer = mesh;
+        coin.currency = Currency.Type.Coins;
+        return root;
+    }
+
+    /// <summary>A disc with a darker rim and a raised star-less face, standing upright, facing +z.</summary>
+    public static Mesh CoinMesh()
+    {
+        var b = new MeshBuilder();
+        var upright = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        b.AddCylinder(0.26f, 0.07f, Palette.CoinRim, upright, 24);
+        b.AddCylinder(0.19f, 0.085f, Palette.CoinGold, upright, 24);
+        return b.ToMesh("Coin");
+    }
+}

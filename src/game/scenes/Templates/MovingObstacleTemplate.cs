@@ -1,0 +1,99 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Animation;
+using Veltrane.Engine.Physics;
+using Veltrane.Engine.Rendering;
+using static Veltrane.Corvale.TemplateParts;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// A drifting sea mine: a plum ball with coral spikes and a blinking red light, and a wake while it
+/// sails. Its model carries the trigger tagged "Obstacle"; the behaviour sits on the node above it.
+/// The path line it sails along is a template of its own (<see cref="PathLine"/>).
+/// </summary>
+public static class MovingObstacleTemplate
+{
+    /// <summary>Spacing of the generated path points, in world units.</summary>
+    public const float PATH_POINTS_OFFSET = 0.25f;
+
+    public static Template Template { get; } = new("MovingObstacle", Build);
+
+    /// <summary>The dashed line on the water that shows an obstacle's path.</summary>
+    public static Template PathLine { get; } = new("MovingObstaclePathRenderer", BuildPathLine);
+
+    static readonly AnimatorController controller = new AnimatorController("MovingObstacle")
+        .AddState("Idle", new BobClip { Height = 0.06f, Roll = 6f, Pitch = 6f, Spin = 40f });
+
+    static GameObject Build()
+    {
+        var root = new GameObject("MovingObstacle");
+        var obstacle = root.AddComponent<MovingObstacleBehaviour>();
+        obstacle.pathPointsOffset = PATH_POINTS_OFFSET;
+        obstacle.rotationPointerTransform = Child(root, "RotationPointer").Transform;
+
+        var graphics = Child(root, "Graphics");
+        graphics.Tag = "Obstacle";
+        Trigger(graphics, 0.42f, "Obstacle", new Vector3(0f, 0.1f, 0f));
+        var holder = Child(graphics, "Holder");
+        Mesh(holder, MineMesh());
+        var lamp = Mesh(Child(holder, "Lamp", new Vector3(0f, 0.5f, 0f)), Meshes.Sphere(0.06f, Palette.MineLight, 10, 6));
+        lamp.Glow = 0.6f;
+
+        var animator = graphics.AddComponent<Animator>();
+        animator.Target = holder.Transform;
+        animator.Controller = controller;
+
+        var wake = Child(graphics, "Wake", new Vector3(0f, 0f, -0.3f));
+        Wake(wake, 0.7f);
+        wake.SetActive(false);
+
+        obstacle.graphicsOriginTransform = graphics.Transform;
+        obstacle.graphicsHolderTransform = holder.Transform;
+        obstacle.graphicsAnimator = animator;
+        obstacle.particleRef = wake;
+        return root;
+    }
+
+    static GameObject BuildPathLine()
+    {
+        var root = new GameObject("MovingObstaclePathRenderer");
+        root.Layer = LayerMask.NameToLayer("Effects");
+        var line = root.AddComponent<LineRenderer>();
+        line.Width = 0.09f;
+        line.StartColor = Palette.ObstaclePath;
+        line.EndColor = Palette.ObstaclePath;
+        line.Dashed = true;
+        line.DashLength = 0.32f;
+        line.GapLength = 0.2f;
+        line.Lift = 0.012f;
+        root.AddComponent<MovingObstaclePathRenderer>().lineRenderer = line;
+        return root;
+    }
+
+    /// <summary>The mine's ball on a float ring, with spikes all round.</summary>
+    public static Mesh MineMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(0.34f, 0.08f, Palette.RockDark, At(new Vector3(0f, 0.02f, 0f), Vector3.One), 18);
+        b.AddSphere(0.3f, Palette.Mine, At(new Vector3(0f, 0.22f, 0f), Vector3.One), 18, 12);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var dir = new Vector3(MathF.Cos(a), 0.25f * ((i & 1) * 2 - 1), MathF.Sin(a));
+            var spin = FromTo(Vector3.UnitY, Vector3.Normalize(dir));
+            b.AddCone(0.06f, 0.16f, Palette.MineSpike, Matrix4x4.CreateTranslation(0f, 0.3f, 0f) * spin * Matrix4x4.CreateTranslation(new Vector3(0f, 0.22f, 0f)), 8);
+        }
+        b.AddCone(0.06f, 0.16f, Palette.MineSpike, Matrix4x4.CreateTranslation(0f, 0.5f, 0f), 8);
+        return b.ToMesh("Mine");
+    }
+
+    // The rotation that turns direction a onto direction b.
+    static Matrix4x4 FromTo(Vector3 a, Vector3 b)
+    {
+        var axis = Vector3.Cross(a, b);
+        float dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        if (axis.LengthSquared() < 1e-8f) return Matrix4x4.Identity;
+        return Matrix4x4.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
+    }
+}

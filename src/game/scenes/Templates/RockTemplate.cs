@@ -1,0 +1,36 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Rendering;
+using static Veltrane.Corvale.TemplateParts;
+
+namespace Veltrane.Corvale;
+
+/// <summary>A cluster of rounded grey stones with a cap of moss; its trigger is tagged "Obstacle".</summary>
+public static class RockTemplate
+{
+    public static Template Template { get; } = new("Rock", Build);
+
+    static GameObject Build()
+    {
+        var root = new GameObject("Rock") { Tag = "Obstacle" };
+        Trigger(root, 0.55f, "Obstacle", new Vector3(0f, 0.15f, 0f));
+        Mesh(Child(root, "Stones"), RockMesh());
+        var foam = Child(root, "Foam").AddComponent<SpriteRenderer>();
+        foam.Shape = SpriteShape.Ring;
+        foam.Size = new Vector2(1.45f, 1.3f);
+        foam.RingWidth = 0.14f;
+        foam.FillColor = new Vector4(1f, 1f, 1f, 0.5f);
+        foam.Lift = 0.01f;
+        return root;
+    }
+
+    public static Mesh RockMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(0.45f, Palette.Rock, At(new Vector3(0f, 0.05f, 0f), new Vector3(1.15f, 0.62f, 1f)), 14, 8);
+        b.AddSphere(0.26f, Palette.RockDark, At(new Vector3(0.34f, 0.02f, -0.2f), new Vector3(1f, 0.7f, 0.9f)), 12, 7);
+        b.AddSphere(0.2f, Palette.RockDark, At(new Vector3(-0.32f, 0f, 0.26f), new Vector3(1f, 0.6f, 1f)), 12, 7);
+        b.AddSphere(0.26f, Palette.Moss, At(new Vector3(-0.06f, 0.3f, 0.04f), new Vector3(1.1f, 0.35f, 1f)), 12, 6);
+        return b.ToMesh("Rock");
+    }
+}

@@ -1,0 +1,66 @@
+using Veltrane;
+using Veltrane.Engine;
+using Veltrane.Engine.UI;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The in-game page: the skip-level and undo buttons, which fade to 0.3 while the finger draws and
+/// stay clickable, and a tutorial hand on the very first level until a drawing begins on the dock.
+/// </summary>
+public sealed class UIGame : UIPage
+{
+    const float FADED_ALPHA = 0.3f;
+    const float FADE_DURATION = 0.25f;
+    const float HIDE_DURATION = 0.3f;
+
+    public UIMainMenuButton? skipButton;
+    public UIMainMenuButton? undoButton;
+    public CanvasGroup? skipButtonGroup;
+    public CanvasGroup? undoButtonGroup;
+    public GameObject? tutorialHand;
+    public float HiddenPageDelay { get; private set; }
+    TweenCase? skipButtonTween;
+    TweenCase? undoButtonTween;
+
+    // Made once: a fade starts at every drawing and must not allocate its setters each time.
+    TweenCaseFloat.TweenFloatCallback? setSkipAlpha;
+    TweenCaseFloat.TweenFloatCallback? setUndoAlpha;
+    TweenCallback? reportClosed;
+
+    /// <summary>True from the start of a fade-out until a fade-in has completed.</summary>
+    public bool AreButtonsFaded => undoButtonGroup != null && undoButtonGroup.Alpha < 1f;
+
+    public override void Initialise() { }
+
+    public override void PlayShowAnimation()
+    {
+        tutorialHand?.SetActive(GameController.CurrentLevelIndex == 0);
+        UIController.OnPageOpened(this);
+    }
+
+    public override void PlayHideAnimation()
+    {
+        HiddenPageDelay = HIDE_DURATION;
+        reportClosed ??= () => UIController.OnPageClosed(this);
+        Tween.DelayedCall(HIDE_DURATION, reportClosed, false, TweenType.Update);
+    }
+
+    public void HideTutorial() => tutorialHand?.SetActive(false);
+
+    public void FadeButtons() => FadeTo(FADED_ALPHA);
+
+    public void UnfadeButtons() => FadeTo(1f);
+
+    // Each call kills the running fades first, so the alpha moves on from where it is without a jump.
+    void FadeTo(float alpha)
+    {
+        skipButtonTween.KillActive();
+        undoButtonTween.KillActive();
+        if (skipButtonGroup == null || undoButtonGroup == null) return;
+        setSkipAlpha ??= value => skipButtonGroup.Alpha = value;
+        setUndoAlpha ??= value => undoButtonGroup.Alpha = value;
+        skipButtonTween = Tween.DoFloat(skipButtonGroup.Alpha, alpha, FADE_DURATION, setSkipAlpha);
+        undoButtonTween = Tween.DoFloat(undoButtonGroup.Alpha, alpha, FADE_DURATION, setUndoAlpha);
+    }
+}
