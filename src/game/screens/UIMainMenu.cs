@@ -8,7 +8,12 @@ public class UIMainMenu : UIPage
 {
     public override void Initialise() { }
 
-    public override void PlayShowAnimation() => UIController.OnPageOpened(this);
+    /// <summary>The coin balance comes back with the menu (play hides it).</summary>
+    public override void PlayShowAnimation()
+    {
+        UIController.GetPage<UIPersistent>().ShowCoins();
+        UIController.OnPageOpened(this);
+    }
 
     public override void PlayHideAnimation() => UIController.OnPageClosed(this);
 }

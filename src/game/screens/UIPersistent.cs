@@ -10,7 +10,15 @@ public sealed class UIPersistent : UIPage
     public CurrencyUIPanelSimple? coinsPanel;
     int shownLevel = -1;
 
-    public override void Initialise() { }
+    /// <summary>
+    /// Links the coin panel to the balance and keeps it following every change. (Left alone, the
+    /// panel would show its authored text for good and never the player's coins.)
+    /// </summary>
+    public override void Initialise()
+    {
+        coinsPanel?.Initialise();
+        coinsPanel?.Activate();
+    }
 
     public override void PlayShowAnimation() => UIController.OnPageOpened(this);
 

@@ -12,9 +12,41 @@ public sealed class ShippedLevelsTests
     /// <summary>The part of the sea that lies on screen clear of the captions and buttons.</summary>
     public const float HALF_WIDTH = 4.4f, BOTTOM = -7f, TOP = 7f;
 
-    public static readonly ContentMeasures Measures = new(
-        BoatMovementSpeed: 10f, BoatRadius: 0.34f, PersonRadius: 0.5f, CoinRadius: 0.36f,
-        RockRadius: 0.55f, ObstacleRadius: 0.42f, PathPointsOffset: 0.25f);
+    /// <summary>The sizes and speeds as the templates have them.</summary>
+    public static readonly ContentMeasures Measures = FromTemplates();
+
+    static ContentMeasures FromTemplates()
+    {
+        var previous = Veltrane.Engine.World.HasCurrent ? Veltrane.Engine.World.Current : null;
+        _ = new Veltrane.Engine.World();
+        try
+        {
+            // The templates' behaviours look up their effect pools when they are made.
+            new Veltrane.Engine.Template("Pools", () =>
+            {
+                var pools = new Veltrane.Engine.GameObject("Pools").AddComponent<PoolManager>();
+                pools.poolsList.Add(new Pool(new PoolSettings("CoinPickUpParticle", EffectTemplates.CoinPickUpParticle, 1, true)));
+                pools.poolsList.Add(new Pool(new PoolSettings("MovingObstaclePathRenderer", MovingObstacleTemplate.PathLine, 1, true)));
+                return pools.GameObject;
+            }).Instantiate();
+            var boat = BoatTemplate.Default.Instantiate().GetComponent<BoatBehaviour>()!;
+            var obstacle = MovingObstacleTemplate.Template.Instantiate().GetComponent<MovingObstacleBehaviour>()!;
+            static float Radius(Veltrane.Engine.Template t) =>
+                t.Instantiate().GetComponentInChildren<Veltrane.Engine.Physics.SphereCollider>(true)!.Radius;
+            return new ContentMeasures(
+                BoatMovementSpeed: boat.movementSpeed,
+                BoatRadius: boat.graphicsOriginTransform!.GameObject.GetComponentInChildren<Veltrane.Engine.Physics.SphereCollider>(true)!.Radius,
+                PersonRadius: Radius(CharacterTemplate.Template),
+                CoinRadius: Radius(CoinTemplate.Template),
+                RockRadius: Radius(RockTemplate.Template),
+                ObstacleRadius: Radius(MovingObstacleTemplate.Template),
+                PathPointsOffset: obstacle.pathPointsOffset);
+        }
+        finally
+        {
+            if (previous != null) Veltrane.Engine.World.Current = previous;
+        }
+    }
 
     static LevelsDatabase Load(LogCapture log)
     {

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Physics;
+using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Scenes;
+using Veltrane.Store;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The game scene: the camera looking straight down on the sea, the sun, the sea itself (the "Ground"
+/// surface that drawing casts against), the pool manager with the level's named pools, the store,
+/// the controllers' object and the pages. Levels lie within x ±4.4 and z from −7 to 7; the camera
+/// shows x ±4.9 and z ±8.7 in a 9:16 picture, leaving room for the caption and the buttons.
+/// </summary>
+public static class GameScene
+{
+    public const string NAME = "Game";
+    public const float CAMERA_HEIGHT = 15f;
+
+    /// <summary>The scene with the game flow of this build.</summary>
+    public static SceneDefinition Definition() => new(NAME, () => Build<GameController>());
+
+    /// <summary>Builds the scene's objects with <typeparamref name="TFlow"/> as the game flow.</summary>
+    public static TFlow Build<TFlow>() where TFlow : GameController, new()
+    {
+        var camera = BuildCamera();
+        BuildSun();
+        BuildSea();
+        BuildPools();
+
+        var store = new GameObject("Store").AddComponent<StoreController>();
+        store.defaultProduct = new ProductData { uniqueId = "dinghy", prefab = BoatTemplate.Default };
+
+        var holder = new GameObject("Scripts Holder");
+        var level = holder.AddComponent<LevelController>();
+        level.cameraRef = camera;
+        level.touchLayer = LayerMask.GetMask("Ground");
+        level.boatLayer = LayerMask.GetMask("Boat");
+        level.startPointLayer = LayerMask.GetMask("StartPoint");
+        var currencies = holder.AddComponent<CurrenciesController>();
+        currencies.currenciesDatabase.currencies = [new Currency { currencyType = Currency.Type.Coins, icon = Engine.UI.UiSprites.Coin, model = CoinTemplate.Template }];
+        var flow = holder.AddComponent<TFlow>();
+        flow.levelsDatabase = LoadLevels();
+        flow.uiController = GamePages.Build(camera);
+        return flow;
+    }
+
+    /// <summary>The shipped levels, with the catalogue's templates found by name.</summary>
+    public static LevelsDatabase LoadLevels() =>
+        LevelFiles.LoadDatabase(LevelFiles.DefaultContentDirectory, FindTemplate, MovingObstacleTemplate.PATH_POINTS_OFFSET);
+
+    static Template? FindTemplate(string name) => name switch
+    {
+        "Coin" => CoinTemplate.Template,
+        "Rock" => RockTemplate.Template,
+        _ => null,
+    };
+
+    static Camera BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        // Straight down, with +z up the screen and +x to the right.
+        go.Transform.SetPositionAndRotation(new Vector3(0f, CAMERA_HEIGHT, 0f), MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 0.5f;
+        camera.FarClip = 100f;
+        camera.BackgroundColor = Palette.DeepWater;
+        return camera;
+    }
+
+    static void BuildSun()
+    {
+        var go = new GameObject("Sun");
+        go.Transform.Rotation = MathUtil.Euler(62f, -25f, 0f);
+        var sun = go.AddComponent<Light>();
+        sun.Color = new Vector3(1f, 0.97f, 0.9f);
+        sun.Intensity = 0.85f;
+        World.Current.Render.AmbientColor = new Vector3(0.55f, 0.6f, 0.66f);
+    }
+
+    static void BuildSea()
+    {
+        var go = new GameObject("Sea") { Tag = "Ground", Layer = LayerMask.NameToLayer("Ground") };
+        var surface = go.AddComponent<MeshRenderer>();
+        surface.Mesh = Meshes.Plane(new Vector2(40f, 40f), Palette.DeepWater);
+        surface.Material = new Material("Sea", Vector4.One);
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(40f, 0.2f, 40f);
+        collider.Center = new Vector3(0f, -0.1f, 0f);
+    }
+
+    static void BuildPools()
+    {
+        var manager = new GameObject("Pool Manager").AddComponent<PoolManager>();
+        manager.poolsList.Add(new Pool(new PoolSettings("StartPoint", DockTemplate.Template, 1, true)));
+        manager.poolsList.Add(new Pool(new PoolSettings("Character", CharacterTemplate.Template, 4, true)));
+        manager.poolsList.Add(new Pool(new PoolSettings("PathTrail", PathTrailTemplate.Template, 2, true)));
+        manager.poolsList.Add(new Pool(new PoolSettings("BoatCrashParticle", EffectTemplates.BoatCrashParticle, 1, true)));
+        manager.poolsList.Add(new Pool(new PoolSettings("MovingObstacle", MovingObstacleTemplate.Template, 3, true)));
+        manager.poolsList.Add(new Pool(new PoolSettings("MovingObstaclePathRenderer", MovingObstacleTemplate.PathLine, 3, true)));
+        manager.poolsList.Add(new Pool(new PoolSettings("CoinPickUpParticle", EffectTemplates.CoinPickUpParticle, 3, true)));
+    }
+}

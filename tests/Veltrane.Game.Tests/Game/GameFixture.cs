@@ -1,0 +1,94 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Scenes;
+
+namespace Veltrane.Corvale.Tests.Game;
+
+/// <summary>A game flow that records the outcomes the level delivers, in place of the result pages.</summary>
+public sealed class RecordingFlow : GameController
+{
+    public readonly List<int> Completed = [];
+    public int Failed;
+
+    public override void LevelComplete(int starsAmount) => Completed.Add(starsAmount);
+
+    public override void LevelFailed() => Failed++;
+}
+
+/// <summary>
+/// The real game scene run headless in a 9:16 window at 60 frames a second, with a recording flow,
+/// the shipped levels and a scripted pointer that draws routes given in world points.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    static readonly Lazy<AudioSettings> Settings = new(GameAudio.CreateSettings);
+    readonly string dataDirectory;
+    public LogCapture Log { get; } = new();
+    public HeadlessHost Host { get; }
+    public RecordingFlow Flow { get; private set; } = null!;
+    public LevelController Level => LevelController.Instance!;
+    public Camera Camera => Camera.Main!;
+
+    public GameFixture(int levelIndex = 0)
+    {
+        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDirectory);
+        Host = new HeadlessHost(dataDirectory, 540, 960, 1f / 60f);
+        Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
+        {
+            new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
+            // The audio controller is a process-wide front made once; later fixtures keep the first one.
+            new AudioController().Init(Settings.Value, new GameObject("Audio"));
+            Flow = GameScene.Build<RecordingFlow>();
+        }));
+        GameController.CurrentLevelIndex = levelIndex;
+        Host.LoadScene(0);
+        Host.Step();
+    }
+
+    public Level CurrentLevel => LevelController.CurrentLevel!;
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Tap to play, as the main menu reports it.</summary>
+    public void StartGame() => Flow.StartGame();
+
+    /// <summary>
+    /// Presses at <paramref name="start"/> (the dock unless given), drags through the waypoints at
+    /// <paramref name="unitsPerFrame"/> world units a frame and lifts the finger.
+    /// </summary>
+    public void Draw(IReadOnlyList<Vector3> waypoints, Vector3? start = null, float unitsPerFrame = 0.12f)
+    {
+        var from = start ?? CurrentLevel.StartPoint;
+        Host.PointerDown(ScreenOf(from));
+        Host.Step();
+        foreach (var to in waypoints)
+        {
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / unitsPerFrame));
+            for (int i = 1; i <= steps; i++)
+            {
+                Host.PointerMove(ScreenOf(Vector3.Lerp(from, to, (float)i / steps)));
+                Host.Step();
+            }
+            from = to;
+        }
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>Steps until the flow has an outcome; false when none came within the time.</summary>
+    public bool RunUntilOutcome(float seconds = 60f) =>
+        Host.StepUntil(() => Flow.Completed.Count > 0 || Flow.Failed > 0, (int)(seconds * 60f));
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+    }
+}
