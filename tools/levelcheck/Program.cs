@@ -1,13 +1,22 @@
-using Veltrane.Corvale;
+using System.Text;
 using Veltrane.Corvale.LevelCheck;
+using Veltrane.Engine.Logging;
 
-var m = CheckMeasures.FromTemplates();
-Console.WriteLine(m);
-var db = LevelFiles.LoadDatabase(LevelFiles.DefaultContentDirectory, n => n is "Coin" ? CoinTemplate.Template : n is "Rock" ? RockTemplate.Template : null, m.PathPointsOffset);
-for (int i = 0; i < db.LevelsAmount; i++)
+// Plays every shipped level (or one) through the headless game until a route wins it with three
+// stars, prints the table and, on request, a picture of each level with its route.
+Console.OutputEncoding = Encoding.UTF8;
+var options = CheckOptions.Parse(args, out string? error);
+if (options == null)
 {
-    var sw = System.Diagnostics.Stopwatch.StartNew();
-    var c = new RoutePlanner(db.LevelsList[i], m).Plan();
-    var f = c[0].Forecast!;
-    Console.WriteLine($"{i + 1,2} n={c.Count,4} stars={f.Stars} resc={f.Rescued} coins={f.Coins} crash={f.Crashed} clear={f.Clearance:0.00} slack={f.TightestSlack:0.00} dur={f.Duration:0.0} {sw.ElapsedMilliseconds}ms {c[0].Plan}");
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(CheckOptions.USAGE);
+    return CheckRun.BAD_ARGUMENTS;
 }
+if (options.ShowHelp)
+{
+    Console.WriteLine(CheckOptions.USAGE);
+    return CheckRun.ALL_WON;
+}
+// The game's own chatter stays out of the table; its warnings and errors still show.
+Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+return CheckRun.Run(options, Console.Out);

@@ -29,34 +29,28 @@ public sealed record CheckMeasures(
     public static CheckMeasures FromTemplates()
     {
         World? previous = World.HasCurrent ? World.Current : null;
-        var scratch = new World();
+        _ = new World();
         try
         {
-            var boat = BoatTemplate.Default.Instantiate();
-            var boatBehaviour = boat.GetComponent<BoatBehaviour>()!;
-            var obstacle = MovingObstacleTemplate.Template.Instantiate();
+            // Built under a switched-off holder, the copies run none of their hooks: only their data is read.
+            var holder = new GameObject("Measure");
+            holder.SetActive(false);
+            var boat = BoatTemplate.Default.Instantiate(holder.Transform);
+            var obstacle = MovingObstacleTemplate.Template.Instantiate(holder.Transform);
             return new CheckMeasures(
-                boatBehaviour.movementSpeed,
+                boat.GetComponent<BoatBehaviour>()!.movementSpeed,
                 TriggerRadius(boat),
-                TriggerRadius(CharacterTemplate.Template.Instantiate()),
-                TriggerRadius(CoinTemplate.Template.Instantiate()),
-                TriggerRadius(RockTemplate.Template.Instantiate()),
+                TriggerRadius(CharacterTemplate.Template.Instantiate(holder.Transform)),
+                TriggerRadius(CoinTemplate.Template.Instantiate(holder.Transform)),
+                TriggerRadius(RockTemplate.Template.Instantiate(holder.Transform)),
                 TriggerRadius(obstacle),
                 obstacle.GetComponent<MovingObstacleBehaviour>()!.pathPointsOffset,
-                DefaultTrailPointsDistance());
+                holder.AddComponent<LevelController>().minTrailPointsDistance);
         }
         finally
         {
             if (previous != null) World.Current = previous;
         }
-    }
-
-    // The controller's own default: a component on a switched-off object runs none of its hooks.
-    static float DefaultTrailPointsDistance()
-    {
-        var holder = new GameObject("Measure");
-        holder.SetActive(false);
-        return holder.AddComponent<LevelController>().minTrailPointsDistance;
     }
 
     static float TriggerRadius(GameObject root)

@@ -19,7 +19,7 @@ public sealed class RoutePlanner
     /// <summary>Room kept between the hull and a rock beyond touching: the drawn route cuts corners by about this much.</summary>
     const float ROCK_MARGIN = 0.35f;
     const float TAIL_LENGTH = 0.8f;
-    const int MAX_DETOUR_DEPTH = 4;
+    const int MAX_DETOUR_DEPTH = 6;
     /// <summary>How far out from a rock a detour looks for open water.</summary>
     const float MAX_PUSH = 6f;
     /// <summary>The part of the sea the finger can reach on the game's 9:16 screen.</summary>
@@ -218,7 +218,7 @@ public sealed class RoutePlanner
         {
             // Out to the side of the rock, far enough that the two new legs pass it; where rocks stand
             // in a row, on past the end of the row.
-            var via = Clamp(center + normal * side * (reach * 1.15f));
+            var via = Clamp(center + normal * side * (reach * 1.3f));
             for (float push = reach * 1.4f; Inside(via, blockers) && push < MAX_PUSH; push += reach * 0.25f)
                 via = Clamp(center + normal * side * push);
             if (Inside(via, blockers)) continue;
@@ -241,7 +241,11 @@ public sealed class RoutePlanner
         for (int i = 0; i < blockers.Count; i++)
         {
             var (center, reach) = blockers[i];
-            if (SegmentDistance(a, b, center, out float t) < reach && t < bestT) { best = i; bestT = t; }
+            // A stop that lies within a rock's margin (a coin beside it) must still be reached: the
+            // margin shrinks to the stop, though never below touching.
+            float nearest = MathF.Min(Vector3.Distance(a, center), Vector3.Distance(b, center));
+            float keep = MathF.Min(reach, MathF.Max(reach - ROCK_MARGIN, nearest * 0.98f));
+            if (SegmentDistance(a, b, center, out float t) < keep && t < bestT) { best = i; bestT = t; }
         }
         return best;
     }
@@ -249,7 +253,7 @@ public sealed class RoutePlanner
     static bool IsClear(Vector3 a, Vector3 b, List<(Vector3 Center, float Reach)> blockers) => FirstBlocking(a, b, blockers) < 0;
 
     static bool Inside(Vector3 p, List<(Vector3 Center, float Reach)> blockers) =>
-        blockers.Any(r => Vector3.Distance(p, r.Center) < r.Reach * 0.9f);
+        blockers.Any(r => Vector3.Distance(p, r.Center) < r.Reach);
 
     static float SegmentDistance(Vector3 a, Vector3 b, Vector3 p, out float t)
     {
