@@ -146,7 +146,7 @@ public sealed class RaylibHost : IDisposable
         var mouse = GetMousePosition();
         float scale = viewport.Width > 0 ? pictureWidth / viewport.Width : 1f;
         var local = new Vector2((mouse.X - viewport.X) * scale, (mouse.Y - viewport.Y) * scale);
-        World.Pointer.Set(local, IsMouseButtonDown(MouseButton.Left), GetMouseWheelMove());
+        if (!options.ExternalPointer) World.Pointer.Set(local, IsMouseButtonDown(MouseButton.Left), GetMouseWheelMove());
         SetKey(Engine.Input.Key.F1, KeyboardKey.F1);
         SetKey(Engine.Input.Key.Escape, KeyboardKey.Escape);
         SetKey(Engine.Input.Key.Space, KeyboardKey.Space);

@@ -18,6 +18,11 @@ public sealed class RaylibHostOptions
     /// every edge (multisampling does not reach render textures). 1 turns it off.
     /// </summary>
     public int SuperSampling { get; set; } = 2;
+    /// <summary>
+    /// The caller sets <see cref="World.Pointer"/> before each frame instead of the mouse (window tests
+    /// and tools that script a drawing).
+    /// </summary>
+    public bool ExternalPointer { get; set; }
     /// <summary>Colour of the bars beside the 9:16 picture.</summary>
     public (byte R, byte G, byte B) BarColour { get; set; } = (12, 22, 34);
 }

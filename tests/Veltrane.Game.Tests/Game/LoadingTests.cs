@@ -16,7 +16,15 @@ public sealed class LoadingTests
         int spawned = PoolManager.SpawnedObjectsAmount;
         var boat = game.Level.Boat;
 
-        foreach (var level in levels) { game.Level.LoadLevel(level); game.Host.Step(); }
+        foreach (var level in levels)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Level.LoadLevel(level);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Host.Step();
+            // Only the coins' staggered pop-ups schedule delayed calls; everything else is reused.
+            if (level.ItemsList.Count(i => i.type == Item.Coin) <= 1) Assert.Equal(0, allocated);
+        }
 
         Assert.Equal(spawned, PoolManager.SpawnedObjectsAmount);
         Assert.Same(boat, game.Level.Boat);
