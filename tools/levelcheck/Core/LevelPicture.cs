@@ -180,7 +180,7 @@ public static class LevelPicture
 
         using var font = new SKFont(Typeface.Value, 17f);
         using var label = new SKPaint { Color = SKColors.White, IsAntialias = true };
-        string seconds = $"{waitingDuration * person.waitingPercentage:0.#} s";
+        string seconds = $"{waitingDuration * person.waitingPercentage:0.##} s";
         DrawOutlined(canvas, seconds, at.X, at.Y + r + 18f, font, label);
         if (!float.IsNaN(slack))
         {
