@@ -1,0 +1,53 @@
+using Veltrane.Engine.Logging;
+
+namespace Veltrane.Corvale.LevelCheck.Tests;
+
+/// <summary>The checker over every shipped level: each must be won with three stars through the real game.</summary>
+public sealed class ShippedLevelsCheckTests
+{
+    [Fact]
+    public void Every_shipped_level_reaches_three_stars_and_the_game_runs_faster_than_real_time()
+    {
+        var measures = CheckMeasures.FromTemplates();
+        using var judge = new GameJudge();
+        var checker = new LevelChecker(judge, measures);
+        var reports = new List<LevelReport>();
+        for (int number = 1; number <= checker.LevelsAmount; number++) reports.Add(checker.Check(number));
+
+        string table = ReportTable.Format(reports);
+        Assert.True(checker.LevelsAmount >= 30, table);
+        Assert.True(reports.All(r => r.IsWonWithThreeStars), "Levels short of three stars:\n" + table);
+        foreach (var r in reports)
+        {
+            // The game's own count agrees with the stars it gave.
+            Assert.Equal(r.Best!.People, r.Best.Rescued);
+            Assert.Equal(r.Best.TotalCoins, r.Best.Coins);
+            Assert.True(r.Best.TightestSlack >= 0f || r.Best.People == 0, table);
+        }
+        // The table carries the simulation's speed against real time; the check must stay practical on CI.
+        double simulated = reports.Sum(r => r.SimulatedSeconds), played = reports.Sum(r => r.PlayTime.TotalSeconds);
+        Assert.True(simulated > 10 * played, $"the game ran only {simulated / played:0.0}× real time\n{table}");
+        Assert.Contains("× real time", table);
+    }
+
+    [Fact]
+    public void A_route_played_twice_gives_the_same_result()
+    {
+        var measures = CheckMeasures.FromTemplates();
+        using var judge = new GameJudge();
+        var level = judge.Levels.LevelsList[29];
+        var route = new RoutePlanner(level, measures).Plan()[0].Waypoints;
+
+        var first = judge.Play(29, route);
+        var second = judge.Play(29, route);
+
+        // The same pointer draws the same route; the physics steps may fall a frame apart against
+        // the 60 frames a second, so the timers can differ by that frame and no more.
+        Assert.Equal(first.Route, second.Route);
+        Assert.Equal(first.Stars, second.Stars);
+        Assert.Equal(first.Rescued, second.Rescued);
+        Assert.Equal(first.Coins, second.Coins);
+        Assert.InRange(MathF.Abs(first.Frames - second.Frames), 0, 1);
+        for (int i = 0; i < first.Slack.Length; i++) Assert.Equal(first.Slack[i], second.Slack[i], 0.05f);
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Veltrane.Corvale.LevelCheck;
+
+/// <summary>
+/// One route to try: the waypoints the finger is dragged through after pressing the dock, a short
+/// description of how it was planned, and the forecast the planner ranked it by.
+/// </summary>
+public sealed record Candidate(Vector3[] Waypoints, string Plan)
+{
+    public Forecast? Forecast { get; init; }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Veltrane.Corvale.LevelCheck;
+
+/// <summary>The checker's command line: <c>--level N</c> checks one level, <c>--pictures DIR</c> writes a PNG per level checked.</summary>
+public sealed class CheckOptions
+{
+    public const string USAGE = "usage: levelcheck [--level N] [--pictures DIR] [--routes N]";
+
+    public int? Level { get; private set; }
+    public string? PicturesDirectory { get; private set; }
+    public int MaxRoutes { get; private set; } = 40;
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; none and a message when they cannot be understood.</summary>
+    public static CheckOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new CheckOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--level":
+                    if (!TryPositive(value, out int level)) { error = "--level needs a level number from 1"; return null; }
+                    options.Level = level;
+                    i++;
+                    break;
+                case "--routes":
+                    if (!TryPositive(value, out int routes)) { error = "--routes needs a number of routes from 1"; return null; }
+                    options.MaxRoutes = routes;
+                    i++;
+                    break;
+                case "--pictures":
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) { error = "--pictures needs a folder"; return null; }
+                    options.PicturesDirectory = value;
+                    i++;
+                    break;
+                default:
+                    error = $"unknown argument '{arg}'";
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    static bool TryPositive(string? value, out int number) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number >= 1;
+}
