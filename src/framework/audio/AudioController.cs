@@ -1,0 +1,235 @@
+using System.Reflection;
+using Veltrane.Engine;
+using Veltrane.Engine.Audio;
+using Veltrane.Engine.Logging;
+
+namespace Veltrane;
+
+/// <summary>
+/// Plays every sound effect and the music through a small set of audio sources on the start-up
+/// object: four made at start, one more whenever all are busy (the set only grows). A sound takes
+/// the first idle source; its volume is the stored volume times the call's factor. The volume and
+/// the vibration switch are kept in the preferences and written back on every change. One
+/// controller per run, registered by its start-up module. Main thread only.
+/// </summary>
+public sealed partial class AudioController
+{
+    public const int AUDIO_SOURCES_AMOUNT = 4;
+    /// <summary>Below this stored volume the sound counts as switched off.</summary>
+    public const float MINIMUM_AUDIBLE_VOLUME = 0.00005f;
+
+    static AudioController? audioController;
+    static bool vibrationState;
+    static float volume = 1f;
+    static AudioClip[] musicAudioClips = [];
+    static Sounds sounds = new();
+    static Music music = new();
+    static Vibrations vibrations = new();
+    static AudioListener? audioListener;
+    static event Action<float>? onVolumeChanged;
+    static event Action<bool>? onVibrationChanged;
+
+    GameObject? targetGameObject;
+    readonly List<AudioSource> audioSources = [];
+    readonly List<AudioSource> activeSounds = [];
+    readonly List<AudioSource> activeMusic = [];
+    readonly List<AudioSource> customSources = [];
+    readonly List<AudioCase> activeCustomSourcesCases = [];
+
+    public static AudioClip[] MusicAudioClips => musicAudioClips;
+    public static Sounds Sounds => sounds;
+    public static Music Music => music;
+    public static Vibrations Vibrations => vibrations;
+    public static AudioListener? AudioListener => audioListener;
+    public static AudioController? Instance => audioController;
+
+    /// <summary>Every source made so far, in the order they were made.</summary>
+    public IReadOnlyList<AudioSource> AudioSources => audioSources;
+
+    public static event Action<float> OnVolumeChanged
+    {
+        add => onVolumeChanged += value;
+        remove => onVolumeChanged -= value;
+    }
+
+    public static event Action<bool> OnVibrationChanged
+    {
+        add => onVibrationChanged += value;
+        remove => onVibrationChanged -= value;
+    }
+
+    public void Init(AudioSettings? settings, GameObject targetGameObject)
+    {
+        if (audioController != null)
+        {
+            Log.Info("[Audio Controller]: Module already exists!");
+            return;
+        }
+        if (settings == null)
+        {
+            Log.Error("[AudioController]: Audio Settings is NULL! Please assign audio settings scriptable on Audio Controller script.");
+            return;
+        }
+        this.targetGameObject = targetGameObject;
+        audioController = this;
+        musicAudioClips = ClipFields(settings.Music);
+        sounds = settings.Sounds;
+        music = settings.Music;
+        vibrations = settings.Vibrations;
+
+        audioSources.Clear();
+        for (int i = 0; i < AUDIO_SOURCES_AMOUNT; i++) audioSources.Add(CreateAudioSourceObject(AudioType.Sound));
+
+        vibrationState = PrefsSettings.IsInitialised ? PrefsSettings.GetBool(PrefsSettings.Key.Vibration) : true;
+        volume = PrefsSettings.IsInitialised ? PrefsSettings.GetFloat(PrefsSettings.Key.Volume) : 1f;
+    }
+
+    /// <summary>Makes the one audio listener, "[AUDIO LISTENER]" at the origin, kept across scene loads.</summary>
+    public static void CreateAudioListener()
+    {
+        if (audioListener != null && !audioListener.IsDestroyed) return;
+        var listenerObject = new GameObject("[AUDIO LISTENER]");
+        listenerObject.Transform.Position = System.Numerics.Vector3.Zero;
+        GameObject.DontDestroyOnLoad(listenerObject);
+        audioListener = listenerObject.AddComponent<AudioListener>();
+    }
+
+    public static void PlaySound(AudioClip? clip, float volumePercentage = 1f, float pitch = 1f)
+    {
+        if (clip == null)
+        {
+            Log.Error("[AudioController]: Audio clip is null");
+            return;
+        }
+        var controller = audioController;
+        if (controller == null) return;
+        var source = controller.GetAudioSource();
+        SetSourceDefaultSettings(source, AudioType.Sound);
+        source.Clip = clip;
+        source.Volume = StoredVolume * volumePercentage;
+        source.Pitch = pitch;
+        source.Play();
+        AddOnce(controller.activeSounds, source);
+    }
+
+    public static void PlayMusic(AudioClip? clip, float volumePercentage = 1f)
+    {
+        if (clip == null)
+        {
+            Log.Error("[AudioController]: Audio clip is null");
+            return;
+        }
+        var controller = audioController;
+        if (controller == null) return;
+        var source = controller.GetAudioSource();
+        SetSourceDefaultSettings(source, AudioType.Music);
+        source.Clip = clip;
+        source.Volume = StoredVolume * volumePercentage;
+        source.Play();
+        AddOnce(controller.activeMusic, source);
+    }
+
+    public static void PlayRandomMusic()
+    {
+        if (musicAudioClips.Length == 0) return;
+        PlayMusic(musicAudioClips[Random.Shared.Next(musicAudioClips.Length)]);
+    }
+
+    public static void SetVolume(float volume)
+    {
+        AudioController.volume = volume;
+        if (PrefsSettings.IsInitialised) PrefsSettings.SetFloat(PrefsSettings.Key.Volume, volume);
+        var controller = audioController;
+        if (controller != null)
+        {
+            // The per-sound factor is not applied again: everything that plays takes the new volume.
+            SetVolumeOf(controller.activeSounds, volume);
+            SetVolumeOf(controller.activeMusic, volume);
+            for (int i = 0; i < controller.activeCustomSourcesCases.Count; i++) controller.activeCustomSourcesCases[i].source.Volume = volume;
+        }
+        onVolumeChanged?.Invoke(volume);
+    }
+
+    public static float GetVolume() => volume;
+
+    public static bool IsAudioModuleEnabled() => StoredVolume >= MINIMUM_AUDIBLE_VOLUME;
+
+    public static void SetVibrationState(bool state)
+    {
+        vibrationState = state;
+        if (PrefsSettings.IsInitialised) PrefsSettings.SetBool(PrefsSettings.Key.Vibration, state);
+        onVibrationChanged?.Invoke(state);
+    }
+
+    public static bool IsVibrationEnabled() => vibrationState;
+
+    public static bool IsVibrationModuleEnabled() => PrefsSettings.IsInitialised ? PrefsSettings.GetBool(PrefsSettings.Key.Vibration) : vibrationState;
+
+    // ---------------------------------------------------------------- sources
+
+    /// <summary>The stored volume, read from the preferences each time (the controller's copy when they are not set up).</summary>
+    static float StoredVolume => PrefsSettings.IsInitialised ? PrefsSettings.GetFloat(PrefsSettings.Key.Volume) : volume;
+
+    AudioSource GetAudioSource()
+    {
+        for (int i = 0; i < audioSources.Count; i++)
+            if (!audioSources[i].IsDestroyed && !audioSources[i].IsPlaying) return audioSources[i];
+        var created = CreateAudioSourceObject(AudioType.Sound);
+        audioSources.Add(created);
+        return created;
+    }
+
+    AudioSource CreateAudioSourceObject(AudioType type)
+    {
+        var host = targetGameObject ?? throw new InvalidOperationException("The audio controller has no host object.");
+        var source = host.AddComponent<AudioSource>();
+        SetSourceDefaultSettings(source, type);
+        return source;
+    }
+
+    static void SetSourceDefaultSettings(AudioSource source, AudioType type)
+    {
+        source.Loop = type == AudioType.Music;
+        source.Clip = null;
+        source.Volume = StoredVolume;
+        source.Pitch = 1f;
+        source.SpatialBlend = 0f;
+        source.Mute = false;
+        source.PlayOnEnable = false;
+    }
+
+    static void AddOnce(List<AudioSource> list, AudioSource source)
+    {
+        if (!list.Contains(source)) list.Add(source);
+    }
+
+    static void SetVolumeOf(List<AudioSource> sources, float volume)
+    {
+        for (int i = 0; i < sources.Count; i++) sources[i].Volume = volume;
+    }
+
+    static AudioClip[] ClipFields(Music music)
+    {
+        var fields = typeof(Music).GetFields(BindingFlags.Public | BindingFlags.Instance);
+        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        var clips = new List<AudioClip>();
+        foreach (var field in fields)
+            if (field.FieldType == typeof(AudioClip) && field.GetValue(music) is AudioClip clip) clips.Add(clip);
+        return [.. clips];
+    }
+
+    /// <summary>Back to the state before the first initialisation. For tests.</summary>
+    internal static void ResetForTests()
+    {
+        audioController = null;
+        vibrationState = false;
+        volume = 1f;
+        musicAudioClips = [];
+        sounds = new();
+        music = new();
+        vibrations = new();
+        audioListener = null;
+        onVolumeChanged = null;
+        onVibrationChanged = null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Veltrane;
+
+public enum AudioType
+{
+    Music = 0,
+    Sound = 1,
+}

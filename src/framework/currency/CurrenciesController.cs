@@ -1,0 +1,105 @@
+using Veltrane.Engine;
+using Veltrane.Engine.Logging;
+
+namespace Veltrane;
+
+/// <summary>
+/// The scene's owner of the player's balances. Reads and changes go through the static operations;
+/// every change marks the save as required and then raises <see cref="OnCurrencyAmountChanged"/>,
+/// synchronously, with the new balance. There are no bounds: callers test <see cref="HasAmount"/>
+/// before they spend. Main thread only.
+/// </summary>
+public sealed class CurrenciesController : Behaviour
+{
+    public CurrenciesDatabase currenciesDatabase = new();
+
+    static CurrenciesController? currenciesController;
+    static Currency[] currencies = [];
+    static Dictionary<Currency.Type, int>? currenciesLink;
+    static event OnCurrencyAmountChangedCallback? onCurrencyAmountChanged;
+
+    public static event OnCurrencyAmountChangedCallback OnCurrencyAmountChanged
+    {
+        add => onCurrencyAmountChanged += value;
+        remove => onCurrencyAmountChanged -= value;
+    }
+
+    public CurrenciesDatabase CurrenciesDatabase => currenciesDatabase;
+    public static Currency[] Currencies => currencies;
+    public static CurrenciesController? Instance => currenciesController;
+
+    /// <summary>Links every currency to its saved balance. Call after the save system is loaded.</summary>
+    public void Initialise()
+    {
+        currenciesController = this;
+        currenciesDatabase.Initialise();
+        currencies = currenciesDatabase.Currencies;
+        currenciesLink = [];
+        for (int i = 0; i < currencies.Length; i++)
+        {
+            var currency = currencies[i];
+            if (!currenciesLink.TryAdd(currency.CurrencyType, i))
+                Log.Error(string.Format("[Currency Syste]: Currency with type {0} added to database twice!", currency.CurrencyType));
+            // A save that failed to load has logged why; a balance that is not kept beats no balance.
+            var save = SaveController.GetSaveObject<Currency.Save>("currency:" + (int)currency.CurrencyType) ?? new Currency.Save();
+            currency.SetSave(save);
+        }
+    }
+
+    public static bool HasAmount(Currency.Type currencyType, int amount) => Get(currencyType) >= amount;
+
+    public static int Get(Currency.Type currencyType) => Find(currencyType)?.Amount ?? 0;
+
+    public static Currency? GetCurrency(Currency.Type currencyType) => Find(currencyType);
+
+    public static void Set(Currency.Type currencyType, int amount, bool redrawUI = true)
+    {
+        var currency = Find(currencyType);
+        if (currency == null) return;
+        currency.Amount = amount;
+        Changed(currencyType, currency.Amount, 0);
+    }
+
+    public static void Add(Currency.Type currencyType, int amount, bool redrawUI = true)
+    {
+        var currency = Find(currencyType);
+        if (currency == null) return;
+        currency.Amount += amount;
+        Changed(currencyType, currency.Amount, amount);
+    }
+
+    public static void Substract(Currency.Type currencyType, int amount, bool redrawUI = true)
+    {
+        var currency = Find(currencyType);
+        if (currency == null) return;
+        currency.Amount -= amount;
+        Changed(currencyType, currency.Amount, -amount);
+    }
+
+    static void Changed(Currency.Type currencyType, int amount, int difference)
+    {
+        SaveController.MarkAsSaveIsRequired();
+        onCurrencyAmountChanged?.Invoke(currencyType, amount, difference);
+    }
+
+    static Currency? Find(Currency.Type currencyType)
+    {
+        if (currenciesLink == null)
+        {
+            Log.Error("[Currency Syste]: Currencies are not initialised yet.");
+            return null;
+        }
+        if (currenciesLink.TryGetValue(currencyType, out int index)) return currencies[index];
+        Log.Error(string.Format("[Currency Syste]: Currency with type {0} is not in the database.", currencyType));
+        return null;
+    }
+
+    /// <summary>Back to the state before the first initialisation. For tests.</summary>
+    internal static void ResetForTests()
+    {
+        currenciesController = null;
+        currencies = [];
+        currenciesLink = null;
+        onCurrencyAmountChanged = null;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Collections;
+using Veltrane.Engine;
+
+namespace Veltrane;
+
+/// <summary>
+/// Automatic saving: a routine on the tween driver, which survives scene loads, that checks every
+/// <see cref="SAVE_DELAY"/> seconds of game time (a paused game does not save) and saves when
+/// something marked the save as required. Started once by <see cref="Initialise"/>; it never stops.
+/// </summary>
+public static partial class SaveController
+{
+    static Routine? autoSaveRoutine;
+
+    public static bool IsAutoSaveRunning => autoSaveRoutine is { IsRunning: true };
+
+    static void StartAutoSave()
+    {
+        if (IsAutoSaveRunning) return;
+        autoSaveRoutine = Tween.InvokeCoroutine(AutoSaveRoutine());
+    }
+
+    /// <summary>The first check comes <see cref="SAVE_DELAY"/> seconds after the start; the wait object is made once.</summary>
+    public static IEnumerator AutoSaveRoutine()
+    {
+        var wait = new WaitForSeconds(SAVE_DELAY);
+        while (true)
+        {
+            yield return wait;
+            Save();
+        }
+    }
+}

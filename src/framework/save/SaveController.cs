@@ -1,0 +1,144 @@
+using Veltrane.Engine.Logging;
+
+namespace Veltrane;
+
+/// <summary>
+/// The static front of the save system. Parts ask it for their save object by unique name and keep
+/// the live object they get; whatever they write into it reaches the file with the next save.
+/// Saving is lazy: a change of progress calls <see cref="MarkAsSaveIsRequired"/>, and the auto-save
+/// routine (every <see cref="SAVE_DELAY"/> seconds of game time) or a loss of focus then calls
+/// <see cref="Save"/>. A save flushes and encodes the root on the main thread, so the bytes are a
+/// consistent picture of that moment, and hands them to a worker thread that replaces the file.
+/// Everything here is main-thread only, except what the worker touches: see SaveController.Writing.
+/// </summary>
+public static partial class SaveController
+{
+    public const SerializeType SAVE_SERIALIZE_TYPE = SerializeType.Binary;
+    public const string SAVE_FILE_NAME = "save";
+    public const int SAVE_DELAY = 30;
+
+    static GlobalSave? globalSave;
+    static bool isSaveLoaded;
+    static volatile bool isSaveRequired;
+    static string tempSaveFileName = "";
+
+    static event SimpleCallback? onSaveLoaded;
+
+    /// <summary>Raised once, after a successful <see cref="Load"/>.</summary>
+    public static event SimpleCallback OnSaveLoaded
+    {
+        add => onSaveLoaded += value;
+        remove => onSaveLoaded -= value;
+    }
+
+    public static bool IsSaveLoaded => isSaveLoaded;
+    public static bool IsSaveRequired => isSaveRequired;
+    public static float GameTime => globalSave?.GameTime ?? 0f;
+    public static DateTime LastExitTime => globalSave?.LastExitTime ?? default;
+    public static string TempSaveFileName => tempSaveFileName;
+
+    public static int LevelId
+    {
+        get => globalSave?.LevelId ?? 0;
+        set { if (globalSave != null) globalSave.LevelId = value; }
+    }
+
+    /// <summary>
+    /// Loads the file (or, with <paramref name="clearSave"/>, starts empty) at application clock
+    /// <paramref name="time"/>, then starts the auto-save routine when asked to.
+    /// </summary>
+    public static void Initialise(float time, bool useAutoSave, bool clearSave)
+    {
+        if (clearSave) InitClear(time);
+        else Load(time);
+        if (useAutoSave) StartAutoSave();
+    }
+
+    /// <summary>Starts from an empty root, ignoring the file.</summary>
+    public static void InitClear(float time)
+    {
+        globalSave = new GlobalSave();
+        globalSave.Init(time);
+        Log.Info("[Save Controller]: Created clear save!");
+        isSaveLoaded = true;
+    }
+
+    public static void Load(float time)
+    {
+        if (isSaveLoaded) return;
+        globalSave = Serializer.DeserializeFromPDP<GlobalSave>(SAVE_FILE_NAME, SAVE_SERIALIZE_TYPE, "", false);
+        globalSave.Init(time);
+        Log.Info("[Save Controller]: Save is loaded!");
+        isSaveLoaded = true;
+        onSaveLoaded?.Invoke();
+    }
+
+    public static T? GetSaveObject<T>(string uniqueName) where T : class, ISaveObject, new() => GetSaveObject<T>(SaveNameHash.Of(uniqueName));
+
+    public static T? GetSaveObject<T>(int hash) where T : class, ISaveObject, new()
+    {
+        if (!isSaveLoaded || globalSave == null)
+        {
+            Log.Error("Save controller has not been initialized");
+            return null;
+        }
+        return globalSave.GetSaveObject<T>(hash);
+    }
+
+    public static void MarkAsSaveIsRequired() => isSaveRequired = true;
+
+    /// <summary>Saves when something marked the save as required since the last save.</summary>
+    public static void Save()
+    {
+        if (!isSaveRequired) return;
+        ForceSave();
+    }
+
+    public static void ForceSave()
+    {
+        if (globalSave == null) return;
+        globalSave.Flush();
+        // Cleared before the worker starts, so that a failing write can set it again.
+        isSaveRequired = false;
+        StartWrite(globalSave, Serializer.PersistentDataPath + SAVE_FILE_NAME);
+        Log.Info("[Save Controller]: Game is saved!");
+    }
+
+    public static void UpdateTime(float time) => globalSave?.UpdateTime(time);
+
+    // ---------------------------------------------------------------- utilities
+
+    /// <summary>Writes the given root to the save file at once, on the calling thread.</summary>
+    public static void SaveToFile(GlobalSave root)
+    {
+        var bytes = Serializer.EncodeBinary(root);
+        WriteNow(bytes, Serializer.PersistentDataPath + SAVE_FILE_NAME);
+    }
+
+    /// <summary>Flushes the root and writes it, on a worker, to another file of the data directory. The required flag is left as it is.</summary>
+    public static void PresetsSave(string fileName)
+    {
+        if (globalSave == null) return;
+        if (string.IsNullOrWhiteSpace(fileName) || fileName != Path.GetFileName(fileName) || fileName is "." or "..")
+        {
+            Log.Error($"[Save Controller]: '{fileName}' is not a plain file name.");
+            return;
+        }
+        globalSave.Flush();
+        tempSaveFileName = fileName;
+        StartWrite(globalSave, Serializer.PersistentDataPath + fileName, markRequiredOnFailure: false);
+    }
+
+    /// <summary>Reads the save file into a separate root; the controller's own root is untouched.</summary>
+    public static GlobalSave GetGlobalSave()
+    {
+        var root = Serializer.DeserializeFromPDP<GlobalSave>(SAVE_FILE_NAME, SAVE_SERIALIZE_TYPE, "", false);
+        root.Init(globalSave?.Time ?? 0f);
+        return root;
+    }
+
+    /// <summary>Deletes the save file; the root in memory stays.</summary>
+    public static void DeleteSaveFile() => Serializer.DeleteFileAtPDP(SAVE_FILE_NAME);
+
+    public static void Info() => globalSave?.Info();
+}

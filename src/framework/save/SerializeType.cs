@@ -1,0 +1,7 @@
+namespace Veltrane;
+
+public enum SerializeType
+{
+    Binary = 0,
+    Xml = 1,
+}

@@ -1,0 +1,172 @@
+using System.Xml;
+using System.Xml.Serialization;
+using Veltrane.Engine.Logging;
+using Veltrane.Engine.Serialization;
+using Veltrane.Engine.Storage;
+
+namespace Veltrane;
+
+/// <summary>
+/// Reads and writes whole files in the persistent data directory. The binary form is the save
+/// file's object-graph stream and exists for <see cref="GlobalSave"/>; the XML form is the platform's
+/// XML writer over a type's public members. Reading never throws: a missing file, or one that
+/// cannot be read, gives a fresh object (and, when unreadable, an error line and a copy kept aside
+/// as name + ".corrupt"). Writing replaces the file atomically (a temporary file, flushed, renamed
+/// over it), so a reader never sees half a file; its failures are the caller's to handle.
+/// </summary>
+public static class Serializer
+{
+    const string CORRUPT_SUFFIX = ".corrupt";
+
+    static string? persistentDataPath;
+
+    internal static readonly Action<string, byte[]> AtomicFileWriter = static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
+
+    /// <summary>The file writer; tests replace it to hold or fail a write.</summary>
+    internal static Action<string, byte[]> writeFile = AtomicFileWriter;
+
+    /// <summary>The persistent data directory followed by "/", resolved on first use (on the main thread).</summary>
+    public static string PersistentDataPath => persistentDataPath ??= DataPaths.PersistentDataPath.TrimEnd('/', '\\') + "/";
+
+    public static T DeserializeFromPDP<T>(string fileName, SerializeType serializationType, string secureKey = "", bool logIfFileNotExists = true) where T : class, new()
+    {
+        if (!TryPathInPDP(fileName, out var path)) return new T();
+        return CheckType(serializationType) == SerializeType.Xml
+            ? XmlDeserializeFromPath<T>(path, logIfFileNotExists)
+            : BinaryDeserializeFromPath<T>(path, logIfFileNotExists);
+    }
+
+    public static void SerializeToPDP<T>(T objectToSerialize, string fileName, SerializeType serializationType, string secureKey = "") where T : class
+    {
+        if (!TryPathInPDP(fileName, out var path)) return;
+        if (CheckType(serializationType) == SerializeType.Xml) XmlSerializeToPath(objectToSerialize, path);
+        else BinarySerializeToPath(objectToSerialize, path);
+    }
+
+    public static T BinaryDeserializeFromPath<T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new()
+    {
+        var bytes = ReadFile(absolutePath, logIfFileNotExists, GlobalSaveFormat.MAX_FILE_BYTES);
+        if (bytes == null) return new T();
+        try
+        {
+            if (typeof(T) != typeof(GlobalSave))
+                throw new NrbfFormatException($"{typeof(T).Name} has no binary form.");
+            return (T)(object)GlobalSaveFormat.Decode(bytes);
+        }
+        catch (NrbfFormatException e)
+        {
+            Refuse(absolutePath, e.Message);
+            return new T();
+        }
+    }
+
+    public static void BinarySerializeToPath<T>(T objectToSerialize, string absolutePath) where T : class =>
+        WriteBytesToPath(EncodeBinary(objectToSerialize), absolutePath);
+
+    /// <summary>The binary form of an object, for callers that encode on one thread and write on another.</summary>
+    public static byte[] EncodeBinary<T>(T objectToSerialize) where T : class => objectToSerialize switch
+    {
+        GlobalSave root => GlobalSaveFormat.Encode(root),
+        _ => throw new NotSupportedException($"{typeof(T).Name} has no binary form."),
+    };
+
+    /// <summary>Replaces the file at the path with these bytes, atomically. Throws on failure.</summary>
+    public static void WriteBytesToPath(byte[] bytes, string absolutePath) => writeFile(absolutePath, bytes);
+
+    public static T XmlDeserializeFromPath<T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new()
+    {
+        var bytes = ReadFile(absolutePath, logIfFileNotExists, GlobalSaveFormat.MAX_FILE_BYTES);
+        if (bytes == null) return new T();
+        try
+        {
+            using var reader = XmlReader.Create(new MemoryStream(bytes), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            if (new XmlSerializer(typeof(T)).Deserialize(reader) is T result) return result;
+            Refuse(absolutePath, $"The file does not hold a {typeof(T).Name}.");
+        }
+        catch (InvalidOperationException e)
+        {
+            Refuse(absolutePath, e.InnerException?.Message ?? e.Message);
+        }
+        return new T();
+    }
+
+    public static void XmlSerializeToPath<T>(T objectToSerialize, string absolutePath) where T : class
+    {
+        var stream = new MemoryStream();
+        new XmlSerializer(typeof(T)).Serialize(stream, objectToSerialize);
+        WriteBytesToPath(stream.ToArray(), absolutePath);
+    }
+
+    public static bool FileExistsAtPath(string absolutePath) => File.Exists(absolutePath);
+
+    public static void DeleteFileAtPDP(string fileName)
+    {
+        if (!TryPathInPDP(fileName, out var path)) return;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Serializer]: '{path}' could not be deleted: {e.Message}");
+        }
+    }
+
+    /// <summary>Forgets the resolved directory, so that the next use resolves it again.</summary>
+    internal static void ResetPath() => persistentDataPath = null;
+
+    static SerializeType CheckType(SerializeType type)
+    {
+        if (type is SerializeType.Binary or SerializeType.Xml) return type;
+        Log.Error("Serialization type is not found.");
+        return SerializeType.Binary;
+    }
+
+    /// <summary>Only plain file names: a name can never reach outside the data directory.</summary>
+    static bool TryPathInPDP(string fileName, out string path)
+    {
+        if (string.IsNullOrWhiteSpace(fileName) || fileName != Path.GetFileName(fileName) || fileName is "." or "..")
+        {
+            Log.Error($"[Serializer]: '{fileName}' is not a plain file name.");
+            path = "";
+            return false;
+        }
+        path = PersistentDataPath + fileName;
+        return true;
+    }
+
+    /// <summary>The whole file, or null when it is missing or unreadable (logged). Files over the limit are refused unread.</summary>
+    static byte[]? ReadFile(string path, bool logIfFileNotExists, int maxBytes)
+    {
+        if (!File.Exists(path))
+        {
+            if (logIfFileNotExists) Log.Warning("File at path : \"" + path + "\" does not exist.");
+            return null;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > maxBytes)
+            {
+                Refuse(path, $"The file is {stream.Length} bytes, more than the {maxBytes} allowed.");
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Serializer]: '{path}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>An unreadable file: logged, kept aside for a developer to look at, and left in place for the next write to replace.</summary>
+    static void Refuse(string path, string reason)
+    {
+        Log.Error($"[Serializer]: '{path}' could not be read: {reason}");
+        try { File.Copy(path, path + CORRUPT_SUFFIX, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

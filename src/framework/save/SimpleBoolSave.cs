@@ -1,0 +1,19 @@
+using System.Text.Json.Serialization;
+
+namespace Veltrane;
+
+/// <summary>One stored bool under a unique name; stored as {"value":true}. Setting <see cref="Value"/> does not mark the save as required.</summary>
+public sealed class SimpleBoolSave : ISaveObject
+{
+    [JsonInclude] bool value;
+
+    public bool Value
+    {
+        get => value;
+        set => this.value = value;
+    }
+
+    public void Flush() { }
+
+    public override string ToString() => "SimpleBoolSave(" + value + ")";
+}

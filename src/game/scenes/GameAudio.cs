@@ -1,0 +1,90 @@
+using Veltrane.Engine.Audio;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The game's authored audio: every sound synthesised from numbers (short, soft-edged, never at
+/// full scale), the music a calm looping tune, and the two vibration lengths. The start-up module
+/// list hands <see cref="CreateSettings"/> to the audio controller's module.
+/// </summary>
+public static class GameAudio
+{
+    /// <summary>A rescue or a drowning: felt on a phone, too short to shake a desktop's camera.</summary>
+    public const int SHORT_VIBRATION_MS = 40;
+    /// <summary>A crash.</summary>
+    public const int LONG_VIBRATION_MS = 400;
+
+    // Soft edges: a few milliseconds of attack and a release that ends with the note, so nothing clicks.
+    static readonly Envelope Tap = new(0.004f, 0.03f, 0.35f, 0.03f);
+    static readonly Envelope Bell = new(0.006f, 0.09f, 0.35f, 0.12f);
+    static readonly Envelope Gentle = new(0.012f, 0.1f, 0.6f, 0.12f);
+
+    public static AudioSettings CreateSettings() => new()
+    {
+        music = new Music { gameMusic = GameMusic() },
+        sounds = new Sounds
+        {
+            buttonSound = ButtonSound(),
+            saved = Saved(),
+            complete = Complete(),
+            failed = Failed(),
+            drown = Drown(),
+            coin = Coin(),
+        },
+        vibrations = new Vibrations { shortVibration = SHORT_VIBRATION_MS, longVibration = LONG_VIBRATION_MS },
+    };
+
+    /// <summary>A soft wooden tap that drops a little in pitch.</summary>
+    public static AudioClip ButtonSound() =>
+        Synth.Mix("buttonSound",
+            Synth.Sweep("tap", 880f, 620f, 0.08f, Waveform.Sine, Tap, 0.42f),
+            Synth.Noise("tap noise", 0.03f, new Envelope(0.002f, 0.01f, 0.2f, 0.015f), 0.08f, 0.6f, seed: 11u));
+
+    /// <summary>A rescue: a bright rising arpeggio.</summary>
+    public static AudioClip Saved() =>
+        Synth.Tune("saved", 400f, [new("C5", 1), new("E5", 1), new("G5", 1), new("C6", 3)], Waveform.Triangle, Bell, 0.45f);
+
+    /// <summary>A level complete: a short fanfare over a soft bass.</summary>
+    public static AudioClip Complete() =>
+        Synth.Tune("complete", 220f,
+            [new("G4", 1), new("C5", 1), new("E5", 1), new("G5", 2), new("E5", 1), new("G5", 1), new("C6", 4)],
+            Waveform.Triangle, Bell, 0.4f,
+            bass: [new("C4", 3), new("G3", 3), new("C4", 5)]);
+
+    /// <summary>A level failed: three falling notes, slow and soft.</summary>
+    public static AudioClip Failed() =>
+        Synth.Tune("failed", 150f, [new("G4", 1), new("Eb4", 1), new("C4", 3)], Waveform.Triangle, Gentle, 0.4f,
+            bass: [new("C3", 5)]);
+
+    /// <summary>A drowning: a falling, bubbling tone sinking under a dull splash.</summary>
+    public static AudioClip Drown() =>
+        Synth.Mix("drown",
+            Synth.Sweep("sink", 420f, 110f, 0.7f, Waveform.Sine, new Envelope(0.01f, 0.2f, 0.5f, 0.3f), 0.45f),
+            Synth.Sequence("bubbles",
+                Synth.Sweep("b1", 300f, 520f, 0.09f, Waveform.Sine, Tap, 0.18f),
+                Synth.Sweep("b2", 260f, 460f, 0.08f, Waveform.Sine, Tap, 0.15f),
+                Synth.Sweep("b3", 220f, 400f, 0.1f, Waveform.Sine, Tap, 0.12f)),
+            Synth.Noise("splash", 0.35f, new Envelope(0.01f, 0.1f, 0.3f, 0.2f), 0.16f, 0.85f, seed: 5u));
+
+    /// <summary>A coin: two quick bell notes, a fourth apart.</summary>
+    public static AudioClip Coin() =>
+        Synth.Sequence("coin",
+            Synth.Tone("coin low", Synth.Frequency("B5"), 0.06f, Waveform.Sine, Tap, 0.4f),
+            Synth.Tone("coin high", Synth.Frequency("E6"), 0.2f, Waveform.Sine, Bell, 0.4f));
+
+    /// <summary>Eight calm bars in C major with a walking bass; it loops without a seam.</summary>
+    public static AudioClip GameMusic() =>
+        Synth.Tune("gameMusic", 96f,
+            [
+                new("E5", 1), new("G5", 1), new("A5", 1), new("G5", 1),
+                new("E5", 1), new("D5", 1), new("C5", 2),
+                new("D5", 1), new("E5", 1), new("G5", 1), new("E5", 1),
+                new("D5", 2), new("-", 2),
+                new("E5", 1), new("G5", 1), new("A5", 1), new("C6", 1),
+                new("B5", 1), new("A5", 1), new("G5", 2),
+                new("A5", 1), new("G5", 1), new("E5", 1), new("D5", 1),
+                new("C5", 3), new("-", 1),
+            ],
+            Waveform.Triangle, Gentle, 0.3f,
+            bass: [new("C4", 4), new("A3", 4), new("F3", 4), new("G3", 4), new("C4", 4), new("E3", 4), new("F3", 4), new("C4", 4)]);
+}

@@ -1,0 +1,187 @@
+using Veltrane.Engine;
+using Veltrane.Engine.Audio;
+using Veltrane.Engine.Logging;
+using Veltrane.Engine.Platform;
+using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Storage;
+using Key = Veltrane.PrefsSettings.Key;
+
+namespace Veltrane.Framework.Tests.Audio;
+
+public sealed class AudioControllerTests : IDisposable
+{
+    readonly FrameworkWorld world = new(frameTime: 0.05f);
+    readonly GameObject host;
+    readonly AudioSettings settings = new();
+    static readonly AudioClip Beep = Synth.Tone("beep", 660f, 0.5f);
+
+    public AudioControllerTests()
+    {
+        PrefsSettings.ResetForTests();
+        AudioController.ResetForTests();
+        PrefsSettings.CreateDefault(vibration: true, volume: 1f).Init();
+        host = new GameObject("Initialiser");
+        settings.music.gameMusic = Synth.Tone("tune", 330f, 2f);
+        settings.sounds.drown = Beep;
+        settings.vibrations.shortVibration = 30;
+        settings.vibrations.longVibration = 300;
+    }
+
+    public void Dispose()
+    {
+        AudioController.ResetForTests();
+        PrefsSettings.ResetForTests();
+        world.Dispose();
+    }
+
+    AudioController Start()
+    {
+        var controller = new AudioController();
+        controller.Init(settings, host);
+        return controller;
+    }
+
+    [Fact]
+    public void Four_sources_at_start_and_a_fifth_sound_in_one_frame_adds_one_that_stays()
+    {
+        var controller = Start();
+        Assert.Equal(4, host.GetComponents<AudioSource>().Length);
+        for (int i = 0; i < 5; i++) AudioController.PlaySound(Beep);
+        Assert.Equal(5, controller.AudioSources.Count);
+        Assert.All(controller.AudioSources, s => Assert.True(s.IsPlaying));
+
+        world.Step(20); // every beep has ended
+        AudioController.PlaySound(Beep);
+        Assert.Equal(5, controller.AudioSources.Count);
+        Assert.Same(controller.AudioSources[0], controller.AudioSources.First(s => s.IsPlaying));
+    }
+
+    [Fact]
+    public void Volume_zero_silences_music_at_once_and_later_sounds_play_at_zero_times_the_factor()
+    {
+        var controller = Start();
+        AudioController.PlayRandomMusic();
+        var music = controller.AudioSources.Single(s => s.IsPlaying);
+        Assert.True(music.Loop);
+        Assert.Same(settings.music.gameMusic, music.Clip);
+        float heard = -1f;
+        AudioController.OnVolumeChanged += v => heard = v;
+
+        AudioController.SetVolume(0f);
+        Assert.Equal(0f, music.Volume);
+        Assert.Equal(0f, heard);
+        Assert.Equal(0f, PrefsSettings.GetFloat(Key.Volume));
+        AudioController.PlaySound(Beep, 0.7f);
+        var sound = controller.AudioSources.Last(s => s.IsPlaying && !s.Loop);
+        Assert.Equal(0f, sound.Volume);
+        Assert.False(AudioController.IsAudioModuleEnabled());
+    }
+
+    [Fact]
+    public void Drown_at_factor_point_seven_plays_at_point_seven_and_a_volume_change_sets_it_to_the_volume()
+    {
+        var controller = Start();
+        AudioController.PlaySound(AudioController.Sounds.drown, 0.7f);
+        var source = controller.AudioSources.Single(s => s.IsPlaying);
+        Assert.Equal(0.7f, source.Volume, 5);
+        Assert.False(source.Loop);
+        AudioController.SetVolume(1f);
+        Assert.Equal(1f, source.Volume);
+    }
+
+    [Theory]
+    [InlineData(0.00004f, false)]
+    [InlineData(0.00005f, true)]
+    [InlineData(1f, true)]
+    public void The_sound_counts_as_off_below_the_audible_threshold(float stored, bool enabled)
+    {
+        Start();
+        AudioController.SetVolume(stored);
+        Assert.Equal(enabled, AudioController.IsAudioModuleEnabled());
+    }
+
+    [Fact]
+    public void A_missing_clip_a_second_controller_and_missing_settings_are_logged()
+    {
+        var first = Start();
+        AudioController.PlaySound(null);
+        Assert.True(world.Log.Contains(LogLevel.Error, "[AudioController]: Audio clip is null"));
+        new AudioController().Init(settings, host);
+        Assert.True(world.Log.Contains(LogLevel.Info, "[Audio Controller]: Module already exists!"));
+        Assert.Same(first, AudioController.Instance);
+
+        AudioController.ResetForTests();
+        new AudioController().Init(null, host);
+        Assert.True(world.Log.Contains(LogLevel.Error, "[AudioController]: Audio Settings is NULL! Please assign audio settings scriptable on Audio Controller script."));
+        Assert.Null(AudioController.Instance);
+    }
+
+    [Fact]
+    public void The_vibration_switch_is_stored_reported_and_honoured_by_the_desktop_vibrator()
+    {
+        Preferences.SetString("settings_Vibration", "False");
+        PrefsSettings.ResetForTests();
+        PrefsSettings.CreateDefault().Init();
+        Start();
+        Assert.False(AudioController.IsVibrationEnabled());
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        world.Step();
+
+        Vibration.Vibrate(AudioController.Vibrations.longVibration);
+        Assert.Null(camera.GetComponent<CameraNudge>());
+
+        bool? reported = null;
+        AudioController.OnVibrationChanged += s => reported = s;
+        AudioController.SetVibrationState(true);
+        Assert.True(reported);
+        Assert.True(AudioController.IsVibrationModuleEnabled());
+        Assert.Equal("True", Preferences.GetString("settings_Vibration"));
+
+        // A drawing tick and a short pulse do nothing; a crash nudges the camera and puts it back.
+        var home = camera.Transform.Position;
+        Vibration.Vibrate(2);
+        Vibration.Vibrate(AudioController.Vibrations.shortVibration);
+        Assert.Null(camera.GetComponent<CameraNudge>());
+        Vibration.Vibrate(AudioController.Vibrations.longVibration);
+        world.Step(2);
+        var nudge = camera.GetComponent<CameraNudge>()!;
+        Assert.True(nudge.IsShaking);
+        Assert.InRange((camera.Transform.Position - home).Length(), 0.0001f, DesktopVibrator.AMPLITUDE);
+        world.Step(10);
+        Assert.False(nudge.IsShaking);
+        Assert.Equal(home, camera.Transform.Position);
+    }
+
+    [Fact]
+    public void The_listener_is_made_once_at_the_origin_and_survives_scene_loads()
+    {
+        AudioController.CreateAudioListener();
+        AudioController.CreateAudioListener();
+        var listener = AudioController.AudioListener!;
+        Assert.Equal("[AUDIO LISTENER]", listener.Name);
+        Assert.Equal(System.Numerics.Vector3.Zero, listener.Transform.Position);
+        Assert.Same(world.World.Scenes.PersistentScene, listener.GameObject.Scene);
+    }
+
+    [Fact]
+    public void A_smart_sound_fades_out_stops_and_reports_its_end_once()
+    {
+        Start();
+        int ended = 0;
+        var audioCase = AudioController.PlaySmartSound(Beep)!.OnComplete(() => ended++);
+        Assert.True(audioCase.IsPlaying);
+        audioCase.FadeOut(0.2f);
+        world.Step(2);
+        Assert.InRange(audioCase.source.Volume, 0.01f, 0.99f);
+        world.Step(4);
+        Assert.False(audioCase.IsPlaying);
+        world.Step(2);
+        Assert.Equal(1, ended);
+
+        var custom = AudioController.GetCustomSource(muteMusic: true, AudioType.Music)!;
+        Assert.True(custom.source.Loop);
+        AudioController.ReleaseCustomSource(custom);
+        world.Step();
+        Assert.True(custom.source.IsDestroyed);
+    }
+}

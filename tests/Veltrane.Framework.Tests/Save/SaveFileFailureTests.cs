@@ -1,0 +1,70 @@
+using Veltrane.Engine.Logging;
+
+namespace Veltrane.Framework.Tests.Save;
+
+public class SaveFileFailureTests
+{
+    static byte[] ValidFile()
+    {
+        var root = new GlobalSave();
+        root.Init(0f);
+        root.GetSaveObject<SimpleIntSave>("Level Number")!.Value = 6;
+        root.Flush();
+        return GlobalSaveFormat.Encode(root);
+    }
+
+    static byte[] ForeignRoot()
+    {
+        // A well-formed stream whose root is some other class.
+        var bytes = ValidFile();
+        var name = "GlobalSave"u8;
+        int at = bytes.AsSpan().IndexOf(name);
+        "GlobalKave"u8.CopyTo(bytes.AsSpan(at));
+        return bytes;
+    }
+
+    static byte[] ForeignElements()
+    {
+        // The container's class record (name, then its three members) renamed: the array then holds strangers.
+        var bytes = ValidFile();
+        int at = bytes.AsSpan().IndexOf("SavedDataContainer\x03\0\0\0"u8);
+        Assert.True(at > 0);
+        "SavedDataContaineX"u8.CopyTo(bytes.AsSpan(at));
+        return bytes;
+    }
+
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "empty", [] },
+        { "corrupt", [.. ValidFile()[..20], .. Enumerable.Repeat((byte)0xEE, 200)] },
+        { "truncated", ValidFile()[..^12] },
+        { "oversized", [.. ValidFile(), .. new byte[GlobalSaveFormat.MAX_FILE_BYTES]] },
+        { "foreign text", "{\"levelId\":3}"u8.ToArray() },
+        { "foreign root", ForeignRoot() },
+        { "foreign records", ForeignElements() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_logs_an_error_starts_empty_is_kept_aside_and_the_next_save_replaces_it(string what, byte[] file)
+    {
+        using var f = new SaveFixture();
+        File.WriteAllBytes(f.SavePath, file);
+
+        SaveController.Initialise(0f, false, false);
+        Assert.True(f.Log.Count(LogLevel.Error) == 1, what + ": " + string.Join(" | ", f.Log.Lines));
+        Assert.True(SaveController.IsSaveLoaded);
+        Assert.Equal(0, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
+        Assert.True(File.Exists(f.SavePath + ".corrupt"), what + ": no copy kept aside");
+
+        SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value = 2;
+        SaveController.MarkAsSaveIsRequired();
+        SaveController.Save();
+        Assert.True(SaveController.WaitForPendingWrites(10_000));
+
+        f.Restart();
+        SaveController.Initialise(0f, false, false);
+        Assert.Equal(0, f.Log.Count(LogLevel.Error));
+        Assert.Equal(2, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
+    }
+}

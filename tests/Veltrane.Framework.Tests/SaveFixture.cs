@@ -1,0 +1,37 @@
+using Veltrane.Engine.Logging;
+using Veltrane.Engine.Storage;
+
+namespace Veltrane.Framework.Tests;
+
+/// <summary>A fresh data directory, a log capture and a save system back in its first-start state, per test.</summary>
+public sealed class SaveFixture : IDisposable
+{
+    public CaptureLogSink Log { get; } = new();
+    public string DataDirectory { get; }
+    public string SavePath => Path.Combine(DataDirectory, SaveController.SAVE_FILE_NAME);
+
+    public SaveFixture()
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Engine.Logging.Log.SetSinks(Log);
+        DataPaths.SetPersistentDataPath(DataDirectory);
+        Preferences.Reload();
+        SaveController.ResetForTests();
+    }
+
+    /// <summary>Forgets everything in memory, as a restart of the application would; the files stay.</summary>
+    public void Restart()
+    {
+        SaveController.ResetForTests();
+        Log.Clear();
+    }
+
+    public void Dispose()
+    {
+        SaveController.ResetForTests();
+        Serializer.writeFile = Serializer.AtomicFileWriter;
+        Engine.Logging.Log.SetSinks(new ConsoleLogSink());
+        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,71 @@
+using Veltrane.Engine.Audio;
+
+namespace Veltrane.Corvale.Tests.Audio;
+
+public class GameAudioTests
+{
+    static readonly AudioSettings Settings = GameAudio.CreateSettings();
+
+    public static TheoryData<string, float, float> Clips => new()
+    {
+        // slot, shortest and longest length in seconds
+        { "buttonSound", 0.05f, 0.15f },
+        { "saved", 0.3f, 1.2f },
+        { "complete", 1.5f, 3.5f },
+        { "failed", 1.2f, 2.5f },
+        { "drown", 0.4f, 1.2f },
+        { "coin", 0.15f, 0.4f },
+        { "gameMusic", 15f, 40f },
+    };
+
+    static AudioClip Clip(string slot) => slot == "gameMusic"
+        ? Settings.music.gameMusic!
+        : (AudioClip)typeof(Sounds).GetField(slot)!.GetValue(Settings.sounds)!;
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Every_clip_is_short_soft_edged_and_clear_of_clipping(string slot, float minSeconds, float maxSeconds)
+    {
+        var clip = Clip(slot);
+        var path = Path.Combine(AppContext.BaseDirectory, "audio", slot + ".wav");
+        WriteWav(clip, path);
+        Assert.True(new FileInfo(path).Length > 44);
+
+        Assert.InRange(clip.Length, minSeconds, maxSeconds);
+        var samples = clip.Samples;
+        int peak = 0;
+        foreach (var s in samples) peak = Math.Max(peak, Math.Abs((int)s));
+        float peakLevel = peak / 32767f;
+        Assert.InRange(peakLevel, 0.15f, 0.9f);
+
+        // No click at either end: the first and last 2 ms stay far below the peak.
+        int edge = clip.SampleRate / 500;
+        for (int i = 0; i < edge; i++)
+        {
+            Assert.True(Math.Abs((int)samples[i]) < peak * 0.5f, $"{slot} starts with a click");
+            Assert.True(Math.Abs((int)samples[^(i + 1)]) < peak * 0.5f, $"{slot} ends with a click");
+        }
+    }
+
+    [Fact]
+    public void The_vibrations_are_a_short_pulse_and_a_long_one()
+    {
+        Assert.Equal(GameAudio.SHORT_VIBRATION_MS, Settings.vibrations.shortVibration);
+        Assert.Equal(GameAudio.LONG_VIBRATION_MS, Settings.vibrations.longVibration);
+        Assert.True(Settings.vibrations.shortVibration < Engine.Platform.DesktopVibrator.MINIMUM_FELT_MS);
+        Assert.True(Settings.vibrations.longVibration >= Engine.Platform.DesktopVibrator.MINIMUM_FELT_MS);
+    }
+
+    /// <summary>16-bit PCM WAV, so the sounds can be listened to from the test output.</summary>
+    static void WriteWav(AudioClip clip, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var w = new BinaryWriter(File.Create(path));
+        int dataBytes = clip.Samples.Length * 2;
+        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)clip.Channels);
+        w.Write(clip.SampleRate); w.Write(clip.SampleRate * clip.Channels * 2); w.Write((short)(clip.Channels * 2)); w.Write((short)16);
+        w.Write("data"u8); w.Write(dataBytes);
+        foreach (var s in clip.Samples) w.Write(s);
+    }
+}
