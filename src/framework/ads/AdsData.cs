@@ -1,0 +1,78 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Veltrane.Engine.Logging;
+
+namespace Veltrane;
+
+/// <summary>
+/// The advertising settings asset: which provider serves each placement, the network's settings,
+/// pacing, consent and the consent dialog's links. Authored as a JSON file; read-only at run time.
+/// </summary>
+public sealed class AdsData
+{
+    public AdvertisingModules bannerType = AdvertisingModules.Disable;
+    public AdvertisingModules interstitialType = AdvertisingModules.Dummy;
+    public AdvertisingModules rewardedVideoType = AdvertisingModules.Dummy;
+
+    public AdMobData adMobContainer = new();
+    public DummyContainer dummyContainer = new();
+
+    /// <summary>Carried for the record; the facade does not read it.</summary>
+    public bool testMode;
+    /// <summary>Turns on the facade's and the providers' information lines and warnings.</summary>
+    public bool systemLogs;
+
+    /// <summary>Carried for the record; the facade does not read it.</summary>
+    public float insterstitialFirstDelay = 40f;
+    /// <summary>Seconds between interstitials, and before the first one after start-up.</summary>
+    public float interstitialShowingDelay = 30f;
+
+    /// <summary>Ask for advertising consent before any provider starts.</summary>
+    public bool isGDPREnabled;
+    /// <summary>No tracking prompt exists on a desktop: the flag has no effect.</summary>
+    public bool isIDFAEnabled;
+    public string trackingDescription = "";
+
+    public string privacyLink = "";
+    public string termsOfUseLink = "";
+
+    static readonly JsonSerializerOptions json = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
+    };
+
+    /// <summary>Reads the settings from JSON text; throws <see cref="JsonException"/> on text that is not a settings object.</summary>
+    public static AdsData FromJson(string text)
+    {
+        var data = JsonSerializer.Deserialize<AdsData>(text, json) ?? throw new JsonException("the settings are null");
+        data.adMobContainer ??= new AdMobData();
+        data.dummyContainer ??= new DummyContainer();
+        data.trackingDescription ??= "";
+        data.privacyLink ??= "";
+        data.termsOfUseLink ??= "";
+        if (!float.IsFinite(data.interstitialShowingDelay)) data.interstitialShowingDelay = 0f;
+        return data;
+    }
+
+    /// <summary>
+    /// Reads the settings file. A missing or broken file is logged and gives none, so the facade
+    /// reports its missing settings and the game runs on without ads.
+    /// </summary>
+    public static AdsData? Load(string path)
+    {
+        try
+        {
+            return FromJson(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"[AdsManager]: Settings file '{path}' can't be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, new JsonSerializerOptions(json) { WriteIndented = true });
+}

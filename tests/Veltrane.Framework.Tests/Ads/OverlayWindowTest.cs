@@ -1,0 +1,78 @@
+using Microsoft.Extensions.Time.Testing;
+using Veltrane.Engine;
+using Veltrane.Engine.Raylib;
+using Veltrane.Engine.Raylib.Tests;
+using Veltrane.Engine.Scenes;
+
+namespace Veltrane.Framework.Tests.Ads;
+
+/// <summary>The overlays drawn for real in a window, with a screenshot of each.</summary>
+public sealed class OverlayWindowTest : IDisposable
+{
+    public OverlayWindowTest()
+    {
+        AdsManager.ResetStatics();
+        FloatingMessage.ResetStatics();
+        GameLoading.ClearTasks();
+        Initialiser.ResetStatics();
+    }
+
+    public void Dispose()
+    {
+        AdsManager.ResetStatics();
+        FloatingMessage.ResetStatics();
+        GameLoading.ClearTasks();
+    }
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    [InlineData("banner-and-toast")]
+    [InlineData("consent")]
+    public void The_overlay_draws_over_the_game(string overlay)
+    {
+        WindowTests.Require();
+        Engine.Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        Engine.Storage.Preferences.Reload();
+        var world = new World();
+        world.Scenes.SetBuildList([new SceneDefinition("Overlay", static () => { _ = new GameObject("Scene"); })]);
+        world.Scenes.LoadScene(0);
+        new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
+        AdsManager.Clock = new FakeTimeProvider(DateTimeOffset.UnixEpoch.AddDays(20000));
+
+        var settings = new AdsData { bannerType = AdvertisingModules.Dummy, interstitialShowingDelay = 0, isGDPREnabled = overlay == "consent" };
+        AdsManager.Init(new AdsManagerInitModule { settings = settings, dummyCanvasPrefab = AdsDummyCanvas.Create(), gdprPrefab = GDPRDialog.Create() }, true);
+        FloatingMessageCanvas.Create().Instantiate().GetComponent<FloatingMessage>()!.Init();
+
+        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
+        host.AddRenderer(new PlaceholderRenderer("Corvale"));
+        host.AddRenderer(new UiRenderer());
+        host.Open();
+        for (int i = 0; i < 70; i++) Assert.True(host.RunFrame());
+        ((FakeTimeProvider)AdsManager.Clock).Advance(TimeSpan.FromSeconds(1));
+
+        switch (overlay)
+        {
+            case "interstitial": AdsManager.ShowInterstitial(_ => { }); break;
+            case "rewarded": AdsManager.ShowRewardBasedVideo(_ => { }, true); break;
+            case "banner-and-toast": AdsManager.ShowRewardBasedVideo(AdvertisingModules.Disable, _ => { }, true); break;
+            case "consent": GameLoading.LoadingTasks[0].Activate(); break;
+        }
+        for (int i = 0; i < 50; i++) Assert.True(host.RunFrame());
+        var picture = host.ReadPicture(out int w, out int h);
+        host.SaveScreenshot(WindowTests.ScreenshotPath($"ads-{overlay}.png"));
+
+        Assert.True(WindowTests.DistinctColours(picture) > 200, "text and sprites are anti-aliased");
+        var (r, g, b) = overlay == "banner-and-toast" ? Pixel(picture, w, w / 2, h - 6) : Pixel(picture, w, (int)(w * 0.12f), h / 2);
+        if (overlay == "banner-and-toast")
+            Assert.True(b > r && b > 100 && r < 80, $"the banner's deep blue at the bottom edge, was {r},{g},{b}");
+        else
+            Assert.True(r > 200 && g > 200 && b > 180, $"the cream card's left margin, was {r},{g},{b}");
+    }
+
+    static (int R, int G, int B) Pixel(byte[] rgba, int width, int x, int y)
+    {
+        int at = (y * width + x) * 4;
+        return (rgba[at], rgba[at + 1], rgba[at + 2]);
+    }
+}
