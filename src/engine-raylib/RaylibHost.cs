@@ -30,8 +30,11 @@ public sealed class RaylibHost : IDisposable
     public World World { get; }
     public bool IsOpen => open;
     public bool AudioReady { get; private set; }
-    public int PictureWidth => targetValid ? target.Texture.Width : 0;
-    public int PictureHeight => targetValid ? target.Texture.Height : 0;
+    /// <summary>Size of the game's picture in screen pixels (the world's screen size).</summary>
+    public int PictureWidth => targetValid ? pictureWidth : 0;
+    public int PictureHeight => targetValid ? pictureHeight : 0;
+    int pictureWidth, pictureHeight;
+    int SuperSampling => Math.Clamp(options.SuperSampling, 1, 4);
     public long FramesRun { get; private set; }
 
     /// <summary>Raised once the window and the graphics context exist (load GPU resources here).</summary>
@@ -52,7 +55,8 @@ public sealed class RaylibHost : IDisposable
     {
         if (open) return;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the picture is a render texture, where it does not apply; supersampling smooths it instead.
+        var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
@@ -66,6 +70,7 @@ public sealed class RaylibHost : IDisposable
             AudioReady = IsAudioDeviceReady();
             if (!AudioReady) Log.Warning("[Audio]: no sound device; the game runs silent.");
         }
+        World.Audio.Backend = new RaylibAudioBackend(AudioReady);
         open = true;
         lastTime = GetTime();
         UpdateViewport();
@@ -97,10 +102,14 @@ public sealed class RaylibHost : IDisposable
         if (h > sh) { h = sh; w = sh * ASPECT; }
         int pw = Math.Max((int)MathF.Round(w), 1), ph = Math.Max((int)MathF.Round(h), 1);
         viewport = new Rectangle((sw - pw) / 2, (sh - ph) / 2, pw, ph);
-        if (!targetValid || target.Texture.Width != pw || target.Texture.Height != ph)
+        pictureWidth = pw;
+        pictureHeight = ph;
+        int ss = SuperSampling;
+        if (!targetValid || target.Texture.Width != pw * ss || target.Texture.Height != ph * ss)
         {
             if (targetValid) UnloadRenderTexture(target);
-            target = LoadRenderTexture(pw, ph);
+            // At exactly ss× the viewport, bilinear filtering on the way down averages whole blocks of samples.
+            target = LoadRenderTexture(pw * ss, ph * ss);
             SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             targetValid = true;
         }
@@ -135,7 +144,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         var mouse = GetMousePosition();
-        float scale = viewport.Width > 0 ? target.Texture.Width / viewport.Width : 1f;
+        float scale = viewport.Width > 0 ? pictureWidth / viewport.Width : 1f;
         var local = new Vector2((mouse.X - viewport.X) * scale, (mouse.Y - viewport.Y) * scale);
         World.Pointer.Set(local, IsMouseButtonDown(MouseButton.Left), GetMouseWheelMove());
 
@@ -148,6 +157,7 @@ public sealed class RaylibHost : IDisposable
         World.Current = World;
         World.Tick(delta, options.FixedFrameTime.HasValue ? delta : real);
 
+        for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World);
         BeginTextureMode(target);
         ClearBackground(new Color(40, 120, 160, 255));
         for (int i = 0; i < renderers.Count; i++) renderers[i].Draw(World, target.Texture.Width, target.Texture.Height);
@@ -177,10 +187,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The game's picture of the last frame, top row first, as RGBA bytes.</summary>
     public unsafe byte[] ReadPicture(out int width, out int height)
     {
-        var image = LoadImageFromTexture(target.Texture);
+        var image = LoadPictureImage();
         try
         {
-            ImageFlipVertical(&image);
             ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
             width = image.Width;
             height = image.Height;
@@ -198,10 +207,9 @@ public sealed class RaylibHost : IDisposable
     public unsafe void SaveScreenshot(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var image = LoadImageFromTexture(target.Texture);
+        var image = LoadPictureImage();
         try
         {
-            ImageFlipVertical(&image);
             int size = 0;
             using var ext = new Utf8Buffer(".png");
             byte* data = ExportImageToMemory(image, ext.AsPointer(), &size);
@@ -213,6 +221,15 @@ public sealed class RaylibHost : IDisposable
         {
             UnloadImage(image);
         }
+    }
+
+    /// <summary>The picture the right way up at screen size (filtered down from the supersampled target).</summary>
+    unsafe Image LoadPictureImage()
+    {
+        var image = LoadImageFromTexture(target.Texture);
+        ImageFlipVertical(&image);
+        if (image.Width != pictureWidth || image.Height != pictureHeight) ImageResize(&image, pictureWidth, pictureHeight);
+        return image;
     }
 
     void BeginClose()
@@ -232,6 +249,9 @@ public sealed class RaylibHost : IDisposable
         renderers.Clear();
         if (targetValid) UnloadRenderTexture(target);
         targetValid = false;
+        // Voices go before the device.
+        World.Audio.Backend?.Dispose();
+        World.Audio.Backend = null;
         if (AudioReady) CloseAudioDevice();
         CloseWindow();
         open = false;

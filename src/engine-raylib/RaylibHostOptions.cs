@@ -13,6 +13,11 @@ public sealed class RaylibHostOptions
     public bool Hidden { get; set; }
     /// <summary>Open the audio device (off for tests that do not need sound).</summary>
     public bool Audio { get; set; } = true;
+    /// <summary>
+    /// The picture is drawn at this many times the window's pixels and filtered down, which smooths
+    /// every edge (multisampling does not reach render textures). 1 turns it off.
+    /// </summary>
+    public int SuperSampling { get; set; } = 2;
     /// <summary>Colour of the bars beside the 9:16 picture.</summary>
     public (byte R, byte G, byte B) BarColour { get; set; } = (12, 22, 34);
 }

@@ -24,7 +24,17 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
     /// <summary>Cameras draw in ascending depth; the main camera usually has the lowest.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get => depth;
+        set
+        {
+            if (depth == value) return;
+            depth = value;
+            if (IsActiveAndEnabled) GameObject.World.Render.ReorderCamera(this);
+        }
+    }
+    float depth;
     public Vector4 BackgroundColor { get; set; } = new(0.25f, 0.6f, 0.75f, 1f);
     /// <summary>Clear the target with the background colour before drawing (false keeps what is there).</summary>
     public bool ClearsBackground { get; set; } = true;

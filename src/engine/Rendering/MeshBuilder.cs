@@ -168,7 +168,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A ring lying flat in the x–z plane: <paramref name="radius"/> to the middle of the tube, <paramref name="tubeRadius"/> of the tube.</summary>
-    public MeshBuilder AddTorus(float radius, float tubeRadius, Vector4 color, Matrix4x4? transform = null, int segments = 24, int sides = 10)
+    public MeshBuilder AddTorus(float radius, float tubeRadius, Vector4 color, Matrix4x4? transform = null, int segments = 24, int sides = 12)
     {
         var m = transform ?? Matrix4x4.Identity;
         segments = Math.Max(segments, 3);

@@ -62,6 +62,12 @@ public sealed class RenderWorld
 
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 
+    internal void ReorderCamera(Camera camera)
+    {
+        if (!cameras.Remove(camera)) return;
+        AddCamera(camera);
+    }
+
     internal void Add(Renderer renderer)
     {
         renderers.Add(renderer);

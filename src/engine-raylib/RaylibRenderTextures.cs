@@ -1,0 +1,99 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineRenderTexture = Veltrane.Engine.Rendering.RenderTexture;
+
+namespace Veltrane.Engine.Raylib;
+
+/// <summary>
+/// The Raylib textures behind the engine's render textures, for code that draws them (the UI's raw
+/// images). A texture is made on first request, at <see cref="PIXEL_SCALE"/> times the render
+/// texture's size (the picture is supersampled, so this keeps it sharp), and re-made when the
+/// render texture is resized. Its pixels are stored upside down and with premultiplied alpha:
+/// draw it with <see cref="Draw"/>, or yourself with a negative source height and
+/// <see cref="BlendMode.AlphaPremultiply"/>. Main thread only, while the window is open.
+/// </summary>
+public static class RaylibRenderTextures
+{
+    public const int PIXEL_SCALE = 2;
+    const int MAX_SIZE = 4096;
+
+    sealed class Entry
+    {
+        public RenderTexture2D Target;
+        public int Version;
+        // Made while another target was bound: its pixels are undefined until the next off-screen pass clears it.
+        public bool Uncleared;
+    }
+
+    static readonly Dictionary<EngineRenderTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The texture a camera draws this render texture into; false when no window is open, or in the
+    /// frame it was first asked for while drawing (it holds a picture from the next frame on).
+    /// </summary>
+    public static bool TryGetTexture(EngineRenderTexture texture, out Texture2D result)
+    {
+        result = default;
+        if (!IsWindowReady()) return false;
+        var target = Acquire(texture, false, out bool uncleared);
+        if (uncleared) return false;
+        result = target.Texture;
+        return true;
+    }
+
+    /// <summary>Draws a render texture the right way up into a rectangle of the current target.</summary>
+    public static void Draw(EngineRenderTexture texture, Rectangle destination, Color tint)
+    {
+        if (!TryGetTexture(texture, out var t)) return;
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), destination, System.Numerics.Vector2.Zero, 0f, tint);
+        EndBlendMode();
+    }
+
+    /// <summary>The texture for a render texture, made or re-made as needed. Only an off-screen pass (no target bound) may <paramref name="clear"/>.</summary>
+    internal static RenderTexture2D Acquire(EngineRenderTexture texture, bool clear, out bool uncleared)
+    {
+        if (!entries.TryGetValue(texture, out var e) || e.Version != texture.Version)
+        {
+            if (e != null) UnloadRenderTexture(e.Target);
+            e ??= new Entry();
+            int w = Math.Min(texture.Width * PIXEL_SCALE, MAX_SIZE), h = Math.Min(texture.Height * PIXEL_SCALE, MAX_SIZE);
+            e.Target = LoadRenderTexture(w, h);
+            e.Version = texture.Version;
+            e.Uncleared = true;
+            SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
+            entries[texture] = e;
+        }
+        if (clear && e.Uncleared)
+        {
+            BeginTextureMode(e.Target);
+            ClearBackground(new Color(0, 0, 0, 0));
+            EndTextureMode();
+            e.Uncleared = false;
+        }
+        uncleared = e.Uncleared;
+        return e.Target;
+    }
+
+    /// <summary>Clears every texture made during the last frame's drawing; run between frames.</summary>
+    internal static void ClearFresh()
+    {
+        foreach (var e in entries.Values)
+        {
+            if (!e.Uncleared) continue;
+            BeginTextureMode(e.Target);
+            ClearBackground(new Color(0, 0, 0, 0));
+            EndTextureMode();
+            e.Uncleared = false;
+        }
+    }
+
+    internal static int Count => entries.Count;
+
+    /// <summary>Frees every texture; called before the window closes.</summary>
+    internal static void UnloadAll()
+    {
+        foreach (var e in entries.Values) UnloadRenderTexture(e.Target);
+        entries.Clear();
+    }
+}
