@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Veltrane.Engine.Rendering;
+using static Veltrane.Engine.Raylib.GlBlend;
 
 namespace Veltrane.Engine.Raylib;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Veltrane.Engine.Rendering;
 using static Raylib_cs.Raylib;
+using static Veltrane.Engine.Raylib.GlBlend;
 using EngineCamera = Veltrane.Engine.Rendering.Camera;
 
 namespace Veltrane.Engine.Raylib;
@@ -23,7 +24,6 @@ namespace Veltrane.Engine.Raylib;
 public sealed partial class RaylibWorldRenderer : IFrameRenderer
 {
     // GL blend constants (rlgl leaves them to the caller).
-    const int GL_ZERO = 0, GL_ONE = 1, GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_FUNC_ADD = 0x8006;
     const int RL_CULL_FACE_FRONT = 0, RL_CULL_FACE_BACK = 1;
 
     LitShader? shader;

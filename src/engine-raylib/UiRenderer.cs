@@ -3,6 +3,7 @@ using Raylib_cs;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.UI;
 using static Raylib_cs.Raylib;
+using static Veltrane.Engine.Raylib.GlBlend;
 using EngineFont = Veltrane.Engine.UI.Font;
 using RenderTexture = Veltrane.Engine.Rendering.RenderTexture;
 
@@ -53,7 +54,9 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         if (!loaded) Load();
         if (fontValid && world.UI.GlyphAtlas != this) world.UI.GlyphAtlas = this;
         batcher.Build(world, list);
-        Submit();
+        // The UI is laid out in screen pixels; the picture may be drawn at a multiple of them (supersampling).
+        float scale = world.Device.Width > 0 ? (float)width / world.Device.Width : 1f;
+        Submit(scale);
     }
 
     void Load()
@@ -140,16 +143,22 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
     bool TryRenderTexture(RenderTexture rt, out Texture2D texture)
     {
         if (RenderTextures != null) return RenderTextures(rt, out texture);
+        if (RaylibRenderTextures.TryGetTexture(rt, out texture)) return true;
         if (rt.BackendHandle is RenderTexture2D target) { texture = target.Texture; return true; }
         texture = default;
         return false;
     }
 
-    void Submit()
+    void Submit(float scale)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
+        // Translucent UI over the opaque picture must leave it opaque, or the bars show through.
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        BeginBlendMode(BlendMode.CustomSeparate);
         bool scissor = false;
         var vertices = list.Vertices;
         var batches = list.Batches;
@@ -161,8 +170,8 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
             {
                 if (scissor) EndScissorMode();
                 var c = batch.Clip;
-                int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
-                int x1 = (int)MathF.Ceiling(c.X + c.Width), y1 = (int)MathF.Ceiling(c.Y + c.Height);
+                int x0 = (int)MathF.Floor(c.X * scale), y0 = (int)MathF.Floor(c.Y * scale);
+                int x1 = (int)MathF.Ceiling((c.X + c.Width) * scale), y1 = (int)MathF.Ceiling((c.Y + c.Height) * scale);
                 if (x1 <= x0 || y1 <= y0) continue;
                 BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
                 scissor = true;
@@ -193,12 +202,24 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
                     }
                     break;
             }
-            if (premultiplied) BeginBlendMode(BlendMode.AlphaPremultiply);
+            if (premultiplied)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendFactorsSeparate(GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            }
             DrawTriangles(vertices.Slice(batch.Start, batch.Count), textureId, premultiplied, flipV);
-            if (premultiplied) EndBlendMode();
+            if (premultiplied)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            }
         }
         if (scissor) EndScissorMode();
         Rlgl.DrawRenderBatchActive();
+        EndBlendMode();
+        Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
     }
 
