@@ -147,6 +147,7 @@ public sealed class RaylibHost : IDisposable
         float scale = viewport.Width > 0 ? pictureWidth / viewport.Width : 1f;
         var local = new Vector2((mouse.X - viewport.X) * scale, (mouse.Y - viewport.Y) * scale);
         World.Pointer.Set(local, IsMouseButtonDown(MouseButton.Left), GetMouseWheelMove());
+        World.Keyboard.Set(PressedGameKeys());
 
         double now = GetTime();
         double real = now - lastTime;
@@ -182,6 +183,18 @@ public sealed class RaylibHost : IDisposable
             ToggleBorderlessWindowed();
             UpdateViewport();
         }
+    }
+
+    // Alt+Enter is the full-screen toggle, not the game's Enter.
+    static uint PressedGameKeys()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        uint keys = 0;
+        if (IsKeyPressed(KeyboardKey.Escape)) keys |= Input.Keyboard.Bit(Input.Key.Escape);
+        if (IsKeyPressed(KeyboardKey.Space)) keys |= Input.Keyboard.Bit(Input.Key.Space);
+        if (!alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))) keys |= Input.Keyboard.Bit(Input.Key.Enter);
+        if (IsKeyPressed(KeyboardKey.R)) keys |= Input.Keyboard.Bit(Input.Key.R);
+        return keys;
     }
 
     /// <summary>The game's picture of the last frame, top row first, as RGBA bytes.</summary>

@@ -15,6 +15,7 @@ public sealed class HeadlessHost
     bool pointerHeld;
     float wheel;
     bool pendingTap;
+    uint pendingKeys;
 
     public World World { get; }
     public float FrameTime { get; set; }
@@ -53,6 +54,8 @@ public sealed class HeadlessHost
             World.Pointer.Set(pointerPosition, pointerHeld, wheel);
         }
         wheel = 0f;
+        World.Keyboard.Set(pendingKeys);
+        pendingKeys = 0;
         World.Tick(FrameTime, FrameTime);
         World.EndFrame();
     }
@@ -125,6 +128,9 @@ public sealed class HeadlessHost
         PointerUp();
         Step();
     }
+
+    /// <summary>A key press, seen by the next frame stepped.</summary>
+    public void PressKey(Input.Key key) => pendingKeys |= Input.Keyboard.Bit(key);
 
     public void SetFocus(bool focus) => World.SetFocus(focus);
 }
