@@ -8,4 +8,6 @@ public static partial class GameLoading
     public static bool IsReadyToHide => isReadyToHide;
 
     public static void MarkAsReadyToHide() => isReadyToHide = true;
+
+    internal static void ResetReadyForTests() => isReadyToHide = false;
 }

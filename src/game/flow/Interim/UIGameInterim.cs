@@ -9,6 +9,7 @@ public sealed class UIGame : UIPage
     public UIMainMenuButton? undoButton;
     public CanvasGroup? skipButtonGroup;
     public CanvasGroup? undoButtonGroup;
+    public Veltrane.Engine.GameObject? tutorialHand;
 
     public override void Initialise() { }
     public override void PlayShowAnimation() => UIController.OnPageOpened(this);
