@@ -41,7 +41,7 @@ public static class AdsDummyCanvas
     static GameObject BuildInterstitial(Transform parent, AdsDummyController controller)
     {
         var (screen, card, picture) = FullScreenCard(parent, "Interstitial", "AD", 110f, AdsUi.Sun, AdsUi.Ink, "Your ad here");
-        var icon = AdsUi.Element("Icon", picture.Transform, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(260f));
+        var icon = AdsUi.Place("Icon", picture.Transform, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(260f));
         AdsUi.Image(icon, UiSprites.Shop, AdsUi.White);
 
         var body = AdsUi.Label("Body", card.Transform, "This space shows a full-screen ad between levels once an ad network is connected.",
@@ -58,15 +58,15 @@ public static class AdsDummyCanvas
     static GameObject BuildRewarded(Transform parent, AdsDummyController controller)
     {
         var (screen, card, picture) = FullScreenCard(parent, "Rewarded Video", "REWARDED AD", 300f, AdsUi.Go, AdsUi.White, "Watch to earn");
-        var ringBack = AdsUi.Element("Ring Back", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f));
+        var ringBack = AdsUi.Place("Ring Back", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f));
         AdsUi.Image(ringBack, UiSprites.Ring, AdsUi.Rgb(255, 255, 255, 0.25f));
-        var ring = AdsUi.Element("Ring", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f));
+        var ring = AdsUi.Place("Ring", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f));
         controller.countdownRing = AdsUi.Image(ring, UiSprites.Ring, AdsUi.Sun);
         controller.countdownRing.Type = ImageType.Filled;
         controller.countdownRing.FillMethod = FillMethod.Radial360;
         controller.countdownRing.FillOrigin = FillOrigin.RadialTop;
         controller.countdownRing.FillAmount = 0f;
-        var ready = AdsUi.Element("Ready", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(150f));
+        var ready = AdsUi.Place("Ready", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(150f));
         AdsUi.Image(ready, UiSprites.Check, AdsUi.White);
         controller.rewardReadyIcon = ready.GameObject;
         controller.countdownText = AdsUi.Label("Countdown", picture.Transform, "", 120, AdsUi.White, new Vector2(0.5f), Vector2.Zero, new Vector2(240f, 160f));
@@ -92,9 +92,9 @@ public static class AdsDummyCanvas
         AdsUi.Tag(card.Transform, tag, tagColour, tagCaptionColour, new Vector2(0f, 1f), new Vector2(56f, -56f), tagWidth);
         AdsUi.Label("Title", card.Transform, title, 88, AdsUi.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(800f, 110f));
 
-        var picture = AdsUi.Element("Picture", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(760f, 560f));
+        var picture = AdsUi.Place("Picture", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(760f, 560f));
         AdsUi.Image(picture, UiSprites.RoundedSquare, AdsUi.Sea, sliced: true);
-        var sun = AdsUi.Element("Sun", picture.Transform, new Vector2(1f, 1f), new Vector2(-110f, -100f), new Vector2(120f));
+        var sun = AdsUi.Place("Sun", picture.Transform, new Vector2(1f, 1f), new Vector2(-110f, -100f), new Vector2(120f));
         AdsUi.Image(sun, UiSprites.Circle, AdsUi.Rgb(255, 214, 90, 0.9f));
         var waves = AdsUi.Element("Waves", picture.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
         AdsUi.Image(waves, UiSprites.RoundedSquare, AdsUi.DeepSea, sliced: true);

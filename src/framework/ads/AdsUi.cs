@@ -47,7 +47,8 @@ static class AdsUi
         return canvas;
     }
 
-    public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+    /// <summary>An element anchored at one point of its parent.</summary>
+    public static RectTransform Place(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         Element(name, parent, anchor, anchor, position, size, pivot);
 
     public static RectTransform Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -81,7 +82,7 @@ static class AdsUi
 
     public static Text Label(string name, Transform parent, string value, int size, Vector4 colour, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var rt = Element(name, parent, anchor, position, box);
+        var rt = Place(name, parent, anchor, position, box);
         var text = rt.GameObject.AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;
@@ -94,14 +95,14 @@ static class AdsUi
     /// <summary>A pill-shaped button with a caption (and an icon at its left, when given).</summary>
     public static Button Pill(string name, Transform parent, string caption, Vector4 colour, Vector2 anchor, Vector2 position, Vector2 size, Sprite? icon = null, Vector4? captionColour = null)
     {
-        var rt = Element(name, parent, anchor, position, size);
+        var rt = Place(name, parent, anchor, position, size);
         Image(rt, UiSprites.Pill, colour, sliced: true, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         float iconSize = size.Y * 0.56f;
         float shift = 0f;
         if (icon != null)
         {
-            var iconRect = Element("Icon", rt.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, 0f), new Vector2(iconSize, iconSize));
+            var iconRect = Place("Icon", rt.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, 0f), new Vector2(iconSize, iconSize));
             Image(iconRect, icon, captionColour ?? White);
             shift = size.Y * 0.3f;
         }
@@ -119,10 +120,10 @@ static class AdsUi
     /// <summary>A round button showing only an icon.</summary>
     public static Button RoundIcon(string name, Transform parent, Sprite icon, Vector4 colour, Vector4 iconColour, Vector2 anchor, Vector2 position, float size)
     {
-        var rt = Element(name, parent, anchor, position, new Vector2(size));
+        var rt = Place(name, parent, anchor, position, new Vector2(size));
         Image(rt, UiSprites.Circle, colour, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
-        var iconRect = Element("Icon", rt.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.5f));
+        var iconRect = Place("Icon", rt.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.5f));
         Image(iconRect, icon, iconColour);
         return button;
     }
@@ -130,7 +131,7 @@ static class AdsUi
     /// <summary>A small pill tag with a caption, such as the "AD" mark.</summary>
     public static void Tag(Transform parent, string caption, Vector4 colour, Vector4 captionColour, Vector2 anchor, Vector2 position, float width)
     {
-        var rt = Element("Tag", parent, anchor, position, new Vector2(width, 64f), new Vector2(0f, 1f));
+        var rt = Place("Tag", parent, anchor, position, new Vector2(width, 64f), new Vector2(0f, 1f));
         Image(rt, UiSprites.Pill, colour, sliced: true);
         Label("Caption", rt.Transform, caption, 36, captionColour, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 64f));
     }
@@ -146,7 +147,7 @@ static class AdsUi
     /// <summary>The cream card centred on the screen, with its outline.</summary>
     public static RectTransform CardPanel(Transform parent, Vector2 size)
     {
-        var card = Element("Card", parent, new Vector2(0.5f), Vector2.Zero, size);
+        var card = Place("Card", parent, new Vector2(0.5f), Vector2.Zero, size);
         Image(card, UiSprites.Panel, Card, sliced: true, raycast: true);
         var outline = Stretched("Outline", card.Transform);
         Image(outline, UiSprites.PanelOutline, Sun, sliced: true);

@@ -17,11 +17,11 @@ public static class FloatingMessageCanvas
         AdsUi.ScreenCanvas(root, SORTING_ORDER);
         var message = root.AddComponent<FloatingMessage>();
 
-        var window = AdsUi.Element("Window", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 300f));
+        var window = AdsUi.Place("Window", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 300f));
         message.windowRectTransform = window;
         message.windowCanvasGroup = window.GameObject.AddComponent<CanvasGroup>();
 
-        var panel = AdsUi.Element("Panel", window.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 160f));
+        var panel = AdsUi.Place("Panel", window.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 160f));
         message.panelImage = AdsUi.Image(panel, UiSprites.Pill, AdsUi.Rgb(18, 30, 44, 0.92f), sliced: true);
 
         message.floatingText = AdsUi.Label("Text", window.Transform, "", 50, AdsUi.White, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 200f));

@@ -20,9 +20,9 @@ public static class GDPRDialog
         var screen = AdsUi.Backdrop("Backdrop", root.Transform);
         var card = AdsUi.CardPanel(screen.Transform, new Vector2(920f, 1260f));
 
-        var badge = AdsUi.Element("Badge", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(150f));
+        var badge = AdsUi.Place("Badge", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(150f));
         AdsUi.Image(badge, UiSprites.Circle, AdsUi.Sea);
-        var check = AdsUi.Element("Icon", badge.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(84f));
+        var check = AdsUi.Place("Icon", badge.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(84f));
         AdsUi.Image(check, UiSprites.Check, AdsUi.White);
 
         AdsUi.Label("Title", card.Transform, "Your privacy", 84, AdsUi.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(800f, 110f));
@@ -45,7 +45,7 @@ public static class GDPRDialog
 
     static Button LinkButton(Transform card, string caption, Vector2 position)
     {
-        var rt = AdsUi.Element(caption, card, new Vector2(0.5f, 1f), position, new Vector2(360f, 90f));
+        var rt = AdsUi.Place(caption, card, new Vector2(0.5f, 1f), position, new Vector2(360f, 90f));
         AdsUi.Image(rt, UiSprites.Pill, AdsUi.Rgb(52, 140, 196, 0.12f), sliced: true, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         AdsUi.Label("Caption", rt.Transform, caption, 40, AdsUi.DeepSea, new Vector2(0.5f), Vector2.Zero, new Vector2(340f, 80f));

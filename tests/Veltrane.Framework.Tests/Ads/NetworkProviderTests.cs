@@ -131,22 +131,22 @@ public sealed class NetworkProviderTests : IDisposable
         world.Init(AdsWorld.Settings(rewarded: AdvertisingModules.AdMob, interstitial: AdvertisingModules.Disable));
         world.Settle();
         world.Network.FailNextLoads(3);
-        // Each retry is timed from the frame its failure reached the game to the frame it was sent.
-        float failedAt = float.NaN;
-        AdsManager.OnRewardedAdLoadFailedEvent += () => failedAt = world.World.TimeState.UnscaledTime;
+        // Each retry is timed from the frame the failure before it reached the game to the frame it was sent.
+        var failedAt = new List<float>();
+        AdsManager.OnRewardedAdLoadFailedEvent += () => failedAt.Add(world.World.TimeState.UnscaledTime);
         Assert.True(world.Host.StepUntil(() => RequestsOf(AdFormat.Rewarded) == 1, 60));
 
         // Scaled time stands still: only unscaled time may drive the retries.
         Time.TimeScale = 0f;
-        var retriedAfter = new List<float>();
+        var sentAt = new List<float>();
         for (int frame = 0; frame < 400 && RequestsOf(AdFormat.Rewarded) < 4; frame++)
         {
             int before = RequestsOf(AdFormat.Rewarded);
             world.Settle(1);
-            if (RequestsOf(AdFormat.Rewarded) > before) retriedAfter.Add(world.World.TimeState.UnscaledTime - failedAt);
+            if (RequestsOf(AdFormat.Rewarded) > before) sentAt.Add(world.World.TimeState.UnscaledTime);
         }
-        Assert.Equal(3, retriedAfter.Count);
-        for (int i = 0; i < 3; i++) Assert.InRange(retriedAfter[i], i + 2f - 0.06f, i + 2f + 0.06f);
+        Assert.Equal(3, sentAt.Count);
+        for (int i = 0; i < 3; i++) Assert.InRange(sentAt[i] - failedAt[i], i + 2f - 0.06f, i + 2f + 0.06f);
         world.Settle();
         Assert.True(AdsManager.IsRewardBasedVideoLoaded());
         Assert.Equal(1, ((AdMobHandler)AdsManager.GetProvider(AdvertisingModules.AdMob)).RewardedRetryAttempt);
