@@ -43,7 +43,7 @@ public static class CompleteLayout
         Picture(Element("Coin", line.Transform, Left, new Vector2(78f, 0f), new Vector2(110f, 110f)), UiSprites.Coin, White);
         page.coinsText = Label(Element("Amount", line.Transform, Middle, new Vector2(50f, 2f), new Vector2(260f, 130f)), "0", 80, Ink);
 
-        page.getX3Button = PillButton("Get x3", content, Middle, new Vector2(0f, -205f), new Vector2(640f, 156f), Leaf, UiSprites.PlayVideo, "CLAIM x3", 66);
+        page.getX3Button = PillButton("Get x3", content, Middle, new Vector2(0f, -205f), new Vector2(640f, 156f), Leaf, UiSprites.PlayVideo, "CLAIM ×3", 66);
         page.replayButton = PillButton("Replay", content, Middle, new Vector2(0f, -390f), new Vector2(440f, 128f), Sky, UiSprites.Undo, "REPLAY", 56);
 
         var (tapRect, tapButton) = ResultPanel.TapToContinue(page.Transform, "TAP TO CONTINUE", -600f);

@@ -10,15 +10,15 @@ public static class HudLayouts
 {
     public static readonly Vector2 CaptionPosition = new(0f, -120f);
     /// <summary>Centre of the coin balance pill, from the top right corner.</summary>
-    public static readonly Vector2 BalancePosition = new(-190f, -120f);
-    public static readonly Vector2 BalanceSize = new(300f, 110f);
+    public static readonly Vector2 BalancePosition = new(-164f, -120f);
+    public static readonly Vector2 BalanceSize = new(270f, 110f);
 
     public static UIPersistent BuildPersistent(Transform canvas)
     {
         var page = GamePages.Page<UIPersistent>(canvas, "Persistent");
-        var caption = Element("Level Caption", page.Transform, Top, CaptionPosition, new Vector2(440f, 124f));
+        var caption = Element("Level Caption", page.Transform, Top, CaptionPosition, new Vector2(400f, 120f));
         Picture(caption, UiSprites.Pill, Shade);
-        page.levelText = Label(Element("Text", caption.Transform, Middle, new Vector2(0f, 2f), new Vector2(420f, 110f)), "LEVEL 1", 72, White);
+        page.levelText = Label(Element("Text", caption.Transform, Middle, new Vector2(0f, 2f), new Vector2(420f, 110f)), "LEVEL 1", 68, White);
         page.coinsPanel = Balance(page.Transform, "Coins Panel");
         return page;
     }
@@ -29,7 +29,7 @@ public static class HudLayouts
         var pill = Element(name, parent, TopRight, BalancePosition, BalanceSize);
         Picture(pill, UiSprites.Pill, Shade);
         var icon = Picture(Element("Icon", pill.Transform, Left, new Vector2(56f, 0f), new Vector2(92f, 92f)), UiSprites.Coin, White);
-        var amount = Label(Element("Amount", pill.Transform, Middle, new Vector2(40f, 2f), new Vector2(200f, 100f)), "0", 64, White);
+        var amount = Label(Element("Amount", pill.Transform, Middle, new Vector2(40f, 2f), new Vector2(170f, 100f)), "0", 60, White);
         amount.Alignment = TextAnchor.MiddleCenter;
         return new CurrencyUIPanelSimple
         {
