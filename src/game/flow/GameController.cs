@@ -19,7 +19,7 @@ namespace Veltrane.Corvale;
 /// the current level, and the loading screen may close.
 /// </para>
 /// </summary>
-public sealed partial class GameController : Behaviour
+public partial class GameController : Behaviour
 {
     public const string LEVEL_NUMBER_SAVE = "Level Number";
 
@@ -98,7 +98,7 @@ public sealed partial class GameController : Behaviour
     }
 
     /// <summary>Loads the level of the current index and shows the main menu over it.</summary>
-    public void LoadGame()
+    public virtual void LoadGame()
     {
         if (levelController == null || levelsDatabase == null) return;
         levelController.LoadLevel(levelsDatabase.GetLevelByIndex(CurrentLevelIndex));
@@ -107,7 +107,7 @@ public sealed partial class GameController : Behaviour
     }
 
     /// <summary>The main menu was tapped: play.</summary>
-    public void StartGame()
+    public virtual void StartGame()
     {
         UIController.HidePage<UIMainMenu>();
         UIController.ShowPage<UIGame>();
@@ -115,7 +115,7 @@ public sealed partial class GameController : Behaviour
     }
 
     /// <summary>The level was won: it counts as passed from here, while its complete page is up.</summary>
-    public void LevelComplete(int starsAmount)
+    public virtual void LevelComplete(int starsAmount)
     {
         CurrentLevelIndex += 1;
         UIController.GetPage<UIComplete>().StarsAmount = starsAmount;
@@ -125,7 +125,7 @@ public sealed partial class GameController : Behaviour
     }
 
     /// <summary>The level was lost; the in-game page stays underneath.</summary>
-    public void LevelFailed() => UIController.ShowPage<UIGameOver>();
+    public virtual void LevelFailed() => UIController.ShowPage<UIGameOver>();
 
     /// <summary>The reward was taken or declined: pay it and go on to the next level.</summary>
     public void OnLevelCompletePanelClosed()

@@ -44,12 +44,13 @@ public static class HudLayouts
     public static UIGame BuildGame(Transform canvas)
     {
         var page = GamePages.Page<UIGame>(canvas, "Game");
-        page.undoButton = SideButton<UIUndoButton>(page.Transform, "Undo", left: true, -330f, Sky, UiSprites.Undo, "UNDO", out var undoGroup);
-        page.skipButton = SideButton<UISkipLevelButton>(page.Transform, "Skip", left: false, -330f, Leaf, UiSprites.Skip, "SKIP", out var skipGroup);
+        // Low in the corners: clear of the menu's side buttons, which lie over this page after a lost level.
+        page.undoButton = SideButton<UIUndoButton>(page.Transform, "Undo", left: true, 190f, Sky, UiSprites.Undo, "UNDO", out var undoGroup, bottom: true);
+        page.skipButton = SideButton<UISkipLevelButton>(page.Transform, "Skip", left: false, 190f, Leaf, UiSprites.Skip, "SKIP", out var skipGroup, bottom: true);
         page.undoButtonGroup = undoGroup;
         page.skipButtonGroup = skipGroup;
 
-        var hand = Element("Tutorial Hand", page.Transform, Bottom, new Vector2(0f, 420f), new Vector2(220f, 220f));
+        var hand = Element("Tutorial Hand", page.Transform, Bottom, new Vector2(0f, 760f), new Vector2(220f, 220f));
         Picture(hand, UiSprites.Hand, White);
         ShadowedLabel("Hint", hand.Transform, Bottom, new Vector2(0f, -50f), new Vector2(900f, 70f), "Press the dock and draw a route", 48, White);
         page.tutorialHand = hand.GameObject;
@@ -57,10 +58,11 @@ public static class HudLayouts
     }
 
     /// <summary>A round button in a container at a screen side; the container slides (anchored x 0 is on screen).</summary>
-    public static T SideButton<T>(Transform parent, string name, bool left, float y, Vector4 colour, Sprite icon, string caption, out CanvasGroup group)
+    public static T SideButton<T>(Transform parent, string name, bool left, float y, Vector4 colour, Sprite icon, string caption, out CanvasGroup group, bool bottom = false)
         where T : UIMainMenuButton, new()
     {
-        var container = Element(name, parent, left ? TopLeft : TopRight, new Vector2(0f, y), new Vector2(230f, 230f), left ? Left : Right);
+        var anchor = bottom ? new Vector2(left ? 0f : 1f, 0f) : left ? TopLeft : TopRight;
+        var container = Element(name, parent, anchor, new Vector2(0f, y), new Vector2(230f, 230f), left ? Left : Right);
         group = container.GameObject.AddComponent<CanvasGroup>();
         var button = RoundButton("Button", container.Transform, Middle, Vector2.Zero, 160f, colour, icon, out var iconImage, caption);
         var kind = container.GameObject.AddComponent<T>();
