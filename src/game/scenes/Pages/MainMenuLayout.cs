@@ -14,7 +14,7 @@ public static class MainMenuLayout
         // The input area: invisible, over the whole page, under the buttons.
         Picture(Stretched("Tap Area", page.Transform), null, new Vector4(1f, 1f, 1f, 0f), takesPointer: true);
 
-        var tap = Element("Tap To Play", page.Transform, Bottom, new Vector2(0f, 470f), new Vector2(660f, 170f));
+        var tap = Element("Tap To Play", page.Transform, Bottom, new Vector2(0f, 640f), new Vector2(660f, 170f));
         Picture(Element("Rim", tap.Transform, Middle, new Vector2(0f, -10f), new Vector2(660f, 170f)), UiSprites.Pill, Shade);
         Picture(Element("Face", tap.Transform, Middle, Vector2.Zero, new Vector2(660f, 170f)), UiSprites.Pill, Cream);
         Label(Element("Caption", tap.Transform, Middle, new Vector2(0f, 4f), new Vector2(600f, 150f)), "TAP TO PLAY", 84, Ink);
