@@ -11,7 +11,7 @@ namespace Veltrane.Corvale.Tests;
 /// <summary>
 /// The program's own start in a real window: the loading scene with the project's modules, the
 /// consent dialog over the loading screen on a first run, the loading screen filling its bar, and
-/// the scene after it once the screen has faded. Screenshots of each go to the test results, and
+/// the game scene's main menu once the screen has faded. Screenshots of each go to the test results, and
 /// the ones the README shows to <c>docs/</c>.
 /// </summary>
 public sealed class RealStartWindowTest
@@ -25,7 +25,7 @@ public sealed class RealStartWindowTest
         DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
         Preferences.Reload();
         var scenes = BuildScenes.All();
-        if (scenes.Length < 2) scenes = [.. scenes, StandInGameScene()];
+        Assert.Equal([LoadingScene.NAME, GameScene.NAME], scenes.Select(s => s.Name));
 
         using var host = Program.CreateHost(new RaylibHostOptions { FixedFrameTime = FRAME, VSync = false, Audio = false }, scenes);
         var finished = false;
@@ -53,11 +53,18 @@ public sealed class RealStartWindowTest
         Assert.True(RunUntil(host, () => finished, 10f), "the loading finished");
         Assert.Equal(GameLoading.DONE_MESSAGE, screen.loadingText!.Value);
         Assert.True(RunUntil(host, () => screen.IsDestroyed, 2f), "the loading screen faded and removed itself");
-        Assert.Equal(scenes[1].Name, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(GameScene.NAME, host.World.Scenes.ActiveScene.Name);
         Assert.True(Initialiser.IsStartInitialized);
         Assert.NotNull(AudioController.Instance);
-        for (int i = 0; i < 10; i++) Assert.True(host.RunFrame());
-        Shot(host, "after-loading.png", docs: scenes[1].Name != StandInName);
+
+        // The main menu over the saved level (a first run: the first), once its buttons have slid in.
+        for (int i = 0; i < 60; i++) Assert.True(host.RunFrame());
+        Assert.True(UIController.GetPage<UIMainMenu>().IsPageDisplayed);
+        Assert.True(UIController.GetPage<UIPersistent>().IsPageDisplayed);
+        Assert.False(UIController.GetPage<UIGame>().IsPageDisplayed);
+        Assert.Equal("LEVEL 1", UIController.GetPage<UIPersistent>().levelText!.Value);
+        Assert.Same(GameController.LevelsDatabase!.GetLevelByIndex(0), LevelController.CurrentLevel);
+        Shot(host, "after-loading.png", docs: true);
 
         // Closing the window saves what changed, also when the window had lost focus before (as under a bare display).
         SaveController.Initialise(0f, useAutoSave: false, clearSave: false);
@@ -101,22 +108,5 @@ public sealed class RealStartWindowTest
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Corvale.slnx"))) return dir.FullName;
         return null;
-    }
-
-    const string StandInName = "Stand-in Game";
-
-    /// <summary>A scene that says it is ready at once, for builds whose game scene has not been added yet.</summary>
-    static SceneDefinition StandInGameScene() => new(StandInName, static () =>
-    {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 10f, 0f);
-        camera.Transform.LookAt(Vector3.Zero);
-        camera.AddComponent<Engine.Rendering.Camera>().BackgroundColor = new Vector4(0.2f, 0.55f, 0.7f, 1f);
-        camera.AddComponent<ReadyAtStart>();
-    });
-
-    sealed class ReadyAtStart : Behaviour
-    {
-        protected override void Start() => GameLoading.MarkAsReadyToHide();
     }
 }

@@ -46,6 +46,7 @@ public static class GameScene
         var flow = holder.AddComponent<TFlow>();
         flow.levelsDatabase = LoadLevels();
         flow.uiController = GamePages.Build(camera);
+        holder.AddComponent<DesktopKeys>().uiController = flow.uiController;
         return flow;
     }
 

@@ -14,6 +14,9 @@ public sealed class DrawingTests
     public void After_loading_the_pointer_draws_nothing_until_the_game_starts()
     {
         using var game = new GameFixture(0);
+        // With the menu gone, a press reaches the water alone: the menu would take it as tap to play.
+        UIController.HidePage<UIMainMenu>();
+        game.Host.StepSeconds(UIMainMenu.HIDDEN_PAGE_DELAY + 0.1f);
         game.Draw(Ahead);
         game.Host.Step(30);
 
@@ -192,8 +195,9 @@ public sealed class DrawingTests
 
         game.Host.PointerDown(game.ScreenOf(game.CurrentLevel.StartPoint));
         game.Host.Step();
-
         Assert.False(page.tutorialHand.ActiveSelf);
+
+        game.Host.StepSeconds(UIMainMenu.HIDDEN_PAGE_DELAY + 0.1f);
         Assert.False(UIController.GetPage<UIMainMenu>().IsPageDisplayed);
     }
 }

@@ -35,6 +35,9 @@ public sealed class GameFixture : IDisposable
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
+        // A fresh game: no save, balance or progress carried over from an earlier fixture.
+        SaveController.ResetForTests();
+        CurrenciesController.ResetForTests();
         Host = new HeadlessHost(dataDirectory, 540, 960, 1f / 60f);
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
@@ -43,8 +46,9 @@ public sealed class GameFixture : IDisposable
             new AudioController().Init(Settings.Value, new GameObject("Audio"));
             Flow = GameScene.Build<RecordingFlow>();
         }));
-        GameController.CurrentLevelIndex = levelIndex;
         Host.LoadScene(0);
+        // The index lives in the save, which the flow loaded when it woke; its start loads this level.
+        GameController.CurrentLevelIndex = levelIndex;
         Host.Step();
     }
 
@@ -89,6 +93,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
+        SaveController.WaitForPendingWrites();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
     }
 }

@@ -63,6 +63,18 @@ public sealed class LoadingTests
     }
 
     [Fact]
+    public void Each_person_s_timer_floats_above_its_head_at_its_authored_small_scale()
+    {
+        using var game = new GameFixture(15); // three people
+        foreach (var person in game.Level.Characters)
+        {
+            var timer = person.waitingTimerRef!.Transform;
+            Assert.Equal(person.Transform.Position + CharacterTemplate.TimerPosition, timer.Position);
+            Assert.Equal(new Vector3(CharacterTemplate.TIMER_SCALE), timer.LossyScale);
+        }
+    }
+
+    [Fact]
     public void A_level_without_coins_counts_none_and_the_caption_shows_the_index_plus_one()
     {
         using var game = new GameFixture(15); // level 16: three people, no coins

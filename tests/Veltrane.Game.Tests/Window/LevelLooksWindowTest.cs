@@ -29,8 +29,9 @@ public sealed class LevelLooksWindowTest
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
             flow = GameScene.Build<RecordingFlow>();
         })]);
-        GameController.CurrentLevelIndex = levelIndex;
         world.Scenes.LoadScene(0);
+        // The index lives in the save the flow loaded when it woke; its start loads this level.
+        GameController.CurrentLevelIndex = levelIndex;
         host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, ExternalPointer = true });
         host.AddRenderer(new RaylibWorldRenderer());
         host.AddRenderer(new UiRenderer());

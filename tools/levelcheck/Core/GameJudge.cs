@@ -28,7 +28,7 @@ public sealed class GameJudge : IDisposable
     CheckerFlow flow = null!;
 
     public HeadlessHost Host { get; }
-    public LevelsDatabase Levels => flow.LevelsDatabase!;
+    public LevelsDatabase Levels => flow.levelsDatabase!;
     /// <summary>Game time played so far by this judge, and the wall-clock time it took.</summary>
     public double SimulatedSeconds { get; private set; }
     public TimeSpan WallTime => wall.Elapsed;
@@ -47,8 +47,9 @@ public sealed class GameJudge : IDisposable
             flow = GameScene.Build<CheckerFlow>();
             if (levels != null) flow.levelsDatabase!.LevelsList = levels;
         }));
-        GameController.CurrentLevelIndex = 0;
         Host.LoadScene(0);
+        // The index lives in the save the flow loaded when it woke; its start loads the first level.
+        GameController.CurrentLevelIndex = 0;
         Step();
     }
 

@@ -22,7 +22,9 @@ namespace Veltrane.Corvale;
 public static class CharacterTemplate
 {
     /// <summary>Canvas units per world unit of the timer.</summary>
-    const float TIMER_SCALE = 0.01f;
+    public const float TIMER_SCALE = 0.01f;
+    /// <summary>Where the timer floats, from the person: above the head and a little up the screen.</summary>
+    public static readonly Vector3 TimerPosition = new(0f, 1.1f, 0.75f);
     const float TIMER_SIZE = 62f;
 
     public static Template Template { get; } = new("Character", Build);
@@ -75,10 +77,12 @@ public static class CharacterTemplate
 
     static WaitingTimerBehaviour BuildTimer(GameObject root)
     {
-        var go = Child(root, "Timer", new Vector3(0f, 1.1f, 0.75f));
-        go.Transform.LocalScale = new Vector3(TIMER_SCALE);
+        var go = Child(root, "Timer");
         var canvas = go.AddComponent<Canvas>();
+        // The render mode first: becoming a world canvas resets the placement and the scale.
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        go.Transform.LocalPosition = TimerPosition;
+        go.Transform.LocalScale = new Vector3(TIMER_SCALE);
         canvas.RectTransform.SizeDelta = new Vector2(TIMER_SIZE);
 
         Disc(go, "Back", UiSprites.Circle, TIMER_SIZE, Palette.TimerBack);

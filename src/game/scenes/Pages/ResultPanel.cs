@@ -1,0 +1,66 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.UI;
+using static Veltrane.Corvale.UiKit;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// What the two result pages share: a dark backdrop that is also a button, and a board made of an
+/// outline and an inside that unroll from the top, with the content on it.
+/// </summary>
+public sealed class ResultPanel
+{
+    public const int BORDER = 18;
+
+    public Button Backdrop { get; }
+    public Image Outline { get; }
+    public Image Inside { get; }
+    public GameObject Content { get; }
+
+    public ResultPanel(Transform page, Vector2 position, int width, int height)
+    {
+        var backdrop = Stretched("Black Fade", page);
+        var fade = Picture(backdrop, null, new Vector4(0.02f, 0.06f, 0.12f, 0.75f), takesPointer: true);
+        Backdrop = backdrop.GameObject.AddComponent<Button>();
+        // The backdrop keeps its darkness when pressed: no tint.
+        Backdrop.TargetGraphic = null;
+        _ = fade;
+
+        var board = Element("Board", page, Middle, position, new Vector2(width, height));
+        Outline = Unrolling(Element("Outline", board.Transform, Middle, Vector2.Zero, new Vector2(width, height)), PageSprites.Board(width, height, 72), Orange);
+        Inside = Unrolling(Element("Inside", board.Transform, Middle, Vector2.Zero, new Vector2(width - 2 * BORDER, height - 2 * BORDER)),
+            PageSprites.Board(width - 2 * BORDER, height - 2 * BORDER, 72 - BORDER), Cream);
+        Content = Stretched("Content", board.Transform).GameObject;
+    }
+
+    static Image Unrolling(RectTransform rt, Sprite sprite, Vector4 colour)
+    {
+        var image = Picture(rt, sprite, colour);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Vertical;
+        image.FillOrigin = FillOrigin.Top;
+        image.FillAmount = 1f;
+        return image;
+    }
+
+    /// <summary>A ribbon across the top of the board with the page's title.</summary>
+    public static Text Ribbon(Transform content, string title, Vector4 colour, float y, float width)
+    {
+        var ribbon = Element("Ribbon", content, Top, new Vector2(0f, y), new Vector2(width, 150f));
+        Picture(Element("Rim", ribbon.Transform, Middle, new Vector2(0f, -10f), new Vector2(width, 150f)), UiSprites.Pill, Darker(colour));
+        Picture(Element("Face", ribbon.Transform, Middle, Vector2.Zero, new Vector2(width, 150f)), UiSprites.Pill, colour);
+        return Label(Element("Title", ribbon.Transform, Middle, new Vector2(0f, 4f), new Vector2(width - 60f, 140f)), title, 76, White);
+    }
+
+    /// <summary>The "tap to continue" line under the board: a text that also takes the tap.</summary>
+    public static (RectTransform Rect, Button Button) TapToContinue(Transform page, string caption, float y)
+    {
+        var rt = Element("Tap To Continue", page, Middle, new Vector2(0f, y), new Vector2(800f, 110f));
+        ShadowedLabel("Caption", rt.Transform, Middle, Vector2.Zero, new Vector2(800f, 100f), caption, 56, White);
+        var hit = Picture(rt, null, new Vector4(1f, 1f, 1f, 0f), takesPointer: true);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        return (rt, button);
+    }
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.UI;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The page of a won level: one to three stars, the coins picked up in the run, and three ways on —
+/// continue (collect the coins as they are), replay the level, or watch a rewarded video to triple
+/// the coins. Tripling plays a short sequence: the reward label counts up, coins fly from it into the
+/// coin balance, the balance pulses and the page closes. Each showing accepts one decision: after
+/// the first action every further press is ignored until the page is shown again.
+/// <para>
+/// Show timeline (seconds): backdrop 0–0.2; outline 0–0.3 (content shown at 0.3); inside 0.3–0.6;
+/// reward line and buttons pop in 0.3–0.7; page reported open at 0.7; tap-to-continue 2.0–2.3, and
+/// only then the backdrop takes a tap as "continue". Hide timeline: everything out by 0.7, reported
+/// closed then. <see cref="NoThanksButton"/> is bound by the layout (the backdrop and the visible
+/// continue control).
+/// </para>
+/// </summary>
+public sealed class UIComplete : UIPage, IKeyboardPage
+{
+    public const int REWARD_MULTIPLIER = 3;
+    public const int FLYING_COINS = 15;
+    public const string COINS_CLOUD = "Coins";
+
+    public Button? blackFade;
+    public Image? backOutlineImage;
+    public Image? backInsideImage;
+    public GameObject? backObject;
+    public List<Image> starsImagesList = [];
+    public Image? coinsImage;
+    public Text? coinsText;
+    public RectTransform? globalCoinsBalanceRect;
+    public Button? replayButton;
+    public Button? getX3Button;
+    public RectTransform? tapToContinueText;
+    public GameObject? levelCompletePaticleObj;
+    /// <summary>Authored; the page's logic does not use it.</summary>
+    public float HiddedPageDelay;
+    /// <summary>The balance shown over the page, the target of the flying coins; it follows the payment.</summary>
+    public CurrencyUIPanelSimple? globalCoinsPanel;
+
+    bool closePagePressed;
+    int shownRewardValue = int.MinValue;
+
+    /// <summary>1 to 3, written by the game flow before the page is shown.</summary>
+    public int StarsAmount { get; set; }
+
+    public bool ClosePagePressed => closePagePressed;
+
+    public override void Initialise()
+    {
+        replayButton?.OnClick.AddListener(ReplayButton);
+        getX3Button?.OnClick.AddListener(MultiplyRewardButton);
+        if (globalCoinsPanel != null)
+        {
+            globalCoinsPanel.updateOnChange = true;
+            globalCoinsPanel.Initialise();
+        }
+        levelCompletePaticleObj?.SetActive(false);
+    }
+
+    public override void PlayShowAnimation()
+    {
+        if (blackFade != null) blackFade.Enabled = false;
+        closePagePressed = false;
+
+        var backdrop = BackdropImage;
+        if (backdrop != null)
+        {
+            backdrop.SetAlpha(0f);
+            backdrop.DOFade(0.75f, 0.2f);
+        }
+
+        backObject?.SetActive(false);
+        if (backOutlineImage != null && backInsideImage != null)
+        {
+            backOutlineImage.FillAmount = 0f;
+            backInsideImage.FillAmount = 0f;
+            backOutlineImage.DOFillAmount(1f, 0.3f).OnComplete(() => backObject?.SetActive(true));
+            backInsideImage.DOFillAmount(1f, 0.3f, 0.3f);
+        }
+
+        levelCompletePaticleObj?.SetActive(true);
+
+        for (int i = 0; i < 3 && i < starsImagesList.Count; i++)
+            starsImagesList[i].GameObject.SetActive(i < StarsAmount);
+
+        int coins = LevelController.CoinsPickedAmount;
+        if (coins >= 1)
+        {
+            coinsImage?.GameObject.SetActive(true);
+            SetRewardLabel(coins.ToString());
+            PopIn(coinsImage?.Transform, 0.3f);
+            if (getX3Button != null)
+            {
+                getX3Button.GameObject.SetActive(true);
+                getX3Button.Enabled = true;
+                PopIn(getX3Button.Transform, 0.4f);
+            }
+        }
+        else
+        {
+            coinsImage?.GameObject.SetActive(false);
+            getX3Button?.GameObject.SetActive(false);
+        }
+
+        if (replayButton != null)
+        {
+            replayButton.GameObject.SetActive(true);
+            replayButton.Enabled = true;
+            PopIn(replayButton.Transform, 0.4f)?.OnComplete(() => UIController.OnPageOpened(this));
+        }
+        else
+        {
+            Tween.DelayedCall(0.7f, () => UIController.OnPageOpened(this));
+        }
+
+        PopIn(tapToContinueText?.Transform, 2.0f)?.OnComplete(() =>
+        {
+            if (blackFade != null) blackFade.Enabled = true;
+        });
+
+        globalCoinsPanel?.Redraw();
+        globalCoinsPanel?.Activate();
+    }
+
+    public override void PlayHideAnimation()
+    {
+        if (blackFade != null) blackFade.Enabled = false;
+        if (replayButton != null) replayButton.Enabled = false;
+        if (getX3Button != null) getX3Button.Enabled = false;
+
+        tapToContinueText?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn);
+        replayButton?.Transform.DOScale(0f, 0.3f, 0.1f).SetEasing(Ease.Type.SineIn);
+        getX3Button?.Transform.DOScale(0f, 0.3f, 0.1f).SetEasing(Ease.Type.SineIn);
+        coinsImage?.Transform.DOScale(0f, 0.3f, 0.2f).SetEasing(Ease.Type.SineIn);
+
+        backInsideImage?.DOFillAmount(0f, 0.3f, 0.1f).OnComplete(() => backObject?.SetActive(false));
+        backOutlineImage?.DOFillAmount(0f, 0.3f, 0.4f);
+
+        var backdrop = BackdropImage;
+        if (backdrop != null)
+        {
+            backdrop.DOFade(0f, 0.2f, 0.5f).OnComplete(Closed);
+        }
+        else
+        {
+            Tween.DelayedCall(0.7f, Closed);
+        }
+    }
+
+    void Closed()
+    {
+        globalCoinsPanel?.Disable();
+        UIController.OnPageClosed(this);
+    }
+
+    Image? BackdropImage => blackFade?.GameObject.GetComponent<Image>();
+
+    static TweenCase? PopIn(Transform? node, float delay)
+    {
+        if (node == null) return null;
+        node.LocalScale = Vector3.Zero;
+        return node.DOScale(1f, 0.3f, delay).SetEasing(Ease.Type.BackOut);
+    }
+
+    // ---------------------------------------------------------------- decisions
+
+    /// <summary>Continue without the video: the coins are paid as they are.</summary>
+    public void NoThanksButton()
+    {
+        if (closePagePressed) return;
+        closePagePressed = true;
+        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        GameController.Instance?.OnLevelCompletePanelClosed();
+    }
+
+    public void ReplayButton()
+    {
+        if (closePagePressed) return;
+        closePagePressed = true;
+        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        GameController.Instance?.OnReplayButtonPressed();
+    }
+
+    public void MultiplyRewardButton()
+    {
+        if (closePagePressed) return;
+        closePagePressed = true;
+        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        AdsManager.ShowRewardBasedVideo(OnRewardedVideoResult, true);
+    }
+
+    void OnRewardedVideoResult(bool hasReward)
+    {
+        if (!hasReward)
+        {
+            GameController.Instance?.OnLevelCompletePanelClosed();
+            return;
+        }
+        ShowRewardLabel(REWARD_MULTIPLIER * LevelController.CoinsPickedAmount, false, 0.3f, FlyCoins);
+    }
+
+    /// <summary>Counts the reward label up from +0 to "+" <paramref name="rewardAmounts"/> over <paramref name="duration"/>; <paramref name="immediately"/> is not used.</summary>
+    public void ShowRewardLabel(float rewardAmounts, bool immediately, float duration, SimpleCallback? onComplted)
+    {
+        ShowCount(0f);
+        var count = Tween.DoFloat(0f, rewardAmounts, duration, ShowCount);
+        if (onComplted != null) count.OnComplete(() => onComplted());
+    }
+
+    void ShowCount(float value)
+    {
+        int shown = (int)value;
+        if (shown == shownRewardValue) return;
+        shownRewardValue = shown;
+        SetRewardLabel("+" + shown);
+    }
+
+    void SetRewardLabel(string value)
+    {
+        if (coinsText != null) coinsText.Value = value;
+    }
+
+    void FlyCoins()
+    {
+        if (coinsText == null || globalCoinsBalanceRect == null)
+        {
+            OnCoinsHitBalance();
+            return;
+        }
+        CurrencyCloud.SpawnCurrency(COINS_CLOUD, coinsText.RectTransform, globalCoinsBalanceRect, FLYING_COINS, "", OnCoinsHitBalance);
+    }
+
+    void OnCoinsHitBalance()
+    {
+        LevelController.MultiplyReward(REWARD_MULTIPLIER);
+        if (globalCoinsBalanceRect == null)
+        {
+            GameController.Instance?.OnLevelCompletePanelClosed();
+            return;
+        }
+        globalCoinsBalanceRect.Transform.DOPushScale(1.1f, 1f, 0.2f, 0.2f)
+            .OnComplete(() => GameController.Instance?.OnLevelCompletePanelClosed());
+    }
+
+    // ---------------------------------------------------------------- desktop keys
+
+    bool AcceptsKeys => isPageDisplayed && graphicRaycaster is not { Enabled: false } && !closePagePressed;
+
+    /// <summary>Esc declines the offer: the same as continuing, once the continue control is there.</summary>
+    public bool OnBackKey() => OnMainKey();
+
+    public bool OnMainKey()
+    {
+        if (!AcceptsKeys || blackFade is not { Enabled: true }) return false;
+        NoThanksButton();
+        return true;
+    }
+
+    public bool OnReplayKey()
+    {
+        if (!AcceptsKeys || replayButton is not { Enabled: true } || !replayButton.IsInteractable()) return false;
+        ReplayButton();
+        return true;
+    }
+}

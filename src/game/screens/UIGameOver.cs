@@ -1,0 +1,136 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.UI;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The page of a lost level: skip it for a rewarded video, or decline and play it again. A video that
+/// cannot be shown or is not watched to the end counts as declining. Each showing accepts one
+/// decision; further presses are ignored until the page is shown again.
+/// <para>
+/// Show timeline (seconds): backdrop 0–0.2; outline 0–0.3 (content shown at 0.3); inside 0.3–0.6;
+/// skip button 0–0.3, page reported open at 0.3; tap-to-continue 2.3–2.6, and only then the backdrop
+/// takes a tap (its action is set in the layout). Hide: buttons 0–0.3, inside 0.1–0.4 (content hidden
+/// at 0.4), outline 0.4–0.7, backdrop 0.5–0.7, reported closed at 0.7.
+/// </para>
+/// </summary>
+public sealed class UIGameOver : UIPage, IKeyboardPage
+{
+    public Button? blackFade;
+    public Image? backOutlineImage;
+    public Image? backInsideImage;
+    public GameObject? backObject;
+    public Button? skipButton;
+    public Button? noThanksButton;
+    public RectTransform? tapToContinueText;
+
+    bool closePagePressed;
+    // Made once and reused for every request.
+    AdvertisingHandler.RewardedVideoCallback? skipVideoCallback;
+
+    public bool ClosePagePressed => closePagePressed;
+
+    public override void Initialise()
+    {
+        skipVideoCallback = OnSkipVideoResult;
+        skipButton?.OnClick.AddListener(SkipLevelButton);
+        noThanksButton?.OnClick.AddListener(NoThanksButton);
+    }
+
+    public override void PlayShowAnimation()
+    {
+        if (blackFade != null) blackFade.Enabled = false;
+        closePagePressed = false;
+
+        var backdrop = BackdropImage;
+        if (backdrop != null)
+        {
+            backdrop.SetAlpha(0f);
+            backdrop.DOFade(0.75f, 0.2f);
+        }
+
+        backObject?.SetActive(false);
+        if (backOutlineImage != null && backInsideImage != null)
+        {
+            backOutlineImage.FillAmount = 0f;
+            backInsideImage.FillAmount = 0f;
+            backOutlineImage.DOFillAmount(1f, 0.3f).OnComplete(() => backObject?.SetActive(true));
+            backInsideImage.DOFillAmount(1f, 0.3f, 0.3f);
+        }
+
+        if (tapToContinueText != null) tapToContinueText.Transform.LocalScale = Vector3.Zero;
+        if (skipButton == null)
+        {
+            Tween.DelayedCall(0.3f, () => UIController.OnPageOpened(this));
+            return;
+        }
+        skipButton.Transform.LocalScale = Vector3.Zero;
+        skipButton.Transform.DOScale(1f, 0.3f).SetEasing(Ease.Type.BackOut).OnComplete(() =>
+        {
+            tapToContinueText?.Transform.DOScale(1f, 0.3f, 2.0f).SetEasing(Ease.Type.BackOut).OnComplete(() =>
+            {
+                if (blackFade != null) blackFade.Enabled = true;
+            });
+            UIController.OnPageOpened(this);
+        });
+    }
+
+    public override void PlayHideAnimation()
+    {
+        if (blackFade != null) blackFade.Enabled = false;
+
+        tapToContinueText?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn);
+        skipButton?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn);
+
+        backInsideImage?.DOFillAmount(0f, 0.3f, 0.1f).OnComplete(() => backObject?.SetActive(false));
+        backOutlineImage?.DOFillAmount(0f, 0.3f, 0.4f);
+
+        var backdrop = BackdropImage;
+        if (backdrop != null) backdrop.DOFade(0f, 0.2f, 0.5f).OnComplete(() => UIController.OnPageClosed(this));
+        else Tween.DelayedCall(0.7f, () => UIController.OnPageClosed(this));
+    }
+
+    Image? BackdropImage => blackFade?.GameObject.GetComponent<Image>();
+
+    /// <summary>Declines: the same level is played again.</summary>
+    public void NoThanksButton()
+    {
+        if (closePagePressed) return;
+        closePagePressed = true;
+        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        GameController.Instance?.OnLevelFailedPanelClosed();
+    }
+
+    public void SkipLevelButton()
+    {
+        if (closePagePressed) return;
+        closePagePressed = true;
+        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        AdsManager.ShowRewardBasedVideo(skipVideoCallback, true);
+    }
+
+    void OnSkipVideoResult(bool hasReward)
+    {
+        if (hasReward) GameController.Instance?.OnSuccessfullySkippedLevel();
+        else GameController.Instance?.OnLevelFailedPanelClosed();
+    }
+
+    // ---------------------------------------------------------------- desktop keys
+
+    bool AcceptsKeys => isPageDisplayed && graphicRaycaster is not { Enabled: false } && !closePagePressed
+        && backObject is not { ActiveSelf: false };
+
+    /// <summary>Esc declines, as the "no thanks" control does once the panel is there.</summary>
+    public bool OnBackKey()
+    {
+        if (!AcceptsKeys) return false;
+        NoThanksButton();
+        return true;
+    }
+
+    /// <summary>Space or Enter plays the level again: the page's way on without a video.</summary>
+    public bool OnMainKey() => OnBackKey();
+
+    public bool OnReplayKey() => OnBackKey();
+}
