@@ -63,29 +63,37 @@ public static partial class SaveController
 
     static void SaveThreadFunction(string path, byte[] bytes, long ticket, bool markRequiredOnFailure)
     {
-        lock (writeGate)
+        try
         {
-            try
+            lock (writeGate)
             {
-                // A newer save of this file already landed: these older bytes must not replace it.
-                bool superseded = writtenTickets.TryGetValue(path, out var written) && written > ticket;
-                if (!superseded)
+                try
                 {
-                    Serializer.WriteBytesToPath(bytes, path);
-                    writtenTickets[path] = ticket;
+                    // A newer save of this file already landed: these older bytes must not replace it.
+                    bool superseded = writtenTickets.TryGetValue(path, out var written) && written > ticket;
+                    if (!superseded)
+                    {
+                        Serializer.WriteBytesToPath(bytes, path);
+                        writtenTickets[path] = ticket;
+                    }
+                }
+                catch (Exception e)
+                {
+                    // Anything escaping a thread would end the process; a failed write must only be retried.
+                    Log.Error($"[Save Controller]: The save could not be written to '{path}': {e.Message}");
+                    if (markRequiredOnFailure) isSaveRequired = true;
                 }
             }
-            catch (Exception e)
-            {
-                // Anything escaping a thread would end the process; a failed write must only be retried.
-                Log.Error($"[Save Controller]: The save could not be written to '{path}': {e.Message}");
-                if (markRequiredOnFailure) isSaveRequired = true;
-            }
         }
-        lock (countGate)
+        finally
         {
-            writesInFlight--;
-            Monitor.PulseAll(countGate);
+            // Whatever happened above, this write is over: a count left behind would make every
+            // later wait, the one at quit included, block for ever.
+            lock (countGate)
+            {
+                writesInFlight--;
+                Monitor.PulseAll(countGate);
+            }
         }
     }
 

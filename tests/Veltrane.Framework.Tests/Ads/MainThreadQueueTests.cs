@@ -38,21 +38,30 @@ public sealed class MainThreadQueueTests : IDisposable
         const int THREADS = 4, EACH = 500;
         var seen = new List<(int Thread, int Index, int RanOn)>();
         var workers = new Thread[THREADS];
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
         for (int t = 0; t < THREADS; t++)
         {
             int thread = t;
             workers[t] = new Thread(() =>
             {
-                for (int i = 0; i < EACH; i++)
+                // A throw on a thread of our own would end the whole test process, not this test.
+                try
                 {
-                    int index = i;
-                    AdsManager.CallEventInMainThread(() => seen.Add((thread, index, Environment.CurrentManagedThreadId)));
+                    for (int i = 0; i < EACH; i++)
+                    {
+                        int index = i;
+                        AdsManager.CallEventInMainThread(() => seen.Add((thread, index, Environment.CurrentManagedThreadId)));
+                    }
                 }
-            });
+                catch (Exception e) { failures.Enqueue(e); }
+            }) { IsBackground = true };
             workers[t].Start();
         }
         // Pump while the workers are still queueing.
-        while (Array.Exists(workers, w => w.IsAlive)) world.Step();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Array.Exists(workers, w => w.IsAlive) && waited.Elapsed < TimeSpan.FromSeconds(30)) world.Step();
+        Assert.All(workers, w => Assert.False(w.IsAlive, "a worker is still queueing"));
+        Assert.Empty(failures);
         world.Step();
         Assert.Equal(THREADS * EACH, seen.Count);
         Assert.All(seen, s => Assert.Equal(Environment.CurrentManagedThreadId, s.RanOn));

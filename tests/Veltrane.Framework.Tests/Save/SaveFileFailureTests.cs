@@ -33,23 +33,28 @@ public class SaveFileFailureTests
         return bytes;
     }
 
-    public static TheoryData<string, byte[]> BadFiles => new()
+    // The rows carry only a name and each file is built inside the test: a theory row is serialized
+    // whole when tests are listed and handed to the runner, and the oversized file alone would turn
+    // into hundreds of megabytes of discovery data.
+    static readonly Dictionary<string, Func<byte[]>> badFiles = new()
     {
-        { "empty", [] },
-        { "corrupt", [.. ValidFile()[..20], .. Enumerable.Repeat((byte)0xEE, 200)] },
-        { "truncated", ValidFile()[..^12] },
-        { "oversized", [.. ValidFile(), .. new byte[GlobalSaveFormat.MAX_FILE_BYTES]] },
-        { "foreign text", "{\"levelId\":3}"u8.ToArray() },
-        { "foreign root", ForeignRoot() },
-        { "foreign records", ForeignElements() },
+        ["empty"] = () => [],
+        ["corrupt"] = () => [.. ValidFile()[..20], .. Enumerable.Repeat((byte)0xEE, 200)],
+        ["truncated"] = () => ValidFile()[..^12],
+        ["oversized"] = () => [.. ValidFile(), .. new byte[GlobalSaveFormat.MAX_FILE_BYTES]],
+        ["foreign text"] = () => "{\"levelId\":3}"u8.ToArray(),
+        ["foreign root"] = ForeignRoot,
+        ["foreign records"] = ForeignElements,
     };
+
+    public static TheoryData<string> BadFiles => [.. badFiles.Keys];
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_logs_an_error_starts_empty_is_kept_aside_and_the_next_save_replaces_it(string what, byte[] file)
+    public void A_bad_file_logs_an_error_starts_empty_is_kept_aside_and_the_next_save_replaces_it(string what)
     {
         using var f = new SaveFixture();
-        File.WriteAllBytes(f.SavePath, file);
+        File.WriteAllBytes(f.SavePath, badFiles[what]());
 
         SaveController.Initialise(0f, false, false);
         Assert.True(f.Log.Count(LogLevel.Error) == 1, what + ": " + string.Join(" | ", f.Log.Lines));

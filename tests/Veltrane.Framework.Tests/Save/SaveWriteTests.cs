@@ -59,13 +59,20 @@ public class SaveWriteTests
 
         level.Value = 2;
         SaveController.ForceSave();
-        Assert.True(held.Wait(10_000, TestContext.Current.CancellationToken));
-        level.Value = 3;
-        SaveController.ForceSave();
+        try
+        {
+            Assert.True(held.Wait(10_000, TestContext.Current.CancellationToken));
+            level.Value = 3;
+            SaveController.ForceSave();
 
-        Assert.Equal(1, StoredLevel());
-        Assert.False(SaveController.WaitForPendingWrites(200));
-        release.Set();
+            Assert.Equal(1, StoredLevel());
+            Assert.False(SaveController.WaitForPendingWrites(200));
+        }
+        finally
+        {
+            // A failed check above must not leave the writer parked on the gate for the next tests.
+            release.Set();
+        }
         Assert.True(SaveController.WaitForPendingWrites(10_000));
         Assert.Equal(3, StoredLevel());
         Assert.Equal(0, f.Log.Count(LogLevel.Error));
