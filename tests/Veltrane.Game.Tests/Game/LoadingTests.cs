@@ -180,4 +180,33 @@ public sealed class PageTests
         panel.HideButton();
         Assert.False(panel.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_developer_panel_steps_aside_while_the_store_is_open_and_comes_back_after()
+    {
+        using var game = new GameFixture(0);
+        var panel = GameObject.FindFirstObjectOfType<UIDevPanel>(includeInactive: true)!.GameObject;
+        panel.SetActive(true);
+        game.Host.Step();
+
+        UIController.ShowPage<Veltrane.Store.UIStorePage>();
+        game.Host.Step(60);
+        Assert.True(UIController.GetPage<Veltrane.Store.UIStorePage>().IsPageDisplayed);
+        Assert.False(panel.ActiveSelf);
+
+        UIController.HidePage<Veltrane.Store.UIStorePage>();
+        game.Host.Step(60);
+        Assert.False(UIController.GetPage<Veltrane.Store.UIStorePage>().IsPageDisplayed);
+        Assert.True(panel.ActiveSelf);
+
+        // Hidden by the developer, it stays hidden through a visit to the store.
+        game.Host.PressKey(Key.F1);
+        game.Host.Step();
+        Assert.False(panel.ActiveSelf);
+        UIController.ShowPage<Veltrane.Store.UIStorePage>();
+        game.Host.Step(60);
+        UIController.HidePage<Veltrane.Store.UIStorePage>();
+        game.Host.Step(60);
+        Assert.False(panel.ActiveSelf);
+    }
 }
