@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Veltrane.Engine.Serialization;
 using System.Text.Json.Serialization;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
@@ -131,29 +132,8 @@ public static class LevelFiles
         return catalogue;
     }
 
-    static T? ReadJson<T>(string path, out string? fault) where T : class
-    {
-        fault = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) { fault = "the file does not exist"; return null; }
-            if (info.Length > MAX_FILE_BYTES) { fault = $"the file is larger than {MAX_FILE_BYTES} bytes"; return null; }
-            using var stream = info.OpenRead();
-            var value = JsonSerializer.Deserialize<T>(stream, JsonOptions);
-            if (value == null) fault = "the file holds null";
-            return value;
-        }
-        catch (JsonException e)
-        {
-            fault = $"it is not valid level JSON ({e.Message})";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            fault = $"it cannot be read ({e.Message})";
-        }
-        return null;
-    }
+    static T? ReadJson<T>(string path, out string? fault) where T : class =>
+        BoundedJsonFile.Read<T>(path, MAX_FILE_BYTES, JsonOptions, "level", out fault);
 
     static bool IsPlainFileName(string? name) =>
         !string.IsNullOrWhiteSpace(name)

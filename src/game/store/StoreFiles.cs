@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Veltrane.Engine.Serialization;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.UI;
@@ -204,27 +205,6 @@ public static class StoreFiles
         [new ProductData("boat_default", 0, boat, ProductData.PurchaseType.InGameCurrency, 0, "Boat")],
         0);
 
-    static DatabaseFile? ReadFile(string path, out string? fault)
-    {
-        fault = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) { fault = "the file does not exist"; return null; }
-            if (info.Length > MAX_FILE_BYTES) { fault = $"the file is larger than {MAX_FILE_BYTES} bytes"; return null; }
-            using var stream = info.OpenRead();
-            var value = JsonSerializer.Deserialize<DatabaseFile>(stream, jsonOptions);
-            if (value == null) fault = "the file holds null";
-            return value;
-        }
-        catch (JsonException e)
-        {
-            fault = $"it is not valid store JSON ({e.Message})";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            fault = $"it cannot be read ({e.Message})";
-        }
-        return null;
-    }
+    static DatabaseFile? ReadFile(string path, out string? fault) =>
+        BoundedJsonFile.Read<DatabaseFile>(path, MAX_FILE_BYTES, jsonOptions, "store", out fault);
 }
