@@ -16,8 +16,15 @@ public sealed class AllocationTests
     public void A_running_level_allocates_nothing_per_frame_once_warm()
     {
         using var game = new GameFixture(BUSIEST_LEVEL - 1);
+        var route = LevelSolutions.Routes[$"level_{BUSIEST_LEVEL}.json"];
+        // Warm up with one whole run of the same route, so first-time growth (sound sources, pools,
+        // lists) is behind us whatever ran before this test; then measure a second run.
         game.StartGame();
-        game.Draw(LevelSolutions.Routes[$"level_{BUSIEST_LEVEL}.json"]);
+        game.Draw(route);
+        Assert.True(game.Host.StepUntil(() => !game.Level.Boat!.IsMovementActive, 3000), "the warm-up run ends");
+        game.Host.Step(60);
+        game.Level.StartGame();
+        game.Draw(route);
         game.Host.Step(30);
 
         int allocatingFrames = 0;
