@@ -18,16 +18,12 @@ namespace Veltrane.Corvale;
 /// continue control).
 /// </para>
 /// </summary>
-public sealed class UIComplete : UIPage, IKeyboardPage
+public sealed class UIComplete : UIResultPage, IKeyboardPage
 {
     public const int REWARD_MULTIPLIER = 3;
     public const int FLYING_COINS = 15;
     public const string COINS_CLOUD = "Coins";
 
-    public Button? blackFade;
-    public Image? backOutlineImage;
-    public Image? backInsideImage;
-    public GameObject? backObject;
     public List<Image> starsImagesList = [];
     public Image? coinsImage;
     public Text? coinsText;
@@ -63,24 +59,8 @@ public sealed class UIComplete : UIPage, IKeyboardPage
 
     public override void PlayShowAnimation()
     {
-        if (blackFade != null) blackFade.Enabled = false;
         closePagePressed = false;
-
-        var backdrop = BackdropImage;
-        if (backdrop != null)
-        {
-            backdrop.SetAlpha(0f);
-            backdrop.DOFade(0.75f, 0.2f);
-        }
-
-        backObject?.SetActive(false);
-        if (backOutlineImage != null && backInsideImage != null)
-        {
-            backOutlineImage.FillAmount = 0f;
-            backInsideImage.FillAmount = 0f;
-            backOutlineImage.DOFillAmount(1f, 0.3f).OnComplete(() => backObject?.SetActive(true));
-            backInsideImage.DOFillAmount(1f, 0.3f, 0.3f);
-        }
+        OpenPanel();
 
         levelCompletePaticleObj?.SetActive(true);
 
@@ -128,7 +108,6 @@ public sealed class UIComplete : UIPage, IKeyboardPage
 
     public override void PlayHideAnimation()
     {
-        if (blackFade != null) blackFade.Enabled = false;
         if (replayButton != null) replayButton.Enabled = false;
         if (getX3Button != null) getX3Button.Enabled = false;
 
@@ -137,18 +116,7 @@ public sealed class UIComplete : UIPage, IKeyboardPage
         getX3Button?.Transform.DOScale(0f, 0.3f, 0.1f).SetEasing(Ease.Type.SineIn);
         coinsImage?.Transform.DOScale(0f, 0.3f, 0.2f).SetEasing(Ease.Type.SineIn);
 
-        backInsideImage?.DOFillAmount(0f, 0.3f, 0.1f).OnComplete(() => backObject?.SetActive(false));
-        backOutlineImage?.DOFillAmount(0f, 0.3f, 0.4f);
-
-        var backdrop = BackdropImage;
-        if (backdrop != null)
-        {
-            backdrop.DOFade(0f, 0.2f, 0.5f).OnComplete(Closed);
-        }
-        else
-        {
-            Tween.DelayedCall(0.7f, Closed);
-        }
+        ClosePanel(Closed);
     }
 
     void Closed()
@@ -156,8 +124,6 @@ public sealed class UIComplete : UIPage, IKeyboardPage
         globalCoinsPanel?.Disable();
         UIController.OnPageClosed(this);
     }
-
-    Image? BackdropImage => blackFade?.GameObject.GetComponent<Image>();
 
     static TweenCase? PopIn(Transform? node, float delay)
     {

@@ -15,12 +15,8 @@ namespace Veltrane.Corvale;
 /// at 0.4), outline 0.4–0.7, backdrop 0.5–0.7, reported closed at 0.7.
 /// </para>
 /// </summary>
-public sealed class UIGameOver : UIPage, IKeyboardPage
+public sealed class UIGameOver : UIResultPage, IKeyboardPage
 {
-    public Button? blackFade;
-    public Image? backOutlineImage;
-    public Image? backInsideImage;
-    public GameObject? backObject;
     public Button? skipButton;
     public Button? noThanksButton;
     public RectTransform? tapToContinueText;
@@ -40,24 +36,8 @@ public sealed class UIGameOver : UIPage, IKeyboardPage
 
     public override void PlayShowAnimation()
     {
-        if (blackFade != null) blackFade.Enabled = false;
         closePagePressed = false;
-
-        var backdrop = BackdropImage;
-        if (backdrop != null)
-        {
-            backdrop.SetAlpha(0f);
-            backdrop.DOFade(0.75f, 0.2f);
-        }
-
-        backObject?.SetActive(false);
-        if (backOutlineImage != null && backInsideImage != null)
-        {
-            backOutlineImage.FillAmount = 0f;
-            backInsideImage.FillAmount = 0f;
-            backOutlineImage.DOFillAmount(1f, 0.3f).OnComplete(() => backObject?.SetActive(true));
-            backInsideImage.DOFillAmount(1f, 0.3f, 0.3f);
-        }
+        OpenPanel();
 
         if (tapToContinueText != null) tapToContinueText.Transform.LocalScale = Vector3.Zero;
         if (skipButton == null)
@@ -78,20 +58,11 @@ public sealed class UIGameOver : UIPage, IKeyboardPage
 
     public override void PlayHideAnimation()
     {
-        if (blackFade != null) blackFade.Enabled = false;
-
         tapToContinueText?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn);
         skipButton?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn);
 
-        backInsideImage?.DOFillAmount(0f, 0.3f, 0.1f).OnComplete(() => backObject?.SetActive(false));
-        backOutlineImage?.DOFillAmount(0f, 0.3f, 0.4f);
-
-        var backdrop = BackdropImage;
-        if (backdrop != null) backdrop.DOFade(0f, 0.2f, 0.5f).OnComplete(() => UIController.OnPageClosed(this));
-        else Tween.DelayedCall(0.7f, () => UIController.OnPageClosed(this));
+        ClosePanel(() => UIController.OnPageClosed(this));
     }
-
-    Image? BackdropImage => blackFade?.GameObject.GetComponent<Image>();
 
     /// <summary>Declines: the same level is played again.</summary>
     public void NoThanksButton()
