@@ -17,7 +17,7 @@ public sealed class FrameworkWorld : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine.Logging.Log.SetSinks(Log);
+        Engine.Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: frameTime);
         if (withTween)
         {
@@ -30,7 +30,7 @@ public sealed class FrameworkWorld : IDisposable
 
     public void Dispose()
     {
-        Engine.Logging.Log.SetSinks(new ConsoleLogSink());
+        Engine.Logging.Log.RemoveSink(Log);
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }

@@ -14,7 +14,7 @@ public sealed class SaveFixture : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine.Logging.Log.SetSinks(Log);
+        Engine.Logging.Log.AddSink(Log);
         DataPaths.SetPersistentDataPath(DataDirectory);
         Preferences.Reload();
         SaveController.ResetForTests();
@@ -31,7 +31,7 @@ public sealed class SaveFixture : IDisposable
     {
         SaveController.ResetForTests();
         Serializer.writeFile = Serializer.AtomicFileWriter;
-        Engine.Logging.Log.SetSinks(new ConsoleLogSink());
+        Engine.Logging.Log.RemoveSink(Log);
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

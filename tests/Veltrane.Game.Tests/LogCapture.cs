@@ -7,12 +7,12 @@ public sealed class LogCapture : IDisposable
 {
     public CaptureLogSink Sink { get; } = new();
 
-    public LogCapture() => Log.SetSinks(Sink);
+    public LogCapture() => Log.AddSink(Sink);
 
     public IEnumerable<string> Lines(LogLevel level)
     {
         foreach (var line in Sink.Lines) if (line.Level == level) yield return line.Message;
     }
 
-    public void Dispose() => Log.SetSinks(new ConsoleLogSink());
+    public void Dispose() => Log.RemoveSink(Sink);
 }

@@ -8,19 +8,34 @@ namespace Veltrane.Engine;
 /// routines, clocks, physics, input and UI. One world is current at a time (<see cref="Current"/>);
 /// a host makes it, tests make a fresh one per case.
 /// </summary>
-public sealed partial class World
+public sealed class World
 {
-    [ThreadStatic] static World? threadCurrent;
-    static World? current;
+    // The current world flows with the execution context: a test, a tool run or a host thread sees the
+    // world it made, and threads or tasks started from there inherit it. Two worlds made in two flows
+    // never see each other, which is what lets tests run side by side.
+    static readonly AsyncLocal<World?> current = new();
 
-    /// <summary>The world objects are made in. Set by hosts and tests.</summary>
+    /// <summary>The world objects are made in and services live in. Set by hosts and tests.</summary>
     public static World Current
     {
-        get => threadCurrent ?? current ?? throw new InvalidOperationException("No world is current; create one with new World().");
-        set { current = value; threadCurrent = null; }
+        get => current.Value ?? throw new InvalidOperationException("No world is current; create one with new World().");
+        set => MakeCurrent(value);
     }
 
-    public static bool HasCurrent => (threadCurrent ?? current) != null;
+    public static bool HasCurrent => current.Value != null;
+
+    /// <summary>The current world, or null where none was made in this flow (a thread pool callback, say).</summary>
+    public static World? CurrentOrNull => current.Value;
+
+    /// <summary>The services of this world: one slot per service type (see <see cref="WorldServices"/>).</summary>
+    public WorldServices Services { get; } = new();
+
+    // Setting an async-local value builds a new execution context, which allocates; the loop enters its
+    // world every frame, so it only writes when the world really changes.
+    static void MakeCurrent(World? world)
+    {
+        if (!ReferenceEquals(current.Value, world)) current.Value = world;
+    }
 
     public TimeState TimeState { get; } = new();
     public RoutineRunner Routines { get; }
@@ -48,7 +63,7 @@ public sealed partial class World
         UI = new UI.UiSystem(this);
         Render = new Rendering.RenderWorld(this);
         Audio = new Audio.AudioWorld(this);
-        current = this;
+        MakeCurrent(this);
     }
 
     public int BehaviourCount => behaviours.Count;
@@ -288,8 +303,8 @@ public sealed partial class World
     /// </summary>
     public void Tick(float unscaledDelta, double realDelta)
     {
-        var previous = current;
-        current = this;
+        var previous = current.Value;
+        MakeCurrent(this);
         try
         {
             Scenes.BeforeFrame();
@@ -325,7 +340,7 @@ public sealed partial class World
         }
         finally
         {
-            current = previous ?? this;
+            MakeCurrent(previous ?? this);
         }
     }
 
@@ -393,8 +408,8 @@ public sealed partial class World
     {
         if (Device.HasFocus == hasFocus) return;
         Device.HasFocus = hasFocus;
-        var previous = current;
-        current = this;
+        var previous = current.Value;
+        MakeCurrent(this);
         try
         {
             CollectLiveBehaviours(scratchBehaviours);
@@ -405,7 +420,7 @@ public sealed partial class World
         finally
         {
             scratchBehaviours.Clear();
-            current = previous ?? this;
+            MakeCurrent(previous ?? this);
         }
     }
 
@@ -459,10 +474,7 @@ public sealed partial class World
             }
         return null;
     }
-}
 
-public sealed partial class World
-{
     /// <summary>Marks a tree of a scene that just went live so that the enclosing build wakes it in order.</summary>
     internal void RefreshHierarchyDeferred(GameObject go)
     {

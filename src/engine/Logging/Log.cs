@@ -18,10 +18,17 @@ public interface ILogSink
 /// ("[Save Controller]: Game is saved!"). Thread safe: the ad network and the save worker log
 /// from their own threads.
 /// </summary>
+/// <remarks>
+/// Two kinds of sink. The host's sinks (<see cref="SetSinks"/>: the console, the log file) hear every
+/// line of the process. Capture sinks (<see cref="AddSink"/>) belong to the execution flow that added
+/// them: they hear the lines written in that flow and in the threads and tasks it starts (the save
+/// writer, the ad network), so a test's capture hears its own game and never a neighbour's.
+/// </remarks>
 public static class Log
 {
     static readonly object gate = new();
     static ILogSink[] sinks = [new ConsoleLogSink()];
+    static readonly AsyncLocal<ILogSink[]?> captures = new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -29,28 +36,35 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        var local = captures.Value;
         lock (gate)
         {
-            var current = sinks;
-            for (int i = 0; i < current.Length; i++)
-            {
-                try { current[i].Write(level, message); }
-                catch (Exception) { /* a failing sink must never take the game down */ }
-            }
+            WriteTo(sinks, level, message);
+            if (local != null) WriteTo(local, level, message);
         }
     }
 
-    public static void AddSink(ILogSink sink)
+    static void WriteTo(ILogSink[] to, LogLevel level, string message)
     {
-        lock (gate) sinks = [.. sinks, sink];
+        for (int i = 0; i < to.Length; i++)
+        {
+            try { to[i].Write(level, message); }
+            catch (Exception) { /* a failing sink must never take the game down */ }
+        }
     }
+
+    /// <summary>Adds a capture sink to the current execution flow (see the remarks).</summary>
+    public static void AddSink(ILogSink sink) => captures.Value = [.. captures.Value ?? [], sink];
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
+        var local = captures.Value;
+        if (local == null) return;
+        var kept = Array.FindAll(local, s => !ReferenceEquals(s, sink));
+        captures.Value = kept.Length == 0 ? null : kept;
     }
 
-    /// <summary>Replaces every sink; hosts call this once at start.</summary>
+    /// <summary>Replaces the host's sinks, which hear every line of the process; hosts call this once at start.</summary>
     public static void SetSinks(params ILogSink[] newSinks)
     {
         lock (gate) sinks = [.. newSinks];

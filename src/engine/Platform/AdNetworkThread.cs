@@ -28,6 +28,14 @@ sealed class AdNetworkThread : IDisposable
     public void Schedule(TimeSpan delay, Action work)
     {
         long due = Stopwatch.GetTimestamp() + (delay <= TimeSpan.Zero ? 0 : (long)(delay.TotalSeconds * Stopwatch.Frequency));
+        // Work runs in the execution flow that scheduled it, as a thread started there would: the
+        // caller's world and log captures, not those of whoever made this thread first.
+        var context = ExecutionContext.Capture();
+        if (context != null)
+        {
+            var inner = work;
+            work = () => ExecutionContext.Run(context, static state => RunLogged((Action)state!), inner);
+        }
         lock (gate)
         {
             if (stopped) return;
@@ -81,14 +89,19 @@ sealed class AdNetworkThread : IDisposable
                 queue.RemoveAt(0);
                 running = true;
             }
-            try { work(); }
-            catch (Exception e) { Log.Error($"[Ad Network]: a notification handler failed: {e}"); }
+            RunLogged(work);
             lock (gate)
             {
                 running = false;
                 Monitor.PulseAll(gate);
             }
         }
+    }
+
+    static void RunLogged(Action work)
+    {
+        try { work(); }
+        catch (Exception e) { Log.Error($"[Ad Network]: a notification handler failed: {e}"); }
     }
 
     public void Dispose()

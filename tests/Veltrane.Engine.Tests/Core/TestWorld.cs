@@ -15,7 +15,7 @@ public sealed class TestWorld : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Logging.Log.SetSinks(Log);
+        Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: frameTime);
     }
 
@@ -23,7 +23,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        Logging.Log.SetSinks(new ConsoleLogSink());
+        Logging.Log.RemoveSink(Log);
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }

@@ -252,7 +252,7 @@ public sealed class AdNetworkTests : IDisposable
     public void A_throwing_subscriber_is_logged_and_the_network_keeps_reporting()
     {
         var log = new CaptureLogSink();
-        Log.SetSinks(log);
+        Log.AddSink(log);
         try
         {
             Initialize();
@@ -265,7 +265,7 @@ public sealed class AdNetworkTests : IDisposable
         }
         finally
         {
-            Log.SetSinks(new ConsoleLogSink());
+            Log.RemoveSink(log);
         }
     }
 }

@@ -13,13 +13,13 @@ public sealed class BrowserTests : IDisposable
     public BrowserTests()
     {
         Browser.Launcher = started.Add;
-        Log.SetSinks(log);
+        Log.AddSink(log);
     }
 
     public void Dispose()
     {
         Browser.Launcher = previous;
-        Log.SetSinks(new ConsoleLogSink());
+        Log.RemoveSink(log);
     }
 
     [Theory]

@@ -10,12 +10,12 @@ public sealed class AdsDataTests : IDisposable
     public AdsDataTests()
     {
         Directory.CreateDirectory(directory);
-        Log.SetSinks(log);
+        Log.AddSink(log);
     }
 
     public void Dispose()
     {
-        Log.SetSinks(new ConsoleLogSink());
+        Log.RemoveSink(log);
         try { Directory.Delete(directory, true); } catch (IOException) { }
     }
 

@@ -25,7 +25,7 @@ public sealed class AdsWorld : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine.Logging.Log.SetSinks(Log);
+        Engine.Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: frameTime);
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
         ResetFacade();
@@ -112,7 +112,7 @@ public sealed class AdsWorld : IDisposable
     {
         Network.Dispose();
         ResetFacade();
-        Engine.Logging.Log.SetSinks(new ConsoleLogSink());
+        Engine.Logging.Log.RemoveSink(Log);
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }

@@ -195,6 +195,7 @@ public class PoolTests
     [Fact]
     public void Weights_are_redistributed_to_total_one_hundred_around_the_locked_ones()
     {
+        using var w = new FrameworkWorld(withTween: false);
         var pool = new Pool(new PoolSettings("W", [
             new MultiPoolPrefab(Coin, 5, false), new MultiPoolPrefab(Rock, 30, true),
             new MultiPoolPrefab(Coin, 5, false), new MultiPoolPrefab(Rock, 9, false)], 0, false));
@@ -223,6 +224,7 @@ public class PoolTests
     [Fact]
     public void Settings_constructors_setters_and_reset()
     {
+        using var w = new FrameworkWorld(withTween: false);
         var s = new PoolSettings(Coin, 4, false);
         Assert.Equal("Coin", s.name);
         Assert.Equal(PoolType.Single, s.type);

@@ -30,7 +30,7 @@ public sealed class StartupWorld : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine.Logging.Log.SetSinks(Log);
+        Engine.Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: FRAME);
         // After the host has pointed the data directory here, so the save system's path follows it.
         ResetFronts();
@@ -116,7 +116,7 @@ public sealed class StartupWorld : IDisposable
     {
         SaveController.WaitForPendingWrites(5000);
         ResetFronts();
-        Engine.Logging.Log.SetSinks(new ConsoleLogSink());
+        Engine.Logging.Log.RemoveSink(Log);
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -47,7 +47,7 @@ public sealed class FlowFixture : IDisposable
         this.levelsAmount = levelsAmount;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine.Logging.Log.SetSinks(Log);
+        Engine.Logging.Log.AddSink(Log);
         Boot();
     }
 
@@ -199,7 +199,7 @@ public sealed class FlowFixture : IDisposable
     {
         SaveController.WaitForPendingWrites();
         ResetServices();
-        Engine.Logging.Log.SetSinks(new ConsoleLogSink());
+        Engine.Logging.Log.RemoveSink(Log);
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }
