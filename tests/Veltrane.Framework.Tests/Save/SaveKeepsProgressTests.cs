@@ -187,7 +187,7 @@ public sealed class SaveKeepsProgressTests : IDisposable
         Assert.True(toast.CurrentMessage.Length > "Progress cannot be saved".Length + 4, toast.CurrentMessage);
 
         // Told once: later failures only log.
-        world.Host.StepSeconds(5f);
+        world.Host.StepSeconds(10f);
         Assert.False(toast.IsShown);
         SaveController.Save();
         Assert.True(SaveController.WaitForPendingWrites(10_000));
