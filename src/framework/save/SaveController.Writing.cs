@@ -27,7 +27,7 @@ public static partial class SaveController
     /// <summary>The toast stays this many times its usual time, so that it can be read over the loading screen.</summary>
     const float NOTICE_TIME_MULTIPLIER = 4f;
 
-    public const string PROGRESS_UNREAD_MESSAGE = "Your progress could not be loaded.\nThe old save is kept as save.unread.";
+    public const string PROGRESS_UNREAD_MESSAGE = "Your progress could not be loaded.\nThe old save will be kept as save.unread.";
     public const string PROGRESS_DAMAGED_MESSAGE = "Your saved progress was damaged and could not be loaded.\nA copy is kept as save.corrupt.";
     public const string PROGRESS_NOT_SAVED_MESSAGE = "Progress cannot be saved: ";
 
