@@ -97,6 +97,17 @@ public sealed class SaveKeepsProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_save_file_is_told_to_the_player_with_the_name_of_its_copy()
+    {
+        var truncated = FileWithLevel(6)[..40];
+        File.WriteAllBytes(f.SavePath, truncated);
+        SaveController.Initialise(0f, false, false);
+        Assert.True(toast.IsShown);
+        Assert.Contains("save.corrupt", toast.CurrentMessage);
+        Assert.Equal(truncated, File.ReadAllBytes(f.SavePath + ".corrupt"));
+    }
+
+    [Fact]
     public void A_record_whose_text_is_damaged_is_named_in_the_log_and_the_file_is_kept_aside_before_it_is_saved_over()
     {
         var original = FileWithLevel(6, coinsJson: "{\"value\":");

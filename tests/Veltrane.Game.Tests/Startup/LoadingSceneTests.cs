@@ -136,6 +136,36 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("could not be read"));
     }
 
+    [Fact]
+    public void Saves_that_keep_failing_in_the_game_are_told_to_the_player_once_right_after_the_second_failure()
+    {
+        Preferences.SetInt(AdsManager.GDPR_PREF_NAME, 1);
+        // A folder where the save file should be: every replace fails.
+        var savePath = Path.Combine(dataDirectory, SaveController.SAVE_FILE_NAME);
+        Directory.CreateDirectory(savePath);
+        File.WriteAllText(Path.Combine(savePath, "in the way"), "x");
+        host.SetScenes([.. BuildScenes.All()]);
+        host.LoadScene(0);
+        Assert.True(StepUntil(() => Initialiser.IsStartInitialized && host.World.Scenes.ActiveScene.Name == GameScene.NAME, 3f));
+        var toast = FloatingMessage.Instance!;
+        host.StepSeconds(1f);
+        CurrenciesController.Add(Currency.Type.Coins, 5); // a change of progress asks for a save
+        Assert.True(SaveController.IsSaveRequired);
+
+        // The auto-save checks every 30 s of play: the first failure passes quietly.
+        Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY * 2 - 2f));
+        Assert.Equal(1, SaveController.FailedSavesInARow);
+        Assert.True(StepUntil(() => toast.IsShown, 2f));
+        Assert.StartsWith(SaveController.PROGRESS_NOT_SAVED_MESSAGE, toast.CurrentMessage);
+        Assert.Contains("folder", toast.CurrentMessage);
+        Assert.DoesNotContain(log.Lines(LogLevel.Info), l => l.Contains("Game is saved!"));
+
+        // Once: the next failure does not bring it back.
+        Assert.True(StepUntil(() => !toast.IsShown, 10f));
+        Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY + 1f));
+        Assert.Equal(3, SaveController.FailedSavesInARow);
+    }
+
     sealed class ReadyAtStart : Behaviour
     {
         protected override void Start() => GameLoading.MarkAsReadyToHide();
