@@ -105,12 +105,13 @@ public static partial class SaveController
         worker.Start();
     }
 
-    /// <summary>A write on the calling thread, ordered with the workers' writes.</summary>
+    /// <summary>A write of the save file on the calling thread, ordered with the workers' writes. Throws on failure.</summary>
     static void WriteNow(byte[] bytes, string path)
     {
         var ticket = ++lastTicket;
         lock (writeGate)
         {
+            KeepEarlierFileAside(path);
             Serializer.WriteBytesToPath(bytes, path);
             writtenTickets[path] = ticket;
         }
