@@ -102,7 +102,8 @@ public sealed class World
 
     internal void OnReparented(GameObject go, Transform? oldParent)
     {
-        if (oldParent == null) go.Scene?.RemoveRoot(go);
+        // The scene it was a root of: go.Scene already follows the new parent's root.
+        if (oldParent == null) go.rootScene?.RemoveRoot(go);
         if (go.Transform.Parent == null)
         {
             var scene = oldParent?.GameObject.Scene ?? Scenes.SceneForNewRoots;

@@ -30,4 +30,32 @@ public static class AtomicFile
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Keeps the file at <paramref name="path"/> as <paramref name="asidePath"/> (replacing an older copy
+    /// there): a copy when the file can be read, else a rename, which needs no access to its contents.
+    /// Nothing to keep when there is no file. Null on success, else why it failed.
+    /// </summary>
+    public static string? KeepAside(string path, string asidePath)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            File.Copy(path, asidePath, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file another program holds locked cannot be copied, but it can still be renamed.
+        }
+        try
+        {
+            File.Move(path, asidePath, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
 }

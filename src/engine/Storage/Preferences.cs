@@ -1,19 +1,34 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.Serialization;
 
 namespace Veltrane.Engine.Storage;
 
 /// <summary>
 /// The device's key-value preference store: integers, floats and strings under string keys, kept in
 /// one JSON file ("prefs.json" in the data directory). Every change is written through at once with an
-/// atomic replace, so a crash loses nothing. A missing file is an empty store; a corrupt or unreadable
-/// one logs an error, is kept aside as "prefs.json.corrupt" and the store starts from defaults.
-/// Reads and writes may come from any thread.
+/// atomic replace, so a crash loses nothing. A missing file is an empty store; a damaged one (not
+/// JSON, a value of the wrong kind, a repeated key, larger than <see cref="MAX_FILE_BYTES"/>) or an
+/// unreadable one logs an error, is kept aside as "prefs.json.corrupt" and the store starts from
+/// defaults. Floats are finite: a stored one beyond the float range is dropped on load and a
+/// non-finite one is refused on set, each with an error line. No operation throws into its caller
+/// for the file's sake: a write that fails is logged and the value stays in memory. Reads and writes
+/// may come from any thread.
 /// </summary>
 public static class Preferences
 {
     public const string FILE_NAME = "prefs.json";
+    public const string CORRUPT_SUFFIX = ".corrupt";
+    /// <summary>A real store is a few hundred bytes; anything near this is not ours.</summary>
+    public const long MAX_FILE_BYTES = 256 * 1024;
+
+    static readonly JsonSerializerOptions FileOptions = new()
+    {
+        IncludeFields = true,
+        AllowDuplicateProperties = false,
+        MaxDepth = 8,
+    };
 
     static readonly object gate = new();
     static Dictionary<string, int> ints = [];
@@ -50,6 +65,11 @@ public static class Preferences
 
     public static void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"[Preferences]: '{key}' cannot be set to {value}: only finite numbers are stored; it keeps its value.");
+            return;
+        }
         lock (gate)
         {
             EnsureLoaded();
@@ -118,37 +138,46 @@ public static class Preferences
         loadedFrom = path;
         ints = []; floats = []; strings = [];
         if (!File.Exists(path)) return;
-        try
+        var stored = BoundedJsonFile.Read<StoredFile>(path, MAX_FILE_BYTES, FileOptions, "preferences", out var fault);
+        fault ??= stored!.Fault();
+        if (fault != null)
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            if (root["ints"] is JsonObject i) foreach (var (k, v) in i) ints[k] = v!.GetValue<int>();
-            if (root["floats"] is JsonObject f) foreach (var (k, v) in f) floats[k] = v!.GetValue<float>();
-            if (root["strings"] is JsonObject s) foreach (var (k, v) in s) strings[k] = v!.GetValue<string>();
+            var kept = AtomicFile.KeepAside(path, path + CORRUPT_SUFFIX);
+            Log.Error($"[Preferences]: '{path}' could not be read: {fault}; starting from defaults"
+                + (kept == null ? $", the file is kept as '{FILE_NAME}{CORRUPT_SUFFIX}'." : $", and it could not be kept aside ({kept})."));
+            return;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException)
+        if (stored!.ints != null) ints = stored.ints;
+        if (stored.strings != null) strings = stored.strings;
+        if (stored.floats != null)
         {
-            Log.Error($"[Preferences]: '{path}' could not be read ({e.Message}); starting from defaults.");
-            ints = []; floats = []; strings = [];
-            try { File.Copy(path, path + ".corrupt", overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            foreach (var (key, number) in stored.floats)
+            {
+                float value = (float)number;
+                if (float.IsFinite(value)) floats[key] = value;
+                else Log.Error($"[Preferences]: The stored float '{key}' ({number.ToString(System.Globalization.CultureInfo.InvariantCulture)}) is beyond the float range; it is dropped and its default is used.");
+            }
         }
     }
 
     static void Write()
     {
-        var root = new JsonObject
-        {
-            ["ints"] = ToObject(ints, static v => JsonValue.Create(v)),
-            ["floats"] = ToObject(floats, static v => JsonValue.Create(v)),
-            ["strings"] = ToObject(strings, static v => JsonValue.Create(v)),
-        };
+        string path = FILE_NAME;
         try
         {
-            AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            path = FilePath;
+            var root = new JsonObject
+            {
+                ["ints"] = ToObject(ints, static v => JsonValue.Create(v)),
+                ["floats"] = ToObject(floats, static v => JsonValue.Create(v)),
+                ["strings"] = ToObject(strings, static v => JsonValue.Create(v)),
+            };
+            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error($"[Preferences]: could not write '{FilePath}': {e.Message}");
+            // A setting that cannot reach the disk must not break the button, dialog or loading step that set it.
+            Log.Error($"[Preferences]: could not write '{path}': {e.Message}");
         }
     }
 
@@ -157,5 +186,21 @@ public static class Preferences
         var o = new JsonObject();
         foreach (var key in values.Keys.Order(StringComparer.Ordinal)) o[key] = make(values[key]);
         return o;
+    }
+
+    /// <summary>The file's shape. Floats are read as doubles so that one beyond the float range can be told apart and dropped alone.</summary>
+    sealed class StoredFile
+    {
+        public Dictionary<string, int>? ints = null;
+        public Dictionary<string, double>? floats = null;
+        public Dictionary<string, string>? strings = null;
+
+        public string? Fault()
+        {
+            if (strings == null) return null;
+            foreach (var (key, value) in strings)
+                if (value == null) return $"the text '{key}' is null";
+            return null;
+        }
     }
 }

@@ -9,8 +9,9 @@ namespace Veltrane;
 /// switch). The asset declares each setting's type and default; the current values are mirrored in
 /// memory and every change is written at once to the device's preference store under
 /// "settings_" + the key's name. Floats and integers are stored as such; booleans ("True"/"False"),
-/// 64-bit integers, texts, dates and doubles as text. A stored text that cannot be read is logged
-/// and the default is used. Main thread only.
+/// 64-bit integers, texts, dates and doubles as text. A stored text that cannot be read, or a number
+/// that is not finite, is logged and the default is used; setting a float or double that is not
+/// finite is refused with an error line and the setting keeps its value. Main thread only.
 /// </summary>
 public sealed class PrefsSettings
 {
@@ -73,7 +74,7 @@ public sealed class PrefsSettings
                 case FieldType.Long: Load(s.longSettings[info.index], stored ? Parse<long>(storeKey, static (string t, out long v) => long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v)) : null); break;
                 case FieldType.String: s.stringSettings[info.index].value = stored ? Preferences.GetString(storeKey) : s.stringSettings[info.index].defaultValue; break;
                 case FieldType.DateTime: s.dateTimeSettings[info.index].value = stored && Parse<DateTime>(storeKey, TryParseDateTime) != null ? Preferences.GetString(storeKey) : s.dateTimeSettings[info.index].defaultValue; break;
-                case FieldType.Double: Load(s.doubleSettings[info.index], stored ? Parse<double>(storeKey, static (string t, out double v) => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v)) : null); break;
+                case FieldType.Double: Load(s.doubleSettings[info.index], stored ? Parse<double>(storeKey, static (string t, out double v) => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v)) : null); break;
             }
         }
     }
@@ -127,7 +128,7 @@ public sealed class PrefsSettings
     public static void SetFloat(Key key, float value)
     {
         var entry = Entry(key, FieldType.Float, static s => s.floatSettings);
-        if (entry == null) return;
+        if (entry == null || !IsFinite(key, float.IsFinite(value), value)) return;
         entry.value = value;
         Preferences.SetFloat(StoreKey(key), value);
     }
@@ -169,7 +170,7 @@ public sealed class PrefsSettings
     public static void SetDouble(Key key, double value)
     {
         var entry = Entry(key, FieldType.Double, static s => s.doubleSettings);
-        if (entry == null) return;
+        if (entry == null || !IsFinite(key, double.IsFinite(value), value)) return;
         entry.value = value;
         Preferences.SetString(StoreKey(key), value.ToString("R", CultureInfo.InvariantCulture));
     }
@@ -218,6 +219,12 @@ public sealed class PrefsSettings
             return null;
         }
         return array[info.index];
+    }
+
+    static bool IsFinite(Key key, bool finite, double value)
+    {
+        if (!finite) Log.Error($"[Prefs Settings]: {key} cannot be set to {value.ToString(CultureInfo.InvariantCulture)}: it is not a finite number; the setting keeps its value.");
+        return finite;
     }
 
     delegate bool TryParser<T>(string text, out T value);

@@ -59,9 +59,14 @@ public sealed class GlobalSave
         lastExitTime = DateTime.Now;
     }
 
-    public T? GetSaveObject<T>(string uniqueName) where T : class, ISaveObject, new() => GetSaveObject<T>(SaveNameHash.Of(uniqueName));
+    /// <summary>True once a record's stored text could not be read: the file holding it should be kept aside before it is saved over.</summary>
+    public bool HasDamagedRecord { get; private set; }
 
-    public T? GetSaveObject<T>(int hash) where T : class, ISaveObject, new()
+    public T? GetSaveObject<T>(string uniqueName) where T : class, ISaveObject, new() => GetSaveObject<T>(SaveNameHash.Of(uniqueName), uniqueName);
+
+    public T? GetSaveObject<T>(int hash) where T : class, ISaveObject, new() => GetSaveObject<T>(hash, null);
+
+    T? GetSaveObject<T>(int hash, string? uniqueName) where T : class, ISaveObject, new()
     {
         SavedDataContainer? container = null;
         for (int i = 0; i < saveObjectsList.Count; i++)
@@ -79,7 +84,7 @@ public sealed class GlobalSave
         }
         else if (!container.Restored)
         {
-            container.Restore<T>();
+            if (!container.Restore<T>(uniqueName)) HasDamagedRecord = true;
         }
         if (container.SaveObject is T live) return live;
         Log.Error($"[Save Controller]: Save object {hash} is a {container.SaveObject?.GetType().Name}, not a {typeof(T).Name}.");

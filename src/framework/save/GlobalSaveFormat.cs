@@ -47,12 +47,22 @@ internal static class GlobalSaveFormat
         NrbfMember.String("json"),
         NrbfMember.Boolean(RESTORED_MEMBER));
 
-    /// <summary>Encodes the root as it is now. Main thread: the root must not change meanwhile.</summary>
+    /// <summary>
+    /// Encodes the root as it is now. Main thread: the root must not change meanwhile. A root the
+    /// reader would refuse (more records or more bytes than <see cref="Decode"/> accepts) is refused
+    /// here with <see cref="NrbfFormatException"/>: a file that the next start throws away must never
+    /// replace one it can read.
+    /// </summary>
     public static byte[] Encode(GlobalSave root)
     {
+        int records = Math.Max(root.saveObjects?.Length ?? 0, root.saveObjectsList.Count);
+        if (records > MAX_RECORDS)
+            throw new NrbfFormatException($"The save holds {records} records, more than the {MAX_RECORDS} allowed.");
         var stream = new MemoryStream(256 + 64 * root.saveObjectsList.Count);
         using (var writer = new NrbfWriter(stream))
             new Encoding(writer).Write(root);
+        if (stream.Length > MAX_FILE_BYTES)
+            throw new NrbfFormatException($"The save is {stream.Length} bytes, more than the {MAX_FILE_BYTES} allowed.");
         return stream.ToArray();
     }
 

@@ -7,10 +7,13 @@ namespace Veltrane;
 /// Automatic saving: a routine on the tween driver, which survives scene loads, that checks every
 /// <see cref="SAVE_DELAY"/> seconds of game time (a paused game does not save) and saves when
 /// something marked the save as required. Started once by <see cref="Initialise"/>; it never stops.
+/// Beside it a second routine looks, every frame, at how the writes on the workers went, so that a
+/// player whose saves keep failing hears of it when it happens rather than at the next check.
 /// </summary>
 public static partial class SaveController
 {
     static Routine? autoSaveRoutine;
+    static Routine? reportRoutine;
 
     public static bool IsAutoSaveRunning => autoSaveRoutine is { IsRunning: true };
 
@@ -18,6 +21,16 @@ public static partial class SaveController
     {
         if (IsAutoSaveRunning) return;
         autoSaveRoutine = Tween.InvokeCoroutine(AutoSaveRoutine());
+        reportRoutine = Tween.InvokeCoroutine(WriteReportRoutine());
+    }
+
+    static IEnumerator WriteReportRoutine()
+    {
+        while (true)
+        {
+            yield return null;
+            ReportWrites();
+        }
     }
 
     /// <summary>The first check comes <see cref="SAVE_DELAY"/> seconds after the start; the wait object is made once.</summary>

@@ -1,4 +1,6 @@
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.Serialization;
+using Veltrane.Engine.Storage;
 
 namespace Veltrane;
 
@@ -6,19 +8,46 @@ namespace Veltrane;
 /// The worker side of saving. Each save that goes ahead hands its bytes to one short-lived worker
 /// thread. Writers of the same file take one lock, so two writes never interleave; every write
 /// carries a ticket taken on the main thread, and a write whose file already holds a newer ticket's
-/// bytes is dropped, so the newest save always wins however the workers are scheduled. A failed
-/// write logs an error and marks the save as required again, so the next check retries it instead
-/// of losing the progress. Workers are foreground threads: a write under way finishes even when the
-/// application quits right after starting it.
+/// bytes is dropped, so the newest save always wins however the workers are scheduled. Workers are
+/// foreground threads: a write under way finishes even when the application quits right after
+/// starting it.
+/// <para>
+/// Nothing the player had is replaced unseen. A save file this run could not read, or one holding a
+/// record that could not be restored, is kept aside (see <see cref="KeepAsideBeforeNextWrite"/>) by
+/// the first write of the save file, before it replaces it; a write that cannot keep it does not
+/// replace it. "Game is saved!" is logged only once the file is really replaced. A failed write logs
+/// an error and marks the save as required again, so the next check retries it; when writes keep
+/// failing the player is told once, on the main thread, with the reason.
+/// </para>
 /// </summary>
 public static partial class SaveController
 {
+    /// <summary>Failed saves in a row after which the player is told that progress cannot be saved.</summary>
+    public const int FAILED_SAVES_BEFORE_NOTICE = 2;
+    /// <summary>The toast stays this many times its usual time, so that it can be read over the loading screen.</summary>
+    const float NOTICE_TIME_MULTIPLIER = 4f;
+
+    public const string PROGRESS_UNREAD_MESSAGE = "Your progress could not be loaded.\nThe old save will be kept as save.unread.";
+    public const string PROGRESS_DAMAGED_MESSAGE = "Your saved progress was damaged and could not be loaded.\nA copy is kept as save.corrupt.";
+    public const string PROGRESS_NOT_SAVED_MESSAGE = "Progress cannot be saved: ";
+
     static readonly object writeGate = new();
     // Separate from the write lock, so the main thread never waits for a write to count one.
     static readonly object countGate = new();
     static readonly Dictionary<string, long> writtenTickets = [];
     static long lastTicket;
     static int writesInFlight;
+
+    // The suffix under which the save file is to be kept before its next replace; cleared by the
+    // worker that kept it. Set on the main thread, read by workers.
+    static string? keepAsideSuffix;
+    static bool damagedRecordHandled;
+
+    // Under countGate: failed saves of the save file since the last one that landed, and why the last failed.
+    static int failedSavesInARow;
+    static string? lastSaveFault;
+    // Main thread only.
+    static bool failureTold;
 
     /// <summary>Waits until every write started so far has ended; false when the time ran out first.</summary>
     public static bool WaitForPendingWrites(int millisecondsTimeout = Timeout.Infinite)
@@ -36,13 +65,39 @@ public static partial class SaveController
         }
     }
 
-    static void StartWrite(GlobalSave root, string path, bool markRequiredOnFailure = true)
+    /// <summary>Failed saves of the save file since the last one that landed.</summary>
+    public static int FailedSavesInARow
+    {
+        get { lock (countGate) return failedSavesInARow; }
+    }
+
+    /// <summary>The save file as it is on disk is to be kept as its name + <paramref name="suffix"/> before the next write replaces it.</summary>
+    static void KeepAsideBeforeNextWrite(string suffix)
+    {
+        // An unread file outranks a damaged record: it is the one whose progress this run never saw.
+        if (Volatile.Read(ref keepAsideSuffix) == Serializer.UNREAD_SUFFIX) return;
+        Volatile.Write(ref keepAsideSuffix, suffix);
+        Log.Warning($"[Save Controller]: The save file will be kept as '{SAVE_FILE_NAME}{suffix}' before it is next saved over.");
+    }
+
+    static void StartWrite(GlobalSave root, string path, bool isGameSave)
     {
         // Encoding here, right after the flush, is what gives the worker a consistent view.
-        var bytes = Serializer.EncodeBinary(root);
+        byte[] bytes;
+        try
+        {
+            bytes = Serializer.EncodeBinary(root);
+        }
+        catch (NrbfFormatException e)
+        {
+            // The reader would refuse these bytes at the next start: the file on disk stays.
+            Log.Error($"[Save Controller]: The progress was not saved: {e.Message} The saved file stays as it was.");
+            if (isGameSave) CountFailure("the progress is too large to save");
+            return;
+        }
         var ticket = ++lastTicket;
         lock (countGate) writesInFlight++;
-        var worker = new Thread(() => SaveThreadFunction(path, bytes, ticket, markRequiredOnFailure))
+        var worker = new Thread(() => SaveThreadFunction(path, bytes, ticket, isGameSave))
         {
             IsBackground = false,
             Name = "Save writer",
@@ -50,18 +105,19 @@ public static partial class SaveController
         worker.Start();
     }
 
-    /// <summary>A write on the calling thread, ordered with the workers' writes.</summary>
+    /// <summary>A write of the save file on the calling thread, ordered with the workers' writes. Throws on failure.</summary>
     static void WriteNow(byte[] bytes, string path)
     {
         var ticket = ++lastTicket;
         lock (writeGate)
         {
+            KeepEarlierFileAside(path);
             Serializer.WriteBytesToPath(bytes, path);
             writtenTickets[path] = ticket;
         }
     }
 
-    static void SaveThreadFunction(string path, byte[] bytes, long ticket, bool markRequiredOnFailure)
+    static void SaveThreadFunction(string path, byte[] bytes, long ticket, bool isGameSave)
     {
         try
         {
@@ -73,15 +129,25 @@ public static partial class SaveController
                     bool superseded = writtenTickets.TryGetValue(path, out var written) && written > ticket;
                     if (!superseded)
                     {
+                        if (isGameSave) KeepEarlierFileAside(path);
                         Serializer.WriteBytesToPath(bytes, path);
                         writtenTickets[path] = ticket;
+                        if (isGameSave)
+                        {
+                            lock (countGate) failedSavesInARow = 0;
+                            Log.Info("[Save Controller]: Game is saved!");
+                        }
                     }
                 }
                 catch (Exception e)
                 {
                     // Anything escaping a thread would end the process; a failed write must only be retried.
                     Log.Error($"[Save Controller]: The save could not be written to '{path}': {e.Message}");
-                    if (markRequiredOnFailure) isSaveRequired = true;
+                    if (isGameSave)
+                    {
+                        isSaveRequired = true;
+                        CountFailure(FailureReason(path, e));
+                    }
                 }
             }
         }
@@ -97,6 +163,66 @@ public static partial class SaveController
         }
     }
 
+    /// <summary>Worker, under the write lock. Throws when the file asked to be kept could not be: it must not be replaced then.</summary>
+    static void KeepEarlierFileAside(string path)
+    {
+        var suffix = Volatile.Read(ref keepAsideSuffix);
+        if (suffix == null) return;
+        var fault = AtomicFile.KeepAside(path, path + suffix);
+        if (fault != null) throw new IOException($"the earlier save file could not be kept aside ({fault}), so it is not replaced");
+        Log.Warning($"[Save Controller]: The earlier save file is kept as '{Path.GetFileName(path + suffix)}'.");
+        // Only if no newer request came in meanwhile.
+        Interlocked.CompareExchange(ref keepAsideSuffix, null, suffix);
+    }
+
+    static void CountFailure(string reason)
+    {
+        lock (countGate)
+        {
+            failedSavesInARow++;
+            lastSaveFault = reason;
+        }
+    }
+
+    /// <summary>Why a write failed, in words a player can act on.</summary>
+    static string FailureReason(string path, Exception e)
+    {
+        if (Directory.Exists(path)) return $"a folder is in the way of the save file ({path})";
+        if (e is UnauthorizedAccessException) return $"the data folder is not writable ({Path.GetDirectoryName(path)})";
+        if (e.Message.Contains("space", StringComparison.OrdinalIgnoreCase)) return "the disk is full";
+        return e.Message;
+    }
+
+    /// <summary>
+    /// Main thread: tells the player, once per run of failures, that progress cannot be saved. Called
+    /// at every save and, while the auto-save runs, every frame, so the notice follows the failing write.
+    /// </summary>
+    static void ReportWrites()
+    {
+        int failed;
+        string? fault;
+        lock (countGate)
+        {
+            failed = failedSavesInARow;
+            fault = lastSaveFault;
+        }
+        if (failed == 0)
+        {
+            failureTold = false;
+            return;
+        }
+        if (failed < FAILED_SAVES_BEFORE_NOTICE || failureTold) return;
+        failureTold = true;
+        Log.Error($"[Save Controller]: {failed} saves in a row have failed; the player is told that progress cannot be saved.");
+        TellPlayer(PROGRESS_NOT_SAVED_MESSAGE + fault + ".");
+    }
+
+    /// <summary>A toast, when the game has one; without it the log line already written is all there is.</summary>
+    static void TellPlayer(string message)
+    {
+        if (FloatingMessage.Instance is { IsDestroyed: false }) FloatingMessage.ShowMessage(message, NOTICE_TIME_MULTIPLIER);
+    }
+
     /// <summary>Back to the state before the first load: no root, nothing required, no subscribers. For tests.</summary>
     internal static void ResetForTests()
     {
@@ -107,6 +233,15 @@ public static partial class SaveController
         tempSaveFileName = "";
         onSaveLoaded = null;
         autoSaveRoutine = null;
+        reportRoutine = null;
+        Volatile.Write(ref keepAsideSuffix, null);
+        damagedRecordHandled = false;
+        failureTold = false;
+        lock (countGate)
+        {
+            failedSavesInARow = 0;
+            lastSaveFault = null;
+        }
         lock (writeGate) writtenTickets.Clear();
         Serializer.ResetPath();
     }

@@ -1,4 +1,5 @@
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.Serialization;
 
 namespace Veltrane;
 
@@ -66,23 +67,53 @@ public static partial class SaveController
     public static void Load(float time)
     {
         if (isSaveLoaded) return;
-        globalSave = Serializer.DeserializeFromPDP<GlobalSave>(SAVE_FILE_NAME, SAVE_SERIALIZE_TYPE, "", false);
+        globalSave = Serializer.DeserializeFromPDP<GlobalSave>(SAVE_FILE_NAME, SAVE_SERIALIZE_TYPE, out var outcome, "", false);
+        switch (outcome)
+        {
+            case FileReadOutcome.Unreadable:
+                // The progress is still in the file: it must survive the first save of this run.
+                KeepAsideBeforeNextWrite(Serializer.UNREAD_SUFFIX);
+                TellPlayer(PROGRESS_UNREAD_MESSAGE);
+                break;
+            case FileReadOutcome.Damaged:
+                TellPlayer(PROGRESS_DAMAGED_MESSAGE);
+                break;
+        }
         globalSave.Init(time);
         Log.Info("[Save Controller]: Save is loaded!");
         isSaveLoaded = true;
         onSaveLoaded?.Invoke();
     }
 
-    public static T? GetSaveObject<T>(string uniqueName) where T : class, ISaveObject, new() => GetSaveObject<T>(SaveNameHash.Of(uniqueName));
+    public static T? GetSaveObject<T>(string uniqueName) where T : class, ISaveObject, new()
+    {
+        if (!CheckLoaded()) return null;
+        var found = globalSave!.GetSaveObject<T>(uniqueName);
+        CheckDamagedRecords();
+        return found;
+    }
 
     public static T? GetSaveObject<T>(int hash) where T : class, ISaveObject, new()
     {
-        if (!isSaveLoaded || globalSave == null)
-        {
-            Log.Error("Save controller has not been initialized");
-            return null;
-        }
-        return globalSave.GetSaveObject<T>(hash);
+        if (!CheckLoaded()) return null;
+        var found = globalSave!.GetSaveObject<T>(hash);
+        CheckDamagedRecords();
+        return found;
+    }
+
+    static bool CheckLoaded()
+    {
+        if (isSaveLoaded && globalSave != null) return true;
+        Log.Error("Save controller has not been initialized");
+        return false;
+    }
+
+    /// <summary>A record that could not be restored will be saved over with its defaults: the file holding its text is kept first.</summary>
+    static void CheckDamagedRecords()
+    {
+        if (!globalSave!.HasDamagedRecord || damagedRecordHandled) return;
+        damagedRecordHandled = true;
+        KeepAsideBeforeNextWrite(Serializer.CORRUPT_SUFFIX);
     }
 
     public static void MarkAsSaveIsRequired() => isSaveRequired = true;
@@ -90,18 +121,20 @@ public static partial class SaveController
     /// <summary>Saves when something marked the save as required since the last save.</summary>
     public static void Save()
     {
+        ReportWrites();
         if (!isSaveRequired) return;
         ForceSave();
     }
 
+    /// <summary>Saves regardless of the flag. "Game is saved!" is logged by the worker once the file is really replaced.</summary>
     public static void ForceSave()
     {
         if (globalSave == null) return;
         globalSave.Flush();
         // Cleared before the worker starts, so that a failing write can set it again.
         isSaveRequired = false;
-        StartWrite(globalSave, Serializer.PersistentDataPath + SAVE_FILE_NAME);
-        Log.Info("[Save Controller]: Game is saved!");
+        StartWrite(globalSave, Serializer.PersistentDataPath + SAVE_FILE_NAME, isGameSave: true);
+        ReportWrites();
     }
 
     public static void UpdateTime(float time) => globalSave?.UpdateTime(time);
@@ -111,7 +144,16 @@ public static partial class SaveController
     /// <summary>Writes the given root to the save file at once, on the calling thread.</summary>
     public static void SaveToFile(GlobalSave root)
     {
-        var bytes = Serializer.EncodeBinary(root);
+        byte[] bytes;
+        try
+        {
+            bytes = Serializer.EncodeBinary(root);
+        }
+        catch (NrbfFormatException e)
+        {
+            Log.Error($"[Save Controller]: The progress was not saved: {e.Message} The saved file stays as it was.");
+            return;
+        }
         WriteNow(bytes, Serializer.PersistentDataPath + SAVE_FILE_NAME);
     }
 
@@ -126,7 +168,7 @@ public static partial class SaveController
         }
         globalSave.Flush();
         tempSaveFileName = fileName;
-        StartWrite(globalSave, Serializer.PersistentDataPath + fileName, markRequiredOnFailure: false);
+        StartWrite(globalSave, Serializer.PersistentDataPath + fileName, isGameSave: false);
     }
 
     /// <summary>Reads the save file into a separate root; the controller's own root is untouched.</summary>

@@ -43,10 +43,15 @@ public sealed class SavedDataContainer
         if (Restored && saveObject != null) json = JsonFields.Serialize(saveObject);
     }
 
-    /// <summary>Makes the live object from the stored text. A text that cannot be read gives a fresh object and an error line.</summary>
-    public void Restore<T>() where T : class, ISaveObject, new()
+    /// <summary>
+    /// Makes the live object from the stored text. A text that cannot be read gives a fresh object
+    /// and an error line naming the record (by <paramref name="uniqueName"/> when the caller knows it);
+    /// false then, so that the owner can keep the file's original aside before it is saved over.
+    /// </summary>
+    public bool Restore<T>(string? uniqueName = null) where T : class, ISaveObject, new()
     {
         T? restored = null;
+        bool readable = true;
         if (json != null)
         {
             try
@@ -55,10 +60,13 @@ public sealed class SavedDataContainer
             }
             catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
             {
-                Log.Error($"[Save Controller]: Save object {hash} could not be restored as {typeof(T).Name} ({e.Message}); it starts from its defaults.");
+                readable = false;
+                var record = uniqueName != null ? $"'{uniqueName}' (hash {hash})" : hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Log.Error($"[Save Controller]: Save object {record} could not be restored as {typeof(T).Name} ({e.Message}); it starts from its defaults.");
             }
         }
         saveObject = restored ?? new T();
         Restored = true;
+        return readable;
     }
 }

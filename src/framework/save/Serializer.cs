@@ -10,13 +10,23 @@ namespace Veltrane;
 /// Reads and writes whole files in the persistent data directory. The binary form is the save
 /// file's object-graph stream and exists for <see cref="GlobalSave"/>; the XML form is the platform's
 /// XML writer over a type's public members. Reading never throws: a missing file, or one that
-/// cannot be read, gives a fresh object (and, when unreadable, an error line and a copy kept aside
-/// as name + ".corrupt"). Writing replaces the file atomically (a temporary file, flushed, renamed
-/// over it), so a reader never sees half a file; its failures are the caller's to handle.
+/// cannot be read, gives a fresh object. A damaged file gets an error line and a copy kept aside as
+/// name + ".corrupt" at once; a file that cannot be opened or read (locked by another program, an
+/// I/O error) is tried again a few times, then gets an error line and is left untouched: it cannot
+/// be copied now, so keeping it aside falls to whoever writes the file next (see
+/// <see cref="FileReadOutcome.Unreadable"/>). Writing replaces the file atomically (a temporary
+/// file, flushed, renamed over it), so a reader never sees half a file; its failures are the
+/// caller's to handle.
 /// </summary>
 public static class Serializer
 {
-    const string CORRUPT_SUFFIX = ".corrupt";
+    /// <summary>Where a damaged file is kept: the file's name followed by this.</summary>
+    public const string CORRUPT_SUFFIX = ".corrupt";
+    /// <summary>Where a file that could not be read is kept before it is first replaced.</summary>
+    public const string UNREAD_SUFFIX = ".unread";
+
+    /// <summary>Waits between the attempts at reading a file that failed to open or read, in milliseconds.</summary>
+    static readonly int[] ReadRetryWaits = [50, 100, 150, 300];
 
     static string? persistentDataPath;
 
@@ -28,12 +38,20 @@ public static class Serializer
     /// <summary>The persistent data directory followed by "/", resolved on first use (on the main thread).</summary>
     public static string PersistentDataPath => persistentDataPath ??= DataPaths.PersistentDataPath.TrimEnd('/', '\\') + "/";
 
-    public static T DeserializeFromPDP<T>(string fileName, SerializeType serializationType, string secureKey = "", bool logIfFileNotExists = true) where T : class, new()
+    public static T DeserializeFromPDP<T>(string fileName, SerializeType serializationType, string secureKey = "", bool logIfFileNotExists = true) where T : class, new() =>
+        DeserializeFromPDP<T>(fileName, serializationType, out _, secureKey, logIfFileNotExists);
+
+    /// <summary>As above, also saying what the read found.</summary>
+    public static T DeserializeFromPDP<T>(string fileName, SerializeType serializationType, out FileReadOutcome outcome, string secureKey = "", bool logIfFileNotExists = true) where T : class, new()
     {
-        if (!TryPathInPDP(fileName, out var path)) return new T();
+        if (!TryPathInPDP(fileName, out var path))
+        {
+            outcome = FileReadOutcome.Missing;
+            return new T();
+        }
         return CheckType(serializationType) == SerializeType.Xml
-            ? XmlDeserializeFromPath<T>(path, logIfFileNotExists)
-            : BinaryDeserializeFromPath<T>(path, logIfFileNotExists);
+            ? XmlDeserializeFromPath<T>(path, out outcome, logIfFileNotExists)
+            : BinaryDeserializeFromPath<T>(path, out outcome, logIfFileNotExists);
     }
 
     public static void SerializeToPDP<T>(T objectToSerialize, string fileName, SerializeType serializationType, string secureKey = "") where T : class
@@ -43,9 +61,12 @@ public static class Serializer
         else BinarySerializeToPath(objectToSerialize, path);
     }
 
-    public static T BinaryDeserializeFromPath<T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new()
+    public static T BinaryDeserializeFromPath<T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new() =>
+        BinaryDeserializeFromPath<T>(absolutePath, out _, logIfFileNotExists);
+
+    public static T BinaryDeserializeFromPath<T>(string absolutePath, out FileReadOutcome outcome, bool logIfFileNotExists = true) where T : class, new()
     {
-        var bytes = ReadFile(absolutePath, logIfFileNotExists, GlobalSaveFormat.MAX_FILE_BYTES);
+        var bytes = ReadFile(absolutePath, logIfFileNotExists, GlobalSaveFormat.MAX_FILE_BYTES, out outcome);
         if (bytes == null) return new T();
         try
         {
@@ -56,6 +77,7 @@ public static class Serializer
         catch (NrbfFormatException e)
         {
             Refuse(absolutePath, e.Message);
+            outcome = FileReadOutcome.Damaged;
             return new T();
         }
     }
@@ -73,9 +95,12 @@ public static class Serializer
     /// <summary>Replaces the file at the path with these bytes, atomically. Throws on failure.</summary>
     public static void WriteBytesToPath(byte[] bytes, string absolutePath) => writeFile(absolutePath, bytes);
 
-    public static T XmlDeserializeFromPath<T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new()
+    public static T XmlDeserializeFromPath<T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new() =>
+        XmlDeserializeFromPath<T>(absolutePath, out _, logIfFileNotExists);
+
+    public static T XmlDeserializeFromPath<T>(string absolutePath, out FileReadOutcome outcome, bool logIfFileNotExists = true) where T : class, new()
     {
-        var bytes = ReadFile(absolutePath, logIfFileNotExists, GlobalSaveFormat.MAX_FILE_BYTES);
+        var bytes = ReadFile(absolutePath, logIfFileNotExists, GlobalSaveFormat.MAX_FILE_BYTES, out outcome);
         if (bytes == null) return new T();
         try
         {
@@ -87,6 +112,7 @@ public static class Serializer
         {
             Refuse(absolutePath, e.InnerException?.Message ?? e.Message);
         }
+        outcome = FileReadOutcome.Damaged;
         return new T();
     }
 
@@ -135,30 +161,46 @@ public static class Serializer
         return true;
     }
 
-    /// <summary>The whole file, or null when it is missing or unreadable (logged). Files over the limit are refused unread.</summary>
-    static byte[]? ReadFile(string path, bool logIfFileNotExists, int maxBytes)
+    /// <summary>
+    /// The whole file, or null when it is missing, too large (kept aside as damaged) or cannot be
+    /// read. A failure to open or read is often a moment's lock (a backup tool, a virus scanner), so
+    /// it is tried again a few times before the file is given up as unreadable.
+    /// </summary>
+    static byte[]? ReadFile(string path, bool logIfFileNotExists, int maxBytes, out FileReadOutcome outcome)
     {
-        if (!File.Exists(path))
+        for (int attempt = 0; ; attempt++)
         {
-            if (logIfFileNotExists) Log.Warning("File at path : \"" + path + "\" does not exist.");
-            return null;
-        }
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > maxBytes)
+            if (!File.Exists(path))
             {
-                Refuse(path, $"The file is {stream.Length} bytes, more than the {maxBytes} allowed.");
+                if (logIfFileNotExists) Log.Warning("File at path : \"" + path + "\" does not exist.");
+                outcome = FileReadOutcome.Missing;
                 return null;
             }
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[Serializer]: '{path}' could not be read: {e.Message}");
-            return null;
+            try
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                if (stream.Length > maxBytes)
+                {
+                    Refuse(path, $"The file is {stream.Length} bytes, more than the {maxBytes} allowed.");
+                    outcome = FileReadOutcome.Damaged;
+                    return null;
+                }
+                var bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+                outcome = FileReadOutcome.Read;
+                return bytes;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt < ReadRetryWaits.Length)
+                {
+                    Thread.Sleep(ReadRetryWaits[attempt]);
+                    continue;
+                }
+                Log.Error($"[Serializer]: '{path}' could not be read after {attempt + 1} attempts: {e.Message} The file is left as it is.");
+                outcome = FileReadOutcome.Unreadable;
+                return null;
+            }
         }
     }
 
@@ -166,7 +208,7 @@ public static class Serializer
     static void Refuse(string path, string reason)
     {
         Log.Error($"[Serializer]: '{path}' could not be read: {reason}");
-        try { File.Copy(path, path + CORRUPT_SUFFIX, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var fault = AtomicFile.KeepAside(path, path + CORRUPT_SUFFIX);
+        if (fault != null) Log.Error($"[Serializer]: '{path}' could not be kept aside: {fault}");
     }
 }

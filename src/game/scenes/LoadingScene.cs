@@ -31,7 +31,7 @@ public static class LoadingScene
         initModules =
         [
             new TweenInitModule(),
-            new PrefsSettingsInitModule(),
+            new PrefsInitModule(),
             new AudioControllerInitModule { audioSettings = GameAudio.CreateSettings(), playRandomMusic = true },
             new AdsManagerInitModule
             {

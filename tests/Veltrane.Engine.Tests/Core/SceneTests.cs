@@ -5,6 +5,25 @@ namespace Veltrane.Engine.Tests.Core;
 public class SceneTests
 {
     [Fact]
+    public void An_object_made_in_a_scene_and_then_put_under_a_kept_object_survives_the_next_load_with_it()
+    {
+        using var t = new TestWorld();
+        t.Host.SetScenes(new SceneDefinition("Loading", static () => { }), new SceneDefinition("Game", static () => { }));
+        t.Host.LoadScene(0);
+        var keeper = new GameObject("keeper");
+        GameObject.DontDestroyOnLoad(keeper);
+        // Made as a root of the loading scene (as a template's copy is), then moved under the kept object.
+        var child = new GameObject("toast");
+        child.Transform.SetParent(keeper.Transform, false);
+        Assert.DoesNotContain(child, t.World.Scenes.ActiveScene.Roots);
+
+        t.Host.LoadScene(1);
+        Assert.False(child.IsDestroyed);
+        Assert.Same(keeper.Transform, child.Transform.Parent);
+        Assert.Same(t.World.Scenes.PersistentScene, child.Scene);
+    }
+
+    [Fact]
     public void Background_load_holds_activation_then_replaces_the_scene_keeping_persistent_objects()
     {
         using var t = new TestWorld();

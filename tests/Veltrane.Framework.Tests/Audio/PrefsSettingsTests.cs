@@ -107,4 +107,30 @@ public sealed class PrefsSettingsTests : IDisposable
         Assert.Equal("True", Preferences.GetString("settings_Vibration"));
         Assert.Equal(PrefsSettings.FieldType.Float, PrefsSettings.GetSettingInfo(Key.Volume)!.fieldType);
     }
+
+    [Fact]
+    public void A_non_finite_volume_is_refused_on_set_and_on_load_and_every_later_setting_still_persists()
+    {
+        Restart();
+        PrefsSettings.SetFloat(Key.Volume, 0.5f);
+        PrefsSettings.SetFloat(Key.Volume, float.NaN);
+        Assert.Equal(0.5f, PrefsSettings.GetFloat(Key.Volume));
+        Assert.True(world.Log.Contains(LogLevel.Error, "[Prefs Settings]"), string.Join(" | ", world.Log.Lines));
+        PrefsSettings.SetBool(Key.Vibration, false);
+        Preferences.SetInt("GDPR_STATE", 1);
+
+        Restart();
+        Assert.Equal(0.5f, PrefsSettings.GetFloat(Key.Volume));
+        Assert.False(PrefsSettings.GetBool(Key.Vibration));
+        Assert.Equal(1, Preferences.GetInt("GDPR_STATE"));
+
+        // A stored double that reads as infinity falls back to its default.
+        var asset = new PrefsSettings { settings = new SettingsContainer().AddBool(Key.Vibration, true).AddDouble(Key.Volume, 0.3) };
+        Preferences.SetString("settings_Volume", "1e999");
+        Restart(asset);
+        Assert.Equal(0.3, PrefsSettings.GetDouble(Key.Volume));
+        PrefsSettings.SetDouble(Key.Volume, double.PositiveInfinity);
+        Assert.Equal(0.3, PrefsSettings.GetDouble(Key.Volume));
+        Assert.Equal("1e999", Preferences.GetString("settings_Volume"));
+    }
 }

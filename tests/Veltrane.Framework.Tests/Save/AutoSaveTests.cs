@@ -15,7 +15,12 @@ public class AutoSaveTests
             Assert.True(SaveController.IsAutoSaveRunning);
             SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value = 1;
             SaveController.MarkAsSaveIsRequired();
-            int Saves() => w.Log.Lines.Count(l => l.Message == "[Save Controller]: Game is saved!");
+            // "Game is saved!" comes from the worker once the file is replaced.
+            int Saves()
+            {
+                Assert.True(SaveController.WaitForPendingWrites(10_000));
+                return w.Log.Lines.Count(l => l.Message == "[Save Controller]: Game is saved!");
+            }
 
             w.Step(59);
             Assert.Equal(0, Saves());

@@ -53,8 +53,9 @@ public sealed class LoadingSceneTests : IDisposable
     [Fact]
     public void The_project_list_puts_the_tween_driver_first_and_the_preferences_before_the_audio()
     {
-        var names = LoadingScene.ProjectInitSettings().InitModules.Select(m => m.moduleName).ToArray();
-        Assert.Equal(["Tween", "Prefs Settings", "Audio Controller", "Ads Manager", "Floating Message"], names);
+        var modules = LoadingScene.ProjectInitSettings().InitModules;
+        Assert.Equal(["Tween", "Prefs Settings", "Audio Controller", "Ads Manager", "Floating Message"], modules.Select(m => m.moduleName));
+        Assert.Equal(["TweenInitModule", "PrefsInitModule", "AudioControllerInitModule", "AdsManagerInitModule", "FloatingMessageInitModule"], modules.Select(m => m.GetType().Name));
     }
 
     [Fact]
@@ -111,6 +112,58 @@ public sealed class LoadingSceneTests : IDisposable
         var firebase = GameObject.FindFirstObjectOfType<FirebaseInit>()!;
         await firebase.Initialisation!.WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
         Assert.NotNull(firebase.App);
+    }
+
+    [Fact]
+    public void A_save_file_the_game_cannot_read_is_told_to_the_player_over_the_loading_screen()
+    {
+        Preferences.SetInt(AdsManager.GDPR_PREF_NAME, 1);
+        var savePath = Path.Combine(dataDirectory, SaveController.SAVE_FILE_NAME);
+        File.WriteAllBytes(savePath, [0, 1, 2, 3]);
+        using (new FileStream(savePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            host.SetScenes([.. BuildScenes.All()]);
+            host.LoadScene(0);
+            Assert.True(StepUntil(() => host.World.Scenes.ActiveScene.Name == GameScene.NAME, 3f));
+        }
+        var toast = FloatingMessage.Instance!;
+        Assert.True(toast.IsShown);
+        Assert.Contains("could not be loaded", toast.CurrentMessage);
+        // Still up once the loading screen has gone, so the player can read it.
+        var screen = GameObject.FindFirstObjectOfType<LoadingGraphics>()!;
+        Assert.True(StepUntil(() => screen.IsDestroyed, 4f));
+        Assert.True(toast.IsShown);
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("could not be read"));
+    }
+
+    [Fact]
+    public void Saves_that_keep_failing_in_the_game_are_told_to_the_player_once_right_after_the_second_failure()
+    {
+        Preferences.SetInt(AdsManager.GDPR_PREF_NAME, 1);
+        // A folder where the save file should be: every replace fails.
+        var savePath = Path.Combine(dataDirectory, SaveController.SAVE_FILE_NAME);
+        Directory.CreateDirectory(savePath);
+        File.WriteAllText(Path.Combine(savePath, "in the way"), "x");
+        host.SetScenes([.. BuildScenes.All()]);
+        host.LoadScene(0);
+        Assert.True(StepUntil(() => Initialiser.IsStartInitialized && host.World.Scenes.ActiveScene.Name == GameScene.NAME, 3f));
+        var toast = FloatingMessage.Instance!;
+        host.StepSeconds(1f);
+        CurrenciesController.Add(Currency.Type.Coins, 5); // a change of progress asks for a save
+        Assert.True(SaveController.IsSaveRequired);
+
+        // The auto-save checks every 30 s of play: the first failure passes quietly.
+        Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY * 2 - 2f));
+        Assert.Equal(1, SaveController.FailedSavesInARow);
+        Assert.True(StepUntil(() => toast.IsShown, 2f));
+        Assert.StartsWith(SaveController.PROGRESS_NOT_SAVED_MESSAGE, toast.CurrentMessage);
+        Assert.Contains("folder", toast.CurrentMessage);
+        Assert.DoesNotContain(log.Lines(LogLevel.Info), l => l.Contains("Game is saved!"));
+
+        // Once: the next failure does not bring it back.
+        Assert.True(StepUntil(() => !toast.IsShown, 10f));
+        Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY + 1f));
+        Assert.Equal(3, SaveController.FailedSavesInARow);
     }
 
     sealed class ReadyAtStart : Behaviour

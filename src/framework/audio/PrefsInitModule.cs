@@ -1,11 +1,11 @@
 namespace Veltrane;
 
 /// <summary>The "Prefs Settings" start-up module: registers the preferences asset and loads every setting. It comes before the audio module.</summary>
-public sealed class PrefsSettingsInitModule : InitModule
+public sealed class PrefsInitModule : InitModule
 {
     public PrefsSettings prefsSettings = PrefsSettings.CreateDefault();
 
-    public PrefsSettingsInitModule() => moduleName = "Prefs Settings";
+    public PrefsInitModule() => moduleName = "Prefs Settings";
 
     public override void CreateComponent(Initialiser initialiser) => prefsSettings.Init();
 }
