@@ -1,13 +1,14 @@
 using System.Numerics;
 using Veltrane.Corvale.Tests.Content;
 using Veltrane.Engine;
+using Veltrane.Engine.Input;
 using Veltrane.Store;
 
 namespace Veltrane.Corvale.Tests.Flow;
 
 /// <summary>
-/// Long seeded runs of mixed input (winning and random routes, taps, every page's buttons, videos
-/// watched or closed, interstitials) with the pages and the level input checked after every frame:
+/// Long seeded runs of mixed input (winning and random routes, taps, every page's buttons, the
+/// store, the desktop keys, the developer panel's next level, videos watched or closed, interstitials) with the pages and the level input checked after every frame:
 /// at most one of main menu, in-game page, result page and store takes the pointer; none takes it
 /// only for the moment a page needs to make way; a page on its way out gets there; and the level
 /// takes drawings only while the in-game page is the one that takes the pointer.
@@ -20,6 +21,14 @@ public class PageStateSoakTests
     {
         int nothingActive, gameHiding, completeHiding, overHiding;
         public int Frames;
+        // The latest actions, for the message of a failure.
+        readonly Queue<string> trail = new();
+
+        public void Did(string action)
+        {
+            trail.Enqueue($"{Frames}:{action}[{f.Game.State}/{f.ShownPages()}]");
+            if (trail.Count > 12) trail.Dequeue();
+        }
 
         public void Step(int frames = 1)
         {
@@ -41,14 +50,16 @@ public class PageStateSoakTests
             var active = new List<string>();
             foreach (UIPage page in new UIPage[] { menu, game, complete, over, store })
                 if (FlowFixture.IsActive(page)) active.Add(page.GetType().Name);
-            string where = $"frame {Frames}: active [{string.Join(",", active)}], shown [{f.ShownPages()}], level {GameController.CurrentLevelIndex}";
+            string where = $"frame {Frames}: active [{string.Join(",", active)}], shown [{f.ShownPages()}], level {GameController.CurrentLevelIndex}, after {string.Join(" ", trail)}";
 
             Assert.True(active.Count <= 1, "more than one page takes the pointer at " + where);
-            nothingActive = active.Count == 0 ? nothingActive + 1 : 0;
+            // A full-screen advertisement pauses the game's time: what was on its way waits with it.
+            int tick = Time.TimeScale > 0f ? 1 : 0;
+            nothingActive = active.Count == 0 ? nothingActive + tick : 0;
             Assert.True(nothingActive <= SETTLE_FRAMES, "no page takes the pointer at " + where);
-            gameHiding = Hiding(game) ? gameHiding + 1 : 0;
-            completeHiding = Hiding(complete) ? completeHiding + 1 : 0;
-            overHiding = Hiding(over) ? overHiding + 1 : 0;
+            gameHiding = Hiding(game) ? gameHiding + tick : 0;
+            completeHiding = Hiding(complete) ? completeHiding + tick : 0;
+            overHiding = Hiding(over) ? overHiding + tick : 0;
             Assert.True(gameHiding <= SETTLE_FRAMES && completeHiding <= SETTLE_FRAMES && overHiding <= SETTLE_FRAMES,
                 "a page stays on its way out at " + where);
             if (LevelController.Instance!.IsInputActive)
@@ -74,9 +85,14 @@ public class PageStateSoakTests
         {
             if (f.Ads.rewardedVideoObject!.ActiveSelf)
             {
-                if (random.Next(3) == 0) f.Ads.CloseRewardedVideoButton();
+                if (random.Next(3) == 0)
+                {
+                    c.Did("video closed");
+                    f.Ads.CloseRewardedVideoButton();
+                }
                 else
                 {
+                    c.Did("video watched");
                     c.Step((int)((AdsDummyController.REWARD_COUNTDOWN + 0.1f) * 30));
                     f.Ads.GetRewardButton();
                 }
@@ -85,12 +101,15 @@ public class PageStateSoakTests
             }
             if (f.InterstitialShown && random.Next(2) == 0)
             {
+                c.Did("interstitial closed");
                 f.Ads.CloseInterstitialButton();
                 c.Step(random.Next(1, 12));
                 continue;
             }
 
-            switch (random.Next(10))
+            int action = random.Next(13);
+            c.Did(action.ToString());
+            switch (action)
             {
                 case 0:
                 case 1:
@@ -118,6 +137,16 @@ public class PageStateSoakTests
                     break;
                 case 7:
                     f.Host.Click(new Vector2(random.Next(540), random.Next(960)));
+                    break;
+                case 8:
+                    f.Click(random.Next(2) == 0 ? f.Page<UIMainMenu>().storeButton!.buttonRef! : f.Page<UIStorePage>().closeButton!);
+                    break;
+                case 9:
+                    f.Host.PressKey(random.Next(4) switch { 0 => Key.Space, 1 => Key.Enter, 2 => Key.Escape, _ => Key.R });
+                    break;
+                case 10:
+                    // The developer panel steps aside while the store is open.
+                    if (random.Next(4) == 0 && !f.Page<UIStorePage>().IsPageDisplayed) GameController.NextLevelDev();
                     break;
                 default:
                     break;

@@ -116,7 +116,7 @@ public class RunOutcomeFlowTests
         Assert.False(f.GamePage.Canvas!.Enabled);
         // The first tap plays, the in-game buttons come with the in-game page.
         f.TapToPlay();
-        Assert.Equal("UIMainMenu,UIGame,UIPersistent", f.ShownPages());
+        Assert.Equal("UIGame,UIMainMenu,UIPersistent", f.ShownPages());
         Assert.True(FlowFixture.IsActive(f.GamePage));
     }
 }

@@ -39,6 +39,8 @@ public sealed class GameFixture : IDisposable
         // A fresh game: no save, balance or progress carried over from an earlier fixture.
         SaveController.ResetForTests();
         CurrenciesController.ResetForTests();
+        // The store's selection event is process-wide: the level controllers of earlier fixtures must not hear this one's.
+        Veltrane.Store.StoreController.ResetStatics();
         Host = new HeadlessHost(dataDirectory, 540, 960, 1f / 60f);
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {

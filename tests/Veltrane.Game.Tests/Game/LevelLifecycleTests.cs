@@ -60,7 +60,8 @@ public sealed class LevelLifecycleTests
         }
 
         Assert.Equal(before, CountObjects(game.Host.World));
-        Assert.Single(game.Host.World.Scenes.ActiveScene.Roots, r => !r.IsDestroyed && r.GetComponent<BoatBehaviour>() != null);
+        var docked = game.Host.World.Scenes.ActiveScene.Roots.Where(r => r.GetComponent<BoatBehaviour>() != null).ToArray();
+        Assert.Same(game.Level.Boat!.GameObject, Assert.Single(docked));
         // The boat in place is the one the level steers.
         game.StartGame();
         game.Draw(LevelSolutions.Routes["level_01.json"]);
