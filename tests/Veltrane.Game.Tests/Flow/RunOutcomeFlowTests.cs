@@ -58,6 +58,20 @@ public class RunOutcomeFlowTests
     }
 
     [Fact]
+    public void An_interstitial_pauses_the_game_until_it_is_closed()
+    {
+        using var f = new FlowFixture();
+        f.TapToPlay();
+        f.WinLevel(stars: 2, coins: 1);
+        f.Click(f.Complete.tapToContinueText!);
+        f.StepSeconds(0.8f);
+        Assert.True(f.InterstitialShown);
+        Assert.Equal(0f, Time.TimeScale);
+        f.CloseInterstitial();
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Undo_and_a_new_drawing_once_the_outcome_is_decided_keep_the_coins_of_the_won_run()
     {
         using var f = new FlowFixture();
