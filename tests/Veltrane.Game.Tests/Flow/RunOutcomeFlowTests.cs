@@ -58,6 +58,23 @@ public class RunOutcomeFlowTests
     }
 
     [Fact]
+    public void A_level_loaded_while_an_outcome_is_on_its_way_drops_that_outcome()
+    {
+        using var f = new FlowFixture();
+        f.TapToPlay();
+        f.StepSeconds(0.6f);
+        var level = LevelController.Instance!;
+        level.charactersSavedAmount = level.CharactersAmount;
+        level.CompleteTheLevel();
+        f.Step(3);
+        GameController.NextLevelDev();
+        f.StepSeconds(3f);
+
+        AssertQuietMainMenuOf(f, 1);
+        Assert.False(LevelController.Instance!.IsOutcomeDecided);
+    }
+
+    [Fact]
     public void An_interstitial_pauses_the_game_until_it_is_closed()
     {
         using var f = new FlowFixture();
