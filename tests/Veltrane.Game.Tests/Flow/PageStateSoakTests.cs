@@ -73,6 +73,8 @@ public class PageStateSoakTests
     [InlineData(11)]
     [InlineData(2026)]
     [InlineData(90210)]
+    [InlineData(4242)]
+    [InlineData(777)]
     public void Mixed_input_keeps_one_page_in_charge_and_drawing_only_on_the_in_game_page(int seed)
     {
         using var f = new FlowFixture();
@@ -81,7 +83,7 @@ public class PageStateSoakTests
         var routes = new[] { "level_01.json", "level_02.json", "level_03.json", "level_04.json", "level_05.json" }
             .Select(name => LevelSolutions.Routes[name]).ToArray();
 
-        while (c.Frames < 3000)
+        while (c.Frames < 6000)
         {
             if (f.Ads.rewardedVideoObject!.ActiveSelf)
             {
