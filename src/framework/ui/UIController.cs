@@ -131,6 +131,7 @@ public partial class UIController : Behaviour
             return;
         }
         localPageClosedCallback = onPageClosed;
+        page.IsHiding = true;
         page.SetInputState(false);
         page.PlayHideAnimation();
     }
@@ -160,10 +161,12 @@ public partial class UIController : Behaviour
             if (page.IsPageDisplayed) page.Unload();
     }
 
-    /// <summary>Turns the pointer input of the in-game page on or off.</summary>
+    /// <summary>Turns the pointer input of the in-game page on or off; an in-game page on its way out stays off.</summary>
     public static void SetGameUIInputState(bool state)
     {
-        if (Instance != null) gamePage?.SetInputState(state);
+        if (Instance == null || gamePage == null) return;
+        if (state && gamePage.IsHiding) return;
+        gamePage.SetInputState(state);
     }
 
     // Asking for a page that is not in the list is a mistake in the scene or the caller, not a

@@ -18,7 +18,7 @@ namespace Veltrane;
 /// <item><see cref="Unload"/> — hides the page at once, with no animation and no report.</item>
 /// </list>
 /// A page is displayed from the moment it is shown until it reports closed, so a show request while
-/// it is still hiding does nothing.
+/// it is still hiding does nothing. While it hides it takes no pointer, whatever closes meanwhile.
 /// </summary>
 public abstract class UIPage : Behaviour
 {
@@ -27,6 +27,8 @@ public abstract class UIPage : Behaviour
     protected GraphicRaycaster? graphicRaycaster;
 
     public bool IsPageDisplayed => isPageDisplayed;
+    /// <summary>True from a hide request until the page reports closed (or is shown or unloaded).</summary>
+    public bool IsHiding { get; internal set; }
     public Canvas? Canvas => canvas;
     public GraphicRaycaster? GraphicRaycaster => graphicRaycaster;
 
@@ -43,6 +45,7 @@ public abstract class UIPage : Behaviour
     public virtual void Unload()
     {
         isPageDisplayed = false;
+        IsHiding = false;
         if (canvas != null) canvas.Enabled = false;
     }
 
@@ -56,6 +59,7 @@ public abstract class UIPage : Behaviour
     public void EnableCanvas()
     {
         isPageDisplayed = true;
+        IsHiding = false;
         if (canvas != null) canvas.Enabled = true;
     }
 
@@ -63,6 +67,7 @@ public abstract class UIPage : Behaviour
     public void DisableCanvas()
     {
         isPageDisplayed = false;
+        IsHiding = false;
         if (canvas != null) canvas.Enabled = false;
         UIController.SetGameUIInputState(true);
     }

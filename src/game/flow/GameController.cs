@@ -23,6 +23,14 @@ public partial class GameController : Behaviour
 {
     public const string LEVEL_NUMBER_SAVE = "Level Number";
 
+    /// <summary>
+    /// Where the player is in the loop. The pages follow it: the main menu (or the store opened from
+    /// it), the in-game page, or one result page; and a call that belongs to another state than the
+    /// current one (an outcome arriving over the menu, a button of a page on its way out, a video's
+    /// reward for a level already left) is dropped.
+    /// </summary>
+    public enum GameState { Starting, MainMenu, Playing, LevelComplete, GameOver }
+
     static GameController? instance;
     static SimpleIntSave? levelIndexSave;
 
@@ -31,8 +39,13 @@ public partial class GameController : Behaviour
     LevelController? levelController;
     CurrenciesController? currenciesController;
     UIMainMenu? mainMenu;
+    bool pausedForAd;
+    // A page of the state whose show was dropped because it was still on its way out.
+    Type? showWhenClosed;
+    float timeScaleBeforeAd = 1f;
 
     public static GameController? Instance => instance;
+    public GameState State { get; private set; }
     public static LevelsDatabase? LevelsDatabase => instance?.levelsDatabase;
 
     /// <summary>
@@ -62,6 +75,11 @@ public partial class GameController : Behaviour
 
     protected override void OnDestroy()
     {
+        AdsManager.OnRewardedAdDisplayedEvent -= PauseForFullScreenAd;
+        AdsManager.OnInterstitialDisplayedEvent -= PauseForFullScreenAd;
+        AdsManager.OnRewardedAdHiddenEvent -= ResumeAfterFullScreenAd;
+        AdsManager.OnInterstitialHiddenEvent -= ResumeAfterFullScreenAd;
+        UIController.OnPageClosedEvent -= OnAnyPageClosed;
         if (instance != this) return;
         instance = null;
         levelIndexSave = null;
@@ -93,30 +111,97 @@ public partial class GameController : Behaviour
         StoreController.Init();
         levelsDatabase.Init();
         levelController.Init();
+        AdsManager.OnRewardedAdDisplayedEvent += PauseForFullScreenAd;
+        AdsManager.OnInterstitialDisplayedEvent += PauseForFullScreenAd;
+        AdsManager.OnRewardedAdHiddenEvent += ResumeAfterFullScreenAd;
+        AdsManager.OnInterstitialHiddenEvent += ResumeAfterFullScreenAd;
+        UIController.OnPageClosedEvent += OnAnyPageClosed;
         LoadGame();
         GameLoading.MarkAsReadyToHide();
     }
 
-    /// <summary>Loads the level of the current index and shows the main menu over it.</summary>
+    // A full-screen advertisement covers the game: the run (boat, people's timers, obstacles and the
+    // outcome on its way) holds still behind it instead of finishing unseen.
+    void PauseForFullScreenAd()
+    {
+        if (pausedForAd || instance != this) return;
+        pausedForAd = true;
+        timeScaleBeforeAd = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    void ResumeAfterFullScreenAd()
+    {
+        if (!pausedForAd || instance != this) return;
+        pausedForAd = false;
+        Time.TimeScale = timeScaleBeforeAd;
+    }
+
+    /// <summary>
+    /// Loads the level of the current index and shows the main menu over it, alone: the in-game page
+    /// goes at once (its buttons mean nothing over the menu) and a result page still up is closed.
+    /// </summary>
     public virtual void LoadGame()
     {
         if (levelController == null || levelsDatabase == null) return;
         levelController.LoadLevel(levelsDatabase.GetLevelByIndex(CurrentLevelIndex));
+        State = GameState.MainMenu;
+        if (UIController.Instance == null) return;
+        UIController.GetPage<UIGame>().CloseAtOnce();
+        CloseIfStillUp(UIController.GetPage<UIComplete>());
+        CloseIfStillUp(UIController.GetPage<UIGameOver>());
         UIController.ShowPage<UIPersistent>();
-        UIController.ShowPage<UIMainMenu>();
+        ShowPageOfState<UIMainMenu>();
     }
 
-    /// <summary>The main menu was tapped: play.</summary>
+    // The page system drops a show request for a page on its way out, so the page of the state
+    // would stay closed when its hide was under way at the state change (a skip watched while the
+    // menu was still leaving, the time being paused by the video). It is shown again once it has closed.
+    void OnAnyPageClosed(UIPage page, Type pageType)
+    {
+        if (instance != this || UIController.Instance == null || pageType != showWhenClosed) return;
+        showWhenClosed = null;
+        if (page is UIMainMenu && State == GameState.MainMenu && !UIController.GetPage<UIStorePage>().IsPageDisplayed)
+        {
+            UIController.ShowPage<UIMainMenu>();
+            UIController.ShowPage<UIPersistent>();
+        }
+        else if (page is UIGame && State == GameState.Playing)
+        {
+            UIController.ShowPage<UIGame>();
+        }
+    }
+
+    // Shows the page of the state now, or once it has closed when it is on its way out.
+    void ShowPageOfState<T>() where T : UIPage
+    {
+        var page = UIController.GetPage<T>();
+        showWhenClosed = page.IsHiding ? typeof(T) : null;
+        UIController.ShowPage<T>();
+    }
+
+    // A result page that is shown and not already on its way out (the developer panel can load a
+    // level from anywhere) is hidden with the other callbacks left as they are.
+    static void CloseIfStillUp(UIPage page)
+    {
+        if (page.IsPageDisplayed && !page.IsHiding) UIController.HidePage(page.GetType(), null);
+    }
+
+    /// <summary>The main menu was tapped: play. Only from the main menu; a second tap is not a second start.</summary>
     public virtual void StartGame()
     {
+        if (State != GameState.MainMenu) return;
+        State = GameState.Playing;
         UIController.HidePage<UIMainMenu>();
-        UIController.ShowPage<UIGame>();
+        ShowPageOfState<UIGame>();
         levelController?.StartGame();
     }
 
     /// <summary>The level was won: it counts as passed from here, while its complete page is up.</summary>
     public virtual void LevelComplete(int starsAmount)
     {
+        if (!AcceptsOutcome("complete")) return;
+        State = GameState.LevelComplete;
         CurrentLevelIndex += 1;
         UIController.GetPage<UIComplete>().StarsAmount = starsAmount;
         UIController.HidePage<UIGame>();
@@ -124,12 +209,28 @@ public partial class GameController : Behaviour
         UIController.ShowPage<UIComplete>();
     }
 
-    /// <summary>The level was lost; the in-game page stays underneath.</summary>
-    public virtual void LevelFailed() => UIController.ShowPage<UIGameOver>();
+    /// <summary>The level was lost. The in-game page goes, so that the game over page is the only one that takes the pointer.</summary>
+    public virtual void LevelFailed()
+    {
+        if (!AcceptsOutcome("failed")) return;
+        State = GameState.GameOver;
+        UIController.HidePage<UIGame>();
+        UIController.ShowPage<UIGameOver>();
+    }
+
+    // The level drops an outcome that no longer belongs to the level loaded; this is the flow's own
+    // guard, so that a result page can never come up over the main menu or another result.
+    bool AcceptsOutcome(string outcome)
+    {
+        if (State == GameState.Playing) return true;
+        Log.Warning($"[GameController]: A level {outcome} outcome arrived in the {State} state and is ignored.");
+        return false;
+    }
 
     /// <summary>The reward was taken or declined: pay it and go on to the next level.</summary>
     public void OnLevelCompletePanelClosed()
     {
+        if (State != GameState.LevelComplete) return;
         UIController.HidePage<UIComplete>(ShowMenuWithInterstitial);
         LevelController.ApplyReward();
         LoadGame();
@@ -138,6 +239,7 @@ public partial class GameController : Behaviour
     /// <summary>Back to the level just completed; the coins of the run are not paid.</summary>
     public void OnReplayButtonPressed()
     {
+        if (State != GameState.LevelComplete) return;
         CurrentLevelIndex -= 1;
         UIController.HidePage<UIComplete>(ShowMenuWithInterstitial);
         LoadGame();
@@ -146,21 +248,27 @@ public partial class GameController : Behaviour
     /// <summary>The skip offer was declined (or its video failed): the same level again.</summary>
     public void OnLevelFailedPanelClosed()
     {
+        if (State != GameState.GameOver) return;
         UIController.HidePage<UIGameOver>(ShowMenuWithInterstitial);
         LoadGame();
     }
 
     public void OnSuccessfullySkippedLevel()
     {
+        if (State != GameState.GameOver) return;
         CurrentLevelIndex += 1;
         UIController.HidePage<UIGameOver>(ShowMenu);
         LoadGame();
     }
 
-    /// <summary>The in-game skip button's video was watched: on to the next level, without an advertisement.</summary>
+    /// <summary>
+    /// The in-game skip button's video was watched: on to the next level, without an advertisement.
+    /// Only while that level is played: the outcome of its run, if one is on its way, is dropped.
+    /// </summary>
     public void SkipLevelFromGameplay()
     {
-        LevelController.Instance?.StopSimulation(false);
+        if (State != GameState.Playing) return;
+        LevelController.Instance?.OnLevelBeingSkiped();
         CurrentLevelIndex += 1;
         UIController.HidePage<UIGame>(ShowMenu);
         LoadGame();
@@ -174,9 +282,11 @@ public partial class GameController : Behaviour
         AdsManager.ShowInterstitial(null);
     }
 
-    // Closing callback B: no advertisement.
+    // Closing callback B: no advertisement. A close callback may run late (the page system keeps one
+    // and runs it at the next close), so it shows the menu only while the menu is still the state.
     static void ShowMenu()
     {
+        if (instance == null || instance.State != GameState.MainMenu || UIController.GetPage<UIStorePage>().IsPageDisplayed) return;
         UIController.ShowPage<UIMainMenu>();
         UIController.ShowPage<UIPersistent>();
     }

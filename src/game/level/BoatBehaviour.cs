@@ -62,6 +62,8 @@ public sealed class BoatBehaviour : Behaviour
         model.SetParent(null, true);
 
         graphicsRB!.IsKinematic = true;
+        // A boat that sailed the previous level still trails its wake; a docked boat shows none.
+        particleRef?.SetActive(false);
         startPoint = startPointRef;
         this.trailRef = trailRef;
         PlayIdleFromRandomTime();

@@ -18,7 +18,7 @@ public sealed partial class LevelController
 
     protected override void Update()
     {
-        if (!isInputActive || (uiStore != null && uiStore.IsPageDisplayed)) return;
+        if (!isInputActive || isOutcomeDecided || (uiStore != null && uiStore.IsPageDisplayed)) return;
 
         if (PointerInput.WentDown || simulateFirstTouch) OnPress();
         if (skipTouch) return;
@@ -125,9 +125,10 @@ public sealed partial class LevelController
         StartSimulation();
     }
 
-    /// <summary>The undo button: takes the current run back and clears the coins it collected.</summary>
+    /// <summary>The undo button: takes the current run back and clears the coins it collected; once the outcome is decided it does nothing.</summary>
     public void Undo()
     {
+        if (isOutcomeDecided) return;
         if (isResetSimulationAvailable)
         {
             StopSimulation(true);

@@ -13,6 +13,7 @@ public sealed partial class LevelController
     /// <summary>The player started from the main menu: the coin counter hides and the tap that started the game counts as a press.</summary>
     public void StartGame()
     {
+        if (isOutcomeDecided) return;
         uiPersistent?.coinsPanel?.Hide();
         simulateFirstTouch = true;
         isInputActive = true;
@@ -91,9 +92,11 @@ public sealed partial class LevelController
         if (activeCharactersAmount <= 0) CompleteTheLevel();
     }
 
-    /// <summary>Closes the level: input off, obstacles and boat stopped, and the outcome decided.</summary>
+    /// <summary>Closes the level: input off, obstacles and boat stopped, and the outcome decided. A run is decided once.</summary>
     public void CompleteTheLevel()
     {
+        if (isOutcomeDecided) return;
+        isOutcomeDecided = true;
         completed++;
         isInputActive = false;
         isResetSimulationAvailable = false;
@@ -103,10 +106,15 @@ public sealed partial class LevelController
         else OnLevelComplete(CalculateStars(charactersSavedAmount, CharactersAmount, CoinsPickedAmount, TotalCoinsPerLevel));
     }
 
+    // The outcome reaches the flow half a second after the level closed, and only if the level is
+    // still the one that closed: the callback holds the attempt it belongs to and compares it with the
+    // current one, so a load or a skip in between drops it, however the tween case is reused.
     public void OnLevelComplete(int starsAmount)
     {
+        int attempt = outcomeAttempt;
         Tween.DelayedCall(OUTCOME_DELAY, () =>
         {
+            if (attempt != outcomeAttempt) return;
             AudioController.PlaySound(AudioController.Sounds.complete, 1f, 1f);
             GameController.Instance?.LevelComplete(starsAmount);
         }, false, TweenType.Update);
@@ -114,12 +122,19 @@ public sealed partial class LevelController
 
     public void OnLevelFailed()
     {
+        int attempt = outcomeAttempt;
         Tween.DelayedCall(OUTCOME_DELAY, () =>
         {
+            if (attempt != outcomeAttempt) return;
             AudioController.PlaySound(AudioController.Sounds.failed, 1f, 1f);
             GameController.Instance?.LevelFailed();
         }, false, TweenType.Update);
     }
 
-    public void OnLevelBeingSkiped() => StopSimulation(false);
+    /// <summary>The level is being skipped: the obstacles stop and an outcome on its way is dropped.</summary>
+    public void OnLevelBeingSkiped()
+    {
+        StopSimulation(false);
+        outcomeAttempt++;
+    }
 }

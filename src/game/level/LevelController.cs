@@ -72,6 +72,10 @@ public sealed partial class LevelController : Behaviour
     bool isResetSimulationAvailable;
     bool simulateFirstTouch;
     float lastVibroTime;
+    // Set when the run's outcome is decided, until the next load: undo and drawings no longer count.
+    bool isOutcomeDecided;
+    // One per loaded level and skip: the attempt an outcome on its way belongs to.
+    int outcomeAttempt;
     internal int charactersSavedAmount;
     /// <summary>People still waiting in the current run; the boat reads it when its route ends.</summary>
     internal int activeCharactersAmount;
@@ -132,6 +136,8 @@ public sealed partial class LevelController : Behaviour
         uiPersistent?.UpdateLevelText(GameController.CurrentLevelIndex + 1);
 
         charactersSavedAmount = 0;
+        outcomeAttempt++;
+        isOutcomeDecided = false;
         skipTouch = true;
         isResetSimulationAvailable = false;
         TotalCoinsPerLevel = 0;
@@ -153,8 +159,13 @@ public sealed partial class LevelController : Behaviour
 
         if (boatBehaviour == null)
         {
-            var template = StoreController.GetSelectedPrefab(TabType.Boats)
-                ?? throw new InvalidOperationException("The store has no boat selected to put on the dock.");
+            var template = StoreController.GetSelectedPrefab(TabType.Boats);
+            if (template == null)
+            {
+                // A catalogue without boats is a data error; the game stays playable with the starting boat.
+                Log.Error("[LevelController]: The store has no boat selected; the starting boat is put on the dock.");
+                template = BoatTemplate.Default;
+            }
             boatBehaviour = template.Instantiate(level.StartPoint, Quaternion.Identity).GetComponent<BoatBehaviour>()!;
         }
         else
@@ -188,7 +199,13 @@ public sealed partial class LevelController : Behaviour
         {
             var save = items[i];
             itemSettings.SetPosition(save.position).SetEulerRotation(save.rotation).SetLocalScale(save.scale);
-            var copy = itemsPoolsDict[save.type].GetPooledObject(itemSettings)!;
+            if (!itemsPoolsDict.TryGetValue(save.type, out var pool))
+            {
+                Log.Error($"[LevelController]: The level's item {i} is a {save.type}, which has no pool; it is left out.");
+                continue;
+            }
+            var copy = pool.GetPooledObject(itemSettings);
+            if (copy == null) continue; // the pool has reported why
             if (copy.CompareTag("Coin")) TotalCoinsPerLevel++;
             copy.GetComponent<CollectableBehavior>()?.Init();
             var interactable = copy.GetComponent<IInteractable>();
@@ -213,7 +230,8 @@ public sealed partial class LevelController : Behaviour
         if (template == null) return;
         var node = boatBehaviour.Transform;
         var newBoat = template.Instantiate(node.Position, node.Rotation).GetComponent<BoatBehaviour>()!;
-        GameObject.Destroy(boatBehaviour);
+        // The whole old boat goes: its root with the rotation pointer, and (from its destroy hook) the detached model.
+        GameObject.Destroy(boatBehaviour.GameObject);
         boatBehaviour = newBoat;
         boatBehaviour.Init(startPoint!, mainTrailBehaviourRef!);
     }

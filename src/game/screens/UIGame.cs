@@ -26,7 +26,8 @@ public sealed class UIGame : UIPage
     // Made once: a fade starts at every drawing and must not allocate its setters each time.
     TweenCaseFloat.TweenFloatCallback? setSkipAlpha;
     TweenCaseFloat.TweenFloatCallback? setUndoAlpha;
-    TweenCallback? reportClosed;
+    // Counts shows, hides and closes: a hide's report closes the page only if nothing came after it.
+    int hideSerial;
 
     /// <summary>True from the start of a fade-out until a fade-in has completed.</summary>
     public bool AreButtonsFaded => undoButtonGroup != null && undoButtonGroup.Alpha < 1f;
@@ -35,6 +36,7 @@ public sealed class UIGame : UIPage
 
     public override void PlayShowAnimation()
     {
+        hideSerial++;
         tutorialHand?.SetActive(GameController.CurrentLevelIndex == 0);
         UIController.OnPageOpened(this);
     }
@@ -42,8 +44,23 @@ public sealed class UIGame : UIPage
     public override void PlayHideAnimation()
     {
         HiddenPageDelay = HIDE_DURATION;
-        reportClosed ??= () => UIController.OnPageClosed(this);
-        Tween.DelayedCall(HIDE_DURATION, reportClosed, false, TweenType.Update);
+        int serial = ++hideSerial;
+        Tween.DelayedCall(HIDE_DURATION, () =>
+        {
+            if (serial == hideSerial && isPageDisplayed) UIController.OnPageClosed(this);
+        }, false, TweenType.Update);
+    }
+
+    /// <summary>
+    /// Closes the page now, through the page system's usual close (pending close callback included),
+    /// instead of at the end of a hide: the page has nothing to animate, and a page left on its way
+    /// out could not be shown again for the next level.
+    /// </summary>
+    public void CloseAtOnce()
+    {
+        if (!isPageDisplayed) return;
+        hideSerial++;
+        UIController.OnPageClosed(this);
     }
 
     public void HideTutorial() => tutorialHand?.SetActive(false);

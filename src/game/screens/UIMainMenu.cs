@@ -7,7 +7,8 @@ namespace Veltrane.Corvale;
 /// store button and the sound and vibration toggles sliding in from the sides, and the coin balance
 /// of the persistent page. A press anywhere on the page (outside its buttons) starts play.
 /// The page reports closed <see cref="HIDDEN_PAGE_DELAY"/> seconds after its hide starts; the page
-/// system switches its input off for the hide, so a tap while it hides does nothing.
+/// system switches its input off for the hide, so a tap while it hides does nothing. Only the latest
+/// hide reports, and not once the page has been shown again.
 /// </summary>
 public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
 {
@@ -22,6 +23,8 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     // The pop-in, kept so that a hide can stop it from bringing the element back.
     TweenCase? tapToPlayPush;
     UIPersistent? uiPersistent;
+    // Counts shows and hides: a hide's report closes the page only if nothing came after it.
+    int hideSerial;
 
     /// <summary>Raised when the player taps the page to play.</summary>
     public event SimpleCallback? OnTapToPlay;
@@ -32,6 +35,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
 
     public override void PlayShowAnimation()
     {
+        hideSerial++;
         ShowTapToPlay(false);
         storeButton?.Show(false);
         vibrationButton?.Show(false);
@@ -46,7 +50,11 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         vibrationButton?.Hide(false);
         storeButton?.Hide(false);
         soundButton?.Hide(false);
-        Tween.DelayedCall(HIDDEN_PAGE_DELAY, () => UIController.OnPageClosed(this));
+        int serial = ++hideSerial;
+        Tween.DelayedCall(HIDDEN_PAGE_DELAY, () =>
+        {
+            if (serial == hideSerial && isPageDisplayed) UIController.OnPageClosed(this);
+        });
     }
 
     public void ShowTapToPlay(bool immediately)

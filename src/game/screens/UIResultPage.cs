@@ -19,9 +19,13 @@ public abstract class UIResultPage : UIPage
 
     protected Image? BackdropImage => blackFade?.GameObject.GetComponent<Image>();
 
+    // Counts openings and closings: a closing reports only if the page was not opened or closed again since.
+    int panelSerial;
+
     /// <summary>The backdrop (not yet taking taps) and the panel's opening fills.</summary>
     protected void OpenPanel()
     {
+        panelSerial++;
         if (blackFade != null) blackFade.Enabled = false;
 
         var backdrop = BackdropImage;
@@ -44,6 +48,12 @@ public abstract class UIResultPage : UIPage
     /// <summary>The panel's closing fills and the backdrop's fade; <paramref name="closed"/> runs at the end.</summary>
     protected void ClosePanel(SimpleCallback closed)
     {
+        int serial = ++panelSerial;
+        var report = closed;
+        closed = () =>
+        {
+            if (serial == panelSerial) report();
+        };
         if (blackFade != null) blackFade.Enabled = false;
 
         backInsideImage?.DOFillAmount(0f, 0.3f, 0.1f).OnComplete(() => backObject?.SetActive(false));

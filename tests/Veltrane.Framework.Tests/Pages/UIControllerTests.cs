@@ -224,6 +224,32 @@ public class UIControllerTests
     }
 
     [Fact]
+    public void A_game_page_on_its_way_out_takes_no_pointer_when_another_page_closes()
+    {
+        using var f = new PageFixture().Start();
+        int clicks = 0;
+        f.GameButton.OnClick.AddListener(() => clicks++);
+        UIController.HidePage<MenuPage>();
+        f.Step(2);
+        UIController.ShowPage<GamePage>();
+        f.Game.hideTime = 1f;
+        UIController.HidePage<GamePage>();
+        Assert.True(f.Game.IsHiding);
+
+        UIController.ShowPage<StorePage>();
+        UIController.HidePage<StorePage>();
+        f.Step(3); // the store has closed, the game page is still leaving
+        Assert.True(f.Game.IsPageDisplayed);
+        Assert.False(f.Game.GraphicRaycaster!.Enabled);
+        f.W.Host.Click(new Vector2(270f, 480f));
+        Assert.Equal(0, clicks);
+
+        f.Step(8);
+        AssertHidden(f.Game);
+        Assert.False(f.Game.IsHiding);
+    }
+
+    [Fact]
     public void Resetting_unloads_every_displayed_page_at_once_without_reports()
     {
         using var f = new PageFixture().Start();

@@ -185,6 +185,36 @@ public sealed class FlowFixture : IDisposable
 
     public int Coins => CurrenciesController.Get(Currency.Type.Coins);
 
+    /// <summary>Where a world point of the sea lies on the screen.</summary>
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on the dock, drags through the waypoints at a finger's pace and lifts.</summary>
+    public void Draw(IReadOnlyList<Vector3> waypoints, float unitsPerFrame = 0.25f)
+    {
+        var from = LevelController.CurrentLevel!.StartPoint;
+        Host.PointerDown(ScreenOf(from));
+        Step();
+        foreach (var to in waypoints)
+        {
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / unitsPerFrame));
+            for (int i = 1; i <= steps; i++)
+            {
+                Host.PointerMove(ScreenOf(Vector3.Lerp(from, to, (float)i / steps)));
+                Step();
+            }
+            from = to;
+        }
+        Host.PointerUp();
+        Step();
+    }
+
+    /// <summary>A page takes the pointer: shown and not on its way out.</summary>
+    public static bool IsActive(UIPage page) => page.IsPageDisplayed && page.GraphicRaycaster is not { Enabled: false };
+
     public string LevelCaption => Persistent.levelText!.Value;
 
     /// <summary>The ad pacing's clock, moved by the world's frames rather than the wall clock.</summary>

@@ -100,13 +100,13 @@ public class GameFlowTests
         using var f = new FlowFixture();
         f.TapToPlay();
         f.LoseLevel();
-        Assert.Equal("UIGame,UIPersistent,UIGameOver", f.ShownPages());
+        // The game over page is the one page that takes the pointer: the in-game buttons are gone.
+        Assert.Equal("UIPersistent,UIGameOver", f.ShownPages());
         f.Click(f.GameOver.noThanksButton!);
         f.StepSeconds(0.8f);
-        Assert.Equal(["interstitial shown over UIGame,UIMainMenu,UIPersistent"], f.AdEvents);
+        Assert.Equal(["interstitial shown over UIMainMenu,UIPersistent"], f.AdEvents);
         f.CloseInterstitial();
         AssertMainMenuOf(f, 0);
-        // The in-game page is still up under the menu: the next tap only hides the menu.
         f.TapToPlay();
         Assert.True(f.Page<UIGame>().IsPageDisplayed);
     }
@@ -122,7 +122,7 @@ public class GameFlowTests
         f.Click(f.GameOver.skipButton!);
         f.AnswerRewardedVideo(watched);
         f.StepSeconds(0.8f);
-        Assert.Equal(watched ? ["rewarded shown"] : ["rewarded shown", "interstitial shown over UIGame,UIMainMenu,UIPersistent"], f.AdEvents);
+        Assert.Equal(watched ? ["rewarded shown"] : ["rewarded shown", "interstitial shown over UIMainMenu,UIPersistent"], f.AdEvents);
         if (!watched) f.CloseInterstitial();
         AssertMainMenuOf(f, index);
     }

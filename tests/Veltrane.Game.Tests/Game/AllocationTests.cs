@@ -23,6 +23,8 @@ public sealed class AllocationTests
         game.Draw(route);
         Assert.True(game.Host.StepUntil(() => !game.Level.Boat!.IsMovementActive, 3000), "the warm-up run ends");
         game.Host.Step(60);
+        // The warm-up run decided the level; a second run is a fresh attempt, loaded as the flow would.
+        game.Level.LoadLevel(game.CurrentLevel);
         game.Level.StartGame();
         game.Draw(route);
         game.Host.Step(30);

@@ -31,13 +31,16 @@ public sealed class GameFixture : IDisposable
     public LevelController Level => LevelController.Instance!;
     public Camera Camera => Camera.Main!;
 
-    public GameFixture(int levelIndex = 0)
+    /// <param name="beforeStart">Runs once the scene's objects exist and before any of them has started.</param>
+    public GameFixture(int levelIndex = 0, Action? beforeStart = null)
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
         // A fresh game: no save, balance or progress carried over from an earlier fixture.
         SaveController.ResetForTests();
         CurrenciesController.ResetForTests();
+        // The store's selection event is process-wide: the level controllers of earlier fixtures must not hear this one's.
+        Veltrane.Store.StoreController.ResetStatics();
         Host = new HeadlessHost(dataDirectory, 540, 960, 1f / 60f);
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
@@ -45,6 +48,7 @@ public sealed class GameFixture : IDisposable
             // The audio controller is a process-wide front made once; later fixtures keep the first one.
             new AudioController().Init(Settings.Value, new GameObject("Audio"));
             Flow = GameScene.Build<RecordingFlow>();
+            beforeStart?.Invoke();
         }));
         Host.LoadScene(0);
         // The index lives in the save, which the flow loaded when it woke; its start loads this level.
