@@ -153,9 +153,14 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.True(SaveController.IsSaveRequired);
 
         // The auto-save checks every 30 s of play: the first failure passes quietly.
+        // Writes fail on the save worker's thread, in real time: stepping the game is faster than that
+        // thread, so each check lets the writes in flight end before it looks.
         Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY * 2 - 2f));
+        Assert.True(SaveController.WaitForPendingWrites(5000));
         Assert.Equal(1, SaveController.FailedSavesInARow);
-        Assert.True(StepUntil(() => toast.IsShown, 2f));
+        host.StepSeconds(2f);
+        Assert.True(SaveController.WaitForPendingWrites(5000));
+        Assert.True(StepUntil(() => toast.IsShown, 0.5f));
         Assert.StartsWith(SaveController.PROGRESS_NOT_SAVED_MESSAGE, toast.CurrentMessage);
         Assert.Contains("folder", toast.CurrentMessage);
         Assert.DoesNotContain(log.Lines(LogLevel.Info), l => l.Contains("Game is saved!"));
@@ -163,6 +168,9 @@ public sealed class LoadingSceneTests : IDisposable
         // Once: the next failure does not bring it back.
         Assert.True(StepUntil(() => !toast.IsShown, 10f));
         Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY + 1f));
+        Assert.True(SaveController.WaitForPendingWrites(5000));
+        host.Step(2);
+        Assert.False(toast.IsShown);
         Assert.Equal(3, SaveController.FailedSavesInARow);
     }
 
