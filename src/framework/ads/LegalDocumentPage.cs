@@ -15,11 +15,15 @@ public sealed class LegalDocumentPage : Behaviour
     public const int SORTING_ORDER = 960;
     const float TEXT_WIDTH = 760f;
     const float VIEWPORT_HEIGHT = 1160f;
+    /// <summary>The height of the browser button's row, which the text takes when there is no address.</summary>
+    const float ONLINE_ROW = 140f;
 
     public Text? titleText;
     public Text? bodyText;
     public ScrollRect? scroll;
     public RectTransform? content;
+    public RectTransform? viewport;
+    public RectTransform? scrollbarRect;
     public GameObject? openOnlineButton;
     string? link;
 
@@ -29,11 +33,14 @@ public sealed class LegalDocumentPage : Behaviour
     public void Show(string title, string text, string? link)
     {
         this.link = Browser.TryParseWebAddress(link, out _) ? link : null;
+        float viewHeight = this.link != null ? VIEWPORT_HEIGHT : VIEWPORT_HEIGHT + ONLINE_ROW;
+        if (viewport != null) viewport.SizeDelta = new Vector2(viewport.SizeDelta.X, viewHeight);
+        if (scrollbarRect != null) scrollbarRect.SizeDelta = new Vector2(scrollbarRect.SizeDelta.X, viewHeight - 20f);
         if (titleText != null) titleText.Value = title;
         if (bodyText != null && content != null)
         {
             bodyText.Value = text;
-            content.SizeDelta = new Vector2(content.SizeDelta.X, MathF.Max(VIEWPORT_HEIGHT, bodyText.PreferredHeight + 60f));
+            content.SizeDelta = new Vector2(content.SizeDelta.X, MathF.Max(viewHeight, bodyText.PreferredHeight + 60f));
             bodyText.RectTransform.SizeDelta = new Vector2(TEXT_WIDTH, bodyText.PreferredHeight + 20f);
         }
         if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
@@ -67,6 +74,7 @@ public sealed class LegalDocumentPage : Behaviour
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
         page.scroll = scroll;
+        page.viewport = viewport;
 
         var content = AdsUi.Element("Content", viewport.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
         scroll.Content = content;
@@ -82,6 +90,7 @@ public sealed class LegalDocumentPage : Behaviour
         var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
         scrollbar.HandleRect = handle;
         scroll.VerticalScrollbar = scrollbar;
+        page.scrollbarRect = bar;
 
         var online = AdsUi.Pill("Open Online", card.Transform, "OPEN IN BROWSER", AdsUi.Sea, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(640f, 110f));
         online.OnClick.AddListener(page.OpenOnlineButton);

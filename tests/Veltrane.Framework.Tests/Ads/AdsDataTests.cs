@@ -19,7 +19,7 @@ public sealed class AdsDataTests : IDisposable
         try { Directory.Delete(directory, true); } catch (IOException) { }
     }
 
-    static string RepositoryFile(params string[] parts)
+    internal static string RepositoryFile(params string[] parts)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Corvale.slnx"))) dir = dir.Parent;
