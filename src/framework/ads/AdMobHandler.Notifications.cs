@@ -102,6 +102,7 @@ public sealed partial class AdMobHandler
 
     void HandleRewardBasedVideoFailedToShow(AdError error)
     {
+        rewardedShowInProgress = false;
         AdsManager.ExecuteRewardVideoCallback(false);
         AdsManager.Info("HandleRewardBasedVideoFailedToShow event received with message: " + error);
         rewardedRetryAttempt++;
@@ -119,6 +120,7 @@ public sealed partial class AdMobHandler
     // before its reward has used the ad up, so a fresh one is asked for unless one is already coming.
     void HandleRewardBasedVideoClosed()
     {
+        rewardedShowInProgress = false;
         AdsManager.Info("HandleRewardBasedVideoClosed event received");
         AdsManager.RaiseRewardedAdHidden();
         if (!rewardedLoadInFlight) AdsManager.RequestRewardBasedVideo(moduleType);

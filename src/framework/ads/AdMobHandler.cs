@@ -30,6 +30,8 @@ public sealed partial class AdMobHandler : AdvertisingHandler
     AdNetwork? network;
     bool initializationStarted;
     bool rewardedLoadInFlight;
+    /// <summary>From a rewarded show until that video closes or fails to show (main thread).</summary>
+    bool rewardedShowInProgress;
 
     public AdMobHandler(AdvertisingModules moduleType) : base(moduleType) { }
 
@@ -159,7 +161,9 @@ public sealed partial class AdMobHandler : AdvertisingHandler
         rewardedLoadInFlight = false;
         if (ad == null)
         {
-            AdsManager.ExecuteRewardVideoCallback(false);
+            // No show waits for a load (a show without a loaded ad answers at once), so the failure
+            // must not answer a video that is on screen now: its player may still earn the reward.
+            if (!rewardedShowInProgress) AdsManager.ExecuteRewardVideoCallback(false);
             AdsManager.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + error);
             rewardedRetryAttempt++;
             AdsManager.CallAfterUnscaled(rewardedRetryAttempt, () => AdsManager.RequestRewardBasedVideo(moduleType));
@@ -181,10 +185,12 @@ public sealed partial class AdMobHandler : AdvertisingHandler
             AdsManager.ExecuteRewardVideoCallback(false);
             return;
         }
+        rewardedShowInProgress = true;
         rewardedAd.Show(_ => AdsManager.CallEventInMainThread(HandleUserEarnedReward));
     }
 
     public override bool IsRewardedVideoLoaded() => rewardedAd?.CanShow ?? false;
+
 
     // ---------------------------------------------------------------- identifiers
 
@@ -207,5 +213,6 @@ public sealed partial class AdMobHandler : AdvertisingHandler
         network = null;
         initializationStarted = false;
         rewardedLoadInFlight = false;
+        rewardedShowInProgress = false;
     }
 }

@@ -35,6 +35,16 @@ public sealed class AdsData
 
     public string privacyLink = "";
     public string termsOfUseLink = "";
+    /// <summary>
+    /// The shipped text of the privacy policy and of the terms: plain file names beside the settings
+    /// file. The consent dialog's links show them in a page; a link's address is only a way out to
+    /// the browser from there.
+    /// </summary>
+    public string privacyPolicyFile = "";
+    public string termsOfUseFile = "";
+
+    /// <summary>The folder the settings were read from, where the documents are looked up; none for settings made in code.</summary>
+    [JsonIgnore] public string? DocumentsDirectory { get; set; }
 
     static readonly JsonSerializerOptions json = new()
     {
@@ -53,6 +63,8 @@ public sealed class AdsData
         data.trackingDescription ??= "";
         data.privacyLink ??= "";
         data.termsOfUseLink ??= "";
+        data.privacyPolicyFile ??= "";
+        data.termsOfUseFile ??= "";
         if (!float.IsFinite(data.interstitialShowingDelay)) data.interstitialShowingDelay = 0f;
         return data;
     }
@@ -65,7 +77,9 @@ public sealed class AdsData
     {
         try
         {
-            return FromJson(File.ReadAllText(path));
+            var data = FromJson(File.ReadAllText(path));
+            data.DocumentsDirectory = Path.GetDirectoryName(Path.GetFullPath(path));
+            return data;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -4,22 +4,52 @@ using Veltrane.Engine.Platform;
 namespace Veltrane;
 
 /// <summary>
-/// The consent dialog: two links (privacy policy, terms of use) that open in the system browser and
-/// two answers. An answer is stored, the dialog hides and its loading task completes.
+/// The consent dialog: two links (privacy policy, terms of use) and two answers. A link shows the
+/// document shipped with the game in a page over the dialog; without a shipped document it opens the
+/// link's address in the system browser, and when neither works the player is told on screen. An
+/// answer is stored, the dialog hides and its loading task completes.
 /// </summary>
 public partial class GDPRPanel : Behaviour
 {
     GDPRLoadingTask? gdprLoadingTask;
+    LegalDocumentPage? documentPage;
+
+    /// <summary>The page the documents are shown in, made at the first link.</summary>
+    public LegalDocumentPage? DocumentPage => documentPage;
 
     public void Init(GDPRLoadingTask task) => gdprLoadingTask = task;
 
     public void Show() => GameObject.SetActive(true);
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide()
+    {
+        documentPage?.CloseButton();
+        GameObject.SetActive(false);
+    }
 
-    public void OpenPrivacyLinkButton() => Browser.OpenUrl(AdsManager.Settings?.privacyLink);
+    public void OpenPrivacyLinkButton() =>
+        OpenDocument("Privacy policy", AdsManager.Settings?.privacyPolicyFile, AdsManager.Settings?.privacyLink);
 
-    public void OpenTermsOfUseLinkButton() => Browser.OpenUrl(AdsManager.Settings?.termsOfUseLink);
+    public void OpenTermsOfUseLinkButton() =>
+        OpenDocument("Terms of use", AdsManager.Settings?.termsOfUseFile, AdsManager.Settings?.termsOfUseLink);
+
+    void OpenDocument(string title, string? file, string? link)
+    {
+        var text = LegalDocument.Read(AdsManager.Settings, file);
+        if (text != null)
+        {
+            if (documentPage == null || documentPage.IsDestroyed)
+            {
+                var copy = LegalDocumentPage.Create().Instantiate();
+                GameObject.DontDestroyOnLoad(copy);
+                documentPage = copy.GetComponent<LegalDocumentPage>();
+            }
+            documentPage?.Show(title, text, link);
+            return;
+        }
+        if (Browser.TryParseWebAddress(link, out _) && Browser.OpenUrl(link)) return;
+        FloatingMessage.ShowMessage("The " + title.ToLowerInvariant() + " could not be opened.", 1.5f);
+    }
 
     public void AcceptButton() => Answer(true);
 

@@ -6,6 +6,8 @@ namespace Veltrane;
 /// A handle to one playing source: it can fade in, fade out and stop, and reports once when its
 /// clip has played to the end (never, for a looping one, unless stopped). Fades run on the tween
 /// driver in unscaled time, so a paused game still fades its sound.
+/// A handle to a shared source holds it only until the source is handed to another sound: from then
+/// on the handle does nothing to the source, reads as not playing and reports its end.
 /// </summary>
 public sealed class AudioCase
 {
@@ -19,8 +21,12 @@ public sealed class AudioCase
     TweenCase? endWatch;
     SimpleCallback? onAudioEnded;
 
-    public bool IsPlaying => source.IsPlaying;
+    readonly AudioController? sharedBy;
+    readonly int claim;
 
+    public bool IsPlaying => OwnsSource && source.IsPlaying;
+
+    /// <summary>A custom source: the handle owns it until it is released.</summary>
     internal AudioCase(AudioSource source, AudioType type, float volume)
     {
         this.source = source;
@@ -28,8 +34,18 @@ public sealed class AudioCase
         this.volume = volume;
     }
 
+    /// <summary>A shared source, lent to this handle as the controller's <paramref name="claim"/>-th hand-out of it.</summary>
+    internal AudioCase(AudioSource source, AudioType type, float volume, AudioController sharedBy, int claim) : this(source, type, volume)
+    {
+        this.sharedBy = sharedBy;
+        this.claim = claim;
+    }
+
+    bool OwnsSource => sharedBy == null || sharedBy.ClaimOf(source) == claim;
+
     public void Play()
     {
+        if (!OwnsSource) return;
         source.Volume = volume;
         source.Play();
         WatchForEnd();
@@ -38,12 +54,13 @@ public sealed class AudioCase
     public void Stop()
     {
         KillFade();
-        source.Stop();
+        if (OwnsSource) source.Stop();
     }
 
     public AudioCase FadeIn(float duration)
     {
         KillFade();
+        if (!OwnsSource) return this;
         source.Volume = 0f;
         fadeTween = Tween.DoFloat(0f, volume, duration, SetVolume, unscaledTime: true);
         return this;
@@ -53,8 +70,14 @@ public sealed class AudioCase
     public AudioCase FadeOut(float duration)
     {
         KillFade();
-        fadeTween = Tween.DoFloat(source.Volume, 0f, duration, SetVolume, unscaledTime: true).OnComplete(source.Stop);
+        if (!OwnsSource) return this;
+        fadeTween = Tween.DoFloat(source.Volume, 0f, duration, SetVolume, unscaledTime: true).OnComplete(StopIfOwned);
         return this;
+    }
+
+    void StopIfOwned()
+    {
+        if (OwnsSource) source.Stop();
     }
 
     /// <summary>Called once when the clip has played to its end (or the case was stopped).</summary>
@@ -65,7 +88,10 @@ public sealed class AudioCase
         return this;
     }
 
-    void SetVolume(float value) => source.Volume = value;
+    void SetVolume(float value)
+    {
+        if (OwnsSource) source.Volume = value;
+    }
 
     void KillFade()
     {
@@ -81,7 +107,7 @@ public sealed class AudioCase
 
     void CheckEnded(TweenCaseCondition watch)
     {
-        if (source.IsPlaying && !source.IsDestroyed) return;
+        if (IsPlaying && !source.IsDestroyed) return;
         watch.Complete();
         var callback = onAudioEnded;
         onAudioEnded = null;

@@ -89,7 +89,7 @@ public sealed partial class AudioController
         SetSourceDefaultSettings(source, type);
         source.Clip = clip;
         source.Pitch = pitch;
-        var audioCase = new AudioCase(source, type, StoredVolume * volumePercentage);
+        var audioCase = new AudioCase(source, type, StoredVolume * volumePercentage, controller, controller.ClaimOf(source));
         audioCase.Play();
         AddOnce(type == AudioType.Music ? controller.activeMusic : controller.activeSounds, source);
         return audioCase;

@@ -35,6 +35,9 @@ public sealed partial class AudioController
     readonly List<AudioSource> activeMusic = [];
     readonly List<AudioSource> customSources = [];
     readonly List<AudioCase> activeCustomSourcesCases = [];
+    // How many times each shared source has been handed out; a handle keeps the number it got, so
+    // once its source plays for someone else the handle no longer reaches it.
+    readonly Dictionary<AudioSource, int> sourceClaims = [];
 
     public static AudioClip[] MusicAudioClips => musicAudioClips;
     public static Sounds Sounds => sounds;
@@ -173,11 +176,19 @@ public sealed partial class AudioController
     AudioSource GetAudioSource()
     {
         for (int i = 0; i < audioSources.Count; i++)
-            if (!audioSources[i].IsDestroyed && !audioSources[i].IsPlaying) return audioSources[i];
+            if (!audioSources[i].IsDestroyed && !audioSources[i].IsPlaying) return Claim(audioSources[i]);
         var created = CreateAudioSourceObject(AudioType.Sound);
         audioSources.Add(created);
-        return created;
+        return Claim(created);
     }
+
+    AudioSource Claim(AudioSource source)
+    {
+        sourceClaims[source] = ClaimOf(source) + 1;
+        return source;
+    }
+
+    internal int ClaimOf(AudioSource source) => sourceClaims.TryGetValue(source, out int claim) ? claim : 0;
 
     AudioSource CreateAudioSourceObject(AudioType type)
     {

@@ -6,8 +6,9 @@ namespace Veltrane;
 /// <summary>
 /// The scene's owner of the player's balances. Reads and changes go through the static operations;
 /// every change marks the save as required and then raises <see cref="OnCurrencyAmountChanged"/>,
-/// synchronously, with the new balance. There are no bounds: callers test <see cref="HasAmount"/>
-/// before they spend. Main thread only.
+/// synchronously, with the new balance. A balance may go below zero (callers test
+/// <see cref="HasAmount"/> before they spend); <see cref="Add"/> and <see cref="Substract"/> stop at
+/// the ends of the 32-bit range with an error line instead of wrapping. Main thread only.
 /// </summary>
 public sealed class CurrenciesController : Behaviour
 {
@@ -64,16 +65,28 @@ public sealed class CurrenciesController : Behaviour
     {
         var currency = Find(currencyType);
         if (currency == null) return;
-        currency.Amount += amount;
-        Changed(currencyType, currency.Amount, amount);
+        ChangeBy(currency, amount);
     }
 
     public static void Substract(Currency.Type currencyType, int amount, bool redrawUI = true)
     {
         var currency = Find(currencyType);
         if (currency == null) return;
-        currency.Amount -= amount;
-        Changed(currencyType, currency.Amount, -amount);
+        ChangeBy(currency, -(long)amount);
+    }
+
+    // A balance that would pass the integer range stops at its end instead of wrapping to the other
+    // sign: a player at the top keeps a full purse, and the event reports what really changed.
+    static void ChangeBy(Currency currency, long difference)
+    {
+        long before = currency.Amount;
+        long wanted = before + difference;
+        long after = Math.Clamp(wanted, int.MinValue, int.MaxValue);
+        if (after != wanted)
+            Log.Error(string.Format("[Currency Syste]: Currency {0} would pass the balance limit ({1} {2} {3}); it stays at {4}.",
+                currency.CurrencyType, before, difference < 0 ? "-" : "+", Math.Abs(difference), after));
+        currency.Amount = (int)after;
+        Changed(currency.CurrencyType, currency.Amount, (int)Math.Clamp(after - before, int.MinValue, int.MaxValue));
     }
 
     static void Changed(Currency.Type currencyType, int amount, int difference)

@@ -205,6 +205,10 @@ public class Pool
         if (!inited) InitializeAsMultiTypePool();
         if (poolIndex == -1) poolIndex = ChooseByWeight();
 
+        // A cleared pool stays initialised with no copy lists; each template gets its list back here,
+        // so growth can refill it.
+        while (multiPooledObjects.Count < multiPoolPrefabsList.Count) multiPooledObjects.Add([]);
+
         if (poolIndex < 0 || poolIndex >= multiPooledObjects.Count || poolIndex >= multiPoolPrefabsList.Count)
         {
             Log.Error("[Pool Manager] Template index " + poolIndex + " is out of range at pool: " + QuotedName);

@@ -19,7 +19,7 @@ public sealed class AdsDataTests : IDisposable
         try { Directory.Delete(directory, true); } catch (IOException) { }
     }
 
-    static string RepositoryFile(params string[] parts)
+    internal static string RepositoryFile(params string[] parts)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Corvale.slnx"))) dir = dir.Parent;
@@ -36,8 +36,14 @@ public sealed class AdsDataTests : IDisposable
         Assert.Equal(AdvertisingModules.Dummy, data.rewardedVideoType);
         Assert.Equal(AdvertisingModules.Disable, data.bannerType);
         Assert.True(data.interstitialShowingDelay > 0);
-        Assert.StartsWith("https://", data.privacyLink);
-        Assert.StartsWith("https://", data.termsOfUseLink);
+        // The game is offline: its policy and terms are shipped beside the settings, with no placeholder address.
+        Assert.Equal(("", ""), (data.privacyLink, data.termsOfUseLink));
+        var policy = LegalDocument.Read(data, data.privacyPolicyFile);
+        var terms = LegalDocument.Read(data, data.termsOfUseFile);
+        Assert.NotNull(policy);
+        Assert.NotNull(terms);
+        Assert.All(new[] { "save", "prefs.json", "corvale.log", "does not connect to the internet", "No real ads" }, word => Assert.Contains(word, policy));
+        Assert.Contains("without warranty", terms);
         Assert.Empty(log.Lines);
     }
 

@@ -87,6 +87,28 @@ public sealed class NetworkProviderTests : IDisposable
     }
 
     [Fact]
+    public void A_rewarded_load_that_fails_while_a_video_is_watched_leaves_that_video_its_reward()
+    {
+        StartWithFirstAds(NetworkSettings());
+        journal.WatchFacadeEvents();
+        world.Network.Viewing = FullScreenAdViewing.Manual;
+        AdsManager.ShowRewardBasedVideo(journal.Rewarded, true);
+        world.Settle();
+
+        // The ad on screen is used up, so another load may go out while it plays; this one fails.
+        world.Network.FailNextLoads(1);
+        AdsManager.RequestRewardBasedVideo();
+        world.Settle();
+        Assert.Contains("rewarded load failed", journal.Entries);
+        Assert.DoesNotContain("reward False", journal.Entries);
+
+        ((NetworkRewardedAd)world.Network.Foreground!).EarnReward();
+        world.Settle();
+        Assert.Contains("reward True", journal.Entries);
+        Assert.DoesNotContain("reward False", journal.Entries);
+    }
+
+    [Fact]
     public void A_rewarded_video_that_fails_to_show_reports_false_and_is_retried()
     {
         StartWithFirstAds(NetworkSettings());

@@ -188,6 +188,100 @@ public sealed class OverlayTests : IDisposable
         Assert.True(AdsManager.IsModuleInititalized(AdvertisingModules.Dummy));
     }
 
+    GDPRLoadingTask OpenConsent(AdsData settings)
+    {
+        AdsManager.Init(new AdsManagerInitModule { settings = settings, dummyCanvasPrefab = AdsDummyCanvas.Create(), gdprPrefab = GDPRDialog.Create() }, true);
+        var task = (GDPRLoadingTask)Assert.Single(GameLoading.LoadingTasks);
+        task.Activate();
+        world.Step();
+        return task;
+    }
+
+    static Button Link(GDPRLoadingTask task, string caption) =>
+        task.Panel!.Transform.Find("Backdrop")!.Find("Card")!.Find(caption)!.GameObject.GetComponent<Button>()!;
+
+    string DocumentsFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "corvale-documents", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    [Fact]
+    public void A_consent_link_shows_its_shipped_document_in_a_page_that_scrolls_and_closes()
+    {
+        var dir = DocumentsFolder();
+        var lines = Enumerable.Range(1, 80).Select(i => $"Paragraph {i}: what the game keeps, and where.");
+        File.WriteAllText(Path.Combine(dir, "privacy.txt"), string.Join("\n\n", lines));
+        var settings = AdsWorld.Settings(consent: true);
+        settings.privacyLink = "";
+        settings.privacyPolicyFile = "privacy.txt";
+        settings.DocumentsDirectory = dir;
+        MakeToast();
+        var task = OpenConsent(settings);
+
+        Click(Link(task, "Privacy policy"));
+        world.Step();
+        var page = task.Panel!.DocumentPage!;
+        Assert.True(page.IsShown);
+        Assert.Equal("Privacy policy", page.titleText!.Value);
+        Assert.StartsWith("Paragraph 1: what the game keeps", page.bodyText!.Value);
+        Assert.False(page.openOnlineButton!.ActiveSelf); // no address: nothing to open online
+        Assert.Empty(opened);
+
+        // The text is longer than the view and the wheel moves it.
+        Assert.True(page.scroll!.HiddenHeight > 0f);
+        var view = RectTransform.Of(page.scroll.GameObject).GetScreenRect();
+        world.Host.PointerMove(new Vector2(view.X + view.Width / 2, view.Y + view.Height / 2));
+        world.Host.ScrollWheel(-3f);
+        world.Step(10);
+        Assert.True(page.scroll.VerticalNormalizedPosition < 1f);
+
+        Click(page.Transform.Find("Backdrop")!.Find("Card")!.Find("Close")!.GameObject.GetComponent<Button>()!);
+        world.Step();
+        Assert.False(page.IsShown);
+        Assert.True(task.Panel.GameObject.ActiveSelf);
+        Assert.False(task.IsFinished);
+    }
+
+    public static TheoryData<string, string, bool, string> UnopenableLinks => new()
+    {
+        // document file, link, the browser opens, what the player reads
+        { "", "", true, "The privacy policy could not be opened." },
+        { "missing.txt", "", true, "The privacy policy could not be opened." },
+        { "../privacy.txt", "", true, "The privacy policy could not be opened." },
+        { "", "https://example.com/privacy", false, "The privacy policy could not be opened." },
+        { "privacy.txt", "https://example.com/privacy", false, "No web browser could be opened. The text is shown here." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnopenableLinks))]
+    public void A_link_that_cannot_be_opened_says_so_on_screen(string file, string link, bool browserOpens, string message)
+    {
+        var dir = DocumentsFolder();
+        File.WriteAllText(Path.Combine(dir, "privacy.txt"), "The policy.");
+        if (!browserOpens) Browser.Launcher = _ => throw new System.ComponentModel.Win32Exception("xdg-open: not found");
+        var settings = AdsWorld.Settings(consent: true);
+        settings.privacyLink = link;
+        settings.privacyPolicyFile = file;
+        settings.DocumentsDirectory = dir;
+        var toast = MakeToast();
+        var task = OpenConsent(settings);
+
+        Click(Link(task, "Privacy policy"));
+        world.Step();
+        if (task.Panel!.DocumentPage is { IsShown: true } page)
+        {
+            Assert.True(page.openOnlineButton!.ActiveSelf);
+            Click(page.openOnlineButton.GetComponent<Button>()!);
+            world.Step();
+        }
+
+        Assert.True(toast.IsShown);
+        Assert.Equal(message, toast.CurrentMessage);
+        Assert.Empty(opened);
+    }
+
     [Fact]
     public void The_toast_module_makes_its_canvas_under_the_start_up_object()
     {

@@ -29,6 +29,7 @@ public sealed class OverlayWindowTest : IDisposable
     [InlineData("rewarded")]
     [InlineData("banner-and-toast")]
     [InlineData("consent")]
+    [InlineData("privacy-policy")]
     public void The_overlay_draws_over_the_game(string overlay)
     {
         WindowTests.Require();
@@ -40,7 +41,9 @@ public sealed class OverlayWindowTest : IDisposable
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
         AdsManager.Clock = new FakeTimeProvider(DateTimeOffset.UnixEpoch.AddDays(20000));
 
-        var settings = new AdsData { bannerType = AdvertisingModules.Dummy, interstitialShowingDelay = 0, isGDPREnabled = overlay == "consent" };
+        var settings = new AdsData { bannerType = AdvertisingModules.Dummy, interstitialShowingDelay = 0, isGDPREnabled = overlay is "consent" or "privacy-policy" };
+        settings.privacyPolicyFile = "privacy_policy.txt";
+        settings.DocumentsDirectory = Path.GetDirectoryName(AdsDataTests.RepositoryFile("src", "game", "content", "ads.json"));
         AdsManager.Init(new AdsManagerInitModule { settings = settings, dummyCanvasPrefab = AdsDummyCanvas.Create(), gdprPrefab = GDPRDialog.Create() }, true);
         FloatingMessageCanvas.Create().Instantiate().GetComponent<FloatingMessage>()!.Init();
 
@@ -57,6 +60,12 @@ public sealed class OverlayWindowTest : IDisposable
             case "rewarded": AdsManager.ShowRewardBasedVideo(_ => { }, true); break;
             case "banner-and-toast": AdsManager.ShowRewardBasedVideo(AdvertisingModules.Disable, _ => { }, true); break;
             case "consent": GameLoading.LoadingTasks[0].Activate(); break;
+            case "privacy-policy":
+                var task = (GDPRLoadingTask)GameLoading.LoadingTasks[0];
+                task.Activate();
+                task.Panel!.OpenPrivacyLinkButton();
+                Assert.True(task.Panel.DocumentPage!.IsShown);
+                break;
         }
         for (int i = 0; i < 50; i++) Assert.True(host.RunFrame());
         var picture = host.ReadPicture(out int w, out int h);

@@ -184,4 +184,31 @@ public sealed class AudioControllerTests : IDisposable
         world.Step();
         Assert.True(custom.source.IsDestroyed);
     }
+
+    [Fact]
+    public void A_stale_smart_sound_handle_leaves_the_next_sound_on_its_old_source_alone()
+    {
+        var controller = Start();
+        int ended = 0;
+        var first = AudioController.PlaySmartSound(Beep)!.OnComplete(() => ended++);
+        world.Step(20); // the beep has ended and its source is idle again
+        Assert.Equal(1, ended);
+
+        var second = AudioController.PlaySmartSound(Beep)!;
+        Assert.Same(first.source, second.source); // the same source was handed out again
+        first.Stop();
+        first.FadeOut(0.1f);
+        first.FadeIn(0.1f);
+        world.Step(4);
+        Assert.True(second.IsPlaying);
+        Assert.False(first.IsPlaying);
+        Assert.Equal(1f, second.source.Volume, 3);
+
+        // A plain sound that takes the source also ends the stale handle's claim.
+        second.Stop();
+        AudioController.PlaySound(Beep);
+        Assert.True(controller.AudioSources[0].IsPlaying);
+        second.Stop();
+        Assert.True(controller.AudioSources[0].IsPlaying);
+    }
 }

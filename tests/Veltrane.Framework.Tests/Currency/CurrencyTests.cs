@@ -77,6 +77,29 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(expected, CurrenciesController.HasAmount(Veltrane.Currency.Type.Coins, asked));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, "add", 100, int.MaxValue, 10, true)]
+    [InlineData(int.MaxValue, "add", int.MaxValue, int.MaxValue, 0, true)]
+    [InlineData(int.MinValue + 5, "sub", 100, int.MinValue, -5, true)]
+    [InlineData(0, "sub", int.MinValue, int.MaxValue, int.MaxValue, true)]
+    [InlineData(-10, "add", int.MinValue, int.MinValue, int.MinValue + 10, true)]
+    [InlineData(100, "sub", 130, -30, -130, false)]
+    [InlineData(int.MaxValue - 100, "add", 100, int.MaxValue, 100, false)]
+    public void A_change_past_the_integer_range_saturates_reports_what_changed_and_logs_an_error(
+        int start, string op, int amount, int expected, int difference, bool logged)
+    {
+        MakeController(Veltrane.Currency.Type.Coins);
+        var coins = Veltrane.Currency.Type.Coins;
+        CurrenciesController.Set(coins, start);
+        Listen();
+        if (op == "add") CurrenciesController.Add(coins, amount);
+        else CurrenciesController.Substract(coins, amount);
+
+        Assert.Equal(expected, CurrenciesController.Get(coins));
+        Assert.Equal((coins, expected, difference), events.Single());
+        Assert.Equal(logged, world.Log.Contains(LogLevel.Error, "[Currency Syste]: "));
+    }
+
     [Fact]
     public void A_type_listed_twice_is_logged_and_both_entries_share_one_balance()
     {

@@ -59,6 +59,8 @@ public class PoolGenericTests
         Assert.Same(pool.MultiPooledObjects[1][1], second.GameObject);
         pool.Clear();
         Assert.Empty(pool.MultiPooledObjects);
-        Assert.Null(pool.GetPooledComponentMultiType(new PooledObjectSettings(), 0));
+        // The pool grows, so a cleared pool makes a fresh copy with its component.
+        var fresh = pool.GetPooledComponentMultiType(new PooledObjectSettings(), 0)!;
+        Assert.Same(pool.MultiPooledObjects[0][0], fresh.GameObject);
     }
 }

@@ -221,6 +221,36 @@ public class PoolTests
         Assert.True(pool.Inited);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_multi_type_pool_that_grows_still_hands_out_each_template_after_Clear(bool generic)
+    {
+        using var w = new FrameworkWorld(withTween: false);
+        var settings = new PoolSettings("Items", [new MultiPoolPrefab(Coin, 50, false), new MultiPoolPrefab(Rock, 50, false)], 1, true);
+        Pool pool = generic ? new PoolGeneric<Marker>(settings) : new Pool(settings);
+        pool.Initialize();
+        pool.Clear();
+
+        var coin = pool.GetMultiPooledObjectByIndex(0, new PooledObjectSettings());
+        var rock = pool.GetMultiPooledObjectByIndex(1, new PooledObjectSettings());
+        var weighted = pool.GetPooledObject();
+
+        Assert.NotNull(coin);
+        Assert.StartsWith("Coin", coin!.Name);
+        Assert.NotNull(rock);
+        Assert.StartsWith("Rock", rock!.Name);
+        Assert.NotNull(weighted);
+        Assert.Equal(2, pool.MultiPooledObjects.Count);
+        if (pool is PoolGeneric<Marker> typed)
+        {
+            // A second coin copy is made by growth, and its component comes with it.
+            var marker = typed.GetPooledComponentMultiType(new PooledObjectSettings(), 0);
+            Assert.NotNull(marker);
+            Assert.NotSame(coin, marker!.GameObject);
+        }
+    }
+
     [Fact]
     public void Settings_constructors_setters_and_reset()
     {

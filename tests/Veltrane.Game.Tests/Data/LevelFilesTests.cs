@@ -116,6 +116,71 @@ public sealed class LevelFilesTests : IDisposable
         Assert.Contains(reason, error);
     }
 
+    const string PERSON = """{"itemSave": {"type": 1, "position": {"x": 1, "y": 0, "z": 2}}, "waitingPercentage": 0.5}""";
+    const string LINE = """ "type": 0, "linearMovementStartPosition": {"x": -2, "y": 0, "z": 1}, "linearMovementFinishPosition": {"x": 2, "y": 0, "z": 1}""";
+    const string CIRCLE = """ "type": 1, "circlarMovementCenter": {"x": 0, "y": 0, "z": 1}, "circlarMovementRadius": 2""";
+
+    /// <summary>A level that is good but for the one part a row puts in.</summary>
+    static string LevelWith(string? start = null, string? people = null, string? obstacle = null, string? item = null, string wait = "8") => $$"""
+        {
+          "startPoint": {{start ?? """{"x": 0, "y": 0, "z": -6}"""}},
+          "charactersList": [{{people ?? PERSON}}],
+          "movingObstaclesList": [{{(obstacle == null ? "" : "{" + obstacle + "}")}}],
+          "itemsList": [{{item ?? ""}}],
+          "maxWaitingDuration": {{wait}}
+        }
+        """;
+
+    static string Rock(string position = """{"x": 2, "y": 0, "z": 0}""", string rotation = """{"x": 0, "y": 30, "z": 0}""", string scale = """{"x": 1, "y": 1, "z": 1}""") =>
+        $$"""{"type": 50, "position": {{position}}, "rotation": {{rotation}}, "scale": {{scale}}}""";
+
+    /// <summary>Values that no sane level holds, each with the part of the reason that names it.</summary>
+    public static TheoryData<string, string, string> OutOfRangeLevels => new()
+    {
+        { "nobody.json", LevelWith(people: ""), "no person to rescue" },
+        { "still_obstacle.json", LevelWith(obstacle: LINE + """, "movementSpeed": 0"""), "movementSpeed 0;" },
+        { "backward_obstacle.json", LevelWith(obstacle: CIRCLE + """, "movementSpeed": -4"""), "movementSpeed -4;" },
+        { "light_speed.json", LevelWith(obstacle: LINE + """, "movementSpeed": 1e30"""), "movementSpeed 1E+30;" },
+        { "infinite_unused_radius.json", LevelWith(obstacle: LINE + """, "circlarMovementRadius": 1e39"""), "circlarMovementRadius Infinity;" },
+        { "infinite_unused_line.json", LevelWith(obstacle: CIRCLE + """, "linearMovementFinishPosition": {"x": 1e39, "y": 0, "z": 0}"""), "linearMovementFinishPosition" },
+        { "far_unused_centre.json", LevelWith(obstacle: LINE + """, "circlarMovementCenter": {"x": 0, "y": 0, "z": 500}"""), "circlarMovementCenter" },
+        { "huge_circle.json", LevelWith(obstacle: CIRCLE.Replace("\"circlarMovementRadius\": 2", "\"circlarMovementRadius\": 40")), "circlarMovementRadius 40;" },
+        { "line_off_the_sea.json", LevelWith(obstacle: LINE.Replace("\"x\": 2,", "\"x\": 30,")), "linearMovementFinishPosition" },
+        { "far_dock.json", LevelWith(start: """{"x": 0, "y": 0, "z": -40}"""), "the start point (0, 0, -40) lies outside the sea" },
+        { "flying_person.json", LevelWith(people: """{"itemSave": {"type": 1, "position": {"x": 1, "y": 9, "z": 2}}, "waitingPercentage": 0.5}"""), "person 0 has a position" },
+        { "far_person.json", LevelWith(people: PERSON + "," + PERSON.Replace("\"x\": 1", "\"x\": -1e9")), "person 1 has a position" },
+        { "overfull_timer.json", LevelWith(people: PERSON.Replace("0.5", "3")), "waitingPercentage 3;" },
+        { "endless_wait.json", LevelWith(wait: "1e6"), "maxWaitingDuration 1000000;" },
+        { "flat_rock.json", LevelWith(item: Rock(scale: """{"x": 1, "y": 0, "z": 1}""")), "item 0 has the scale" },
+        { "giant_rock.json", LevelWith(item: Rock(scale: """{"x": 1e7, "y": 1e7, "z": 1e7}""")), "item 0 has the scale" },
+        { "spun_rock.json", LevelWith(item: Rock(rotation: """{"x": 0, "y": 1e20, "z": 0}""")), "item 0 has the rotation" },
+        { "drifting_rock.json", LevelWith(item: Rock(position: """{"x": 9, "y": 0, "z": 0}""")), "item 0 has a position" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeLevels))]
+    public void A_level_with_a_value_outside_its_sane_range_is_refused_and_the_good_ones_stay(string name, string json, string reason) =>
+        A_bad_level_file_is_refused_naming_the_file_and_the_reason_and_the_good_ones_stay(name, json, reason);
+
+    [Fact]
+    public void Values_at_the_edges_of_their_ranges_are_accepted_and_write_back()
+    {
+        string edge = LevelWith(
+            start: """{"x": 6.4, "y": -1, "z": -9}""",
+            people: """{"itemSave": {"type": 1, "position": {"x": -6.4, "y": 1, "z": 9}}, "waitingPercentage": 1}""",
+            obstacle: LINE + """, "movementSpeed": 60, "circlarMovementRadius": 0""",
+            item: Rock(rotation: """{"x": -360, "y": 360, "z": 0}""", scale: """{"x": 0.1, "y": 5, "z": 1}"""),
+            wait: "120");
+        WriteLevel("edge.json", edge);
+        WriteDatabase("""["edge.json"]""");
+
+        var level = Assert.Single(LevelFiles.LoadDatabase(dir, Find, 0.25f).LevelsList);
+
+        Assert.Empty(log.Lines(LogLevel.Error));
+        Assert.Equal(60f, level.MovingObstaclesList[0].movementSpeed);
+        Assert.Contains("\"movementSpeed\": 60", LevelFiles.ToJson(level));
+    }
+
     [Fact]
     public void Obstacles_are_refused_when_the_path_spacing_is_zero_or_less()
     {

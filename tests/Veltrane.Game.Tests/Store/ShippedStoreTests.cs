@@ -45,6 +45,23 @@ public sealed class ShippedStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedStoreOpensInTheGameWithItsPreviewRigAndNoWarnings()
+    {
+        using var game = new Veltrane.Corvale.Tests.Game.GameFixture();
+        for (int open = 0; open < 2; open++)
+        {
+            StoreController.OpenStore();
+            game.Host.Step(60);
+            Assert.NotNull(GameObject.Find(StorePreviewRigTemplate.NAME));
+            UIController.GetPage<UIStorePage>()!.CloseButton();
+            game.Host.Step(60);
+        }
+        Assert.Empty(game.Log.Lines(LogLevel.Warning));
+        Assert.Empty(game.Log.Lines(LogLevel.Error));
+        Assert.Same(StorePreviewRigTemplate.Template, StoreController.GetTab(0)?.PreviewPrefab);
+    }
+
+    [Fact]
     public void ANewPlayerSailsTheDinghy()
     {
         var controller = new GameObject("Store Controller").AddComponent<StoreController>();

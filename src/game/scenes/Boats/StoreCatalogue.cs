@@ -10,6 +10,10 @@ public static class StoreCatalogue
     {
         BoatSprites.PrepareInBackground();
         return StoreFiles.LoadDatabase(contentDirectory ?? StoreFiles.DefaultContentDirectory,
-            StoreBoatTemplates.Find, BoatSprites.Find, StoreBoatTemplates.Template(BoatDesigns.Dinghy));
+            FindTemplate, BoatSprites.Find, StoreBoatTemplates.Template(BoatDesigns.Dinghy));
     }
+
+    /// <summary>The boats by their template names, and the boats tab's preview rig by its name.</summary>
+    static Engine.Template? FindTemplate(string name) =>
+        name == StorePreviewRigTemplate.NAME ? StorePreviewRigTemplate.Template : StoreBoatTemplates.Find(name);
 }

@@ -5,33 +5,72 @@ using static Veltrane.Corvale.UiKit;
 
 namespace Veltrane.Corvale;
 
-/// <summary>The main menu: the whole page takes a tap to play; tap-to-play low in the middle, the store on the left, the toggles on the right.</summary>
+/// <summary>
+/// The main menu: the whole page takes a tap to play. The level fills the sea from edge to edge, so
+/// the menu keeps to the two places no level uses: the slim band under the level caption holds the
+/// tap-to-play pill, and the corner right of the dock holds the toggles and, under them, the store.
+/// Every control keeps <see cref="EDGE_MARGIN"/> from the window's edges.
+/// </summary>
 public static class MainMenuLayout
 {
+    /// <summary>Reference units between a control and the window's edge.</summary>
+    public const float EDGE_MARGIN = 36f;
+    const float CELL = 180f;
+    const float TOGGLE_DIAMETER = 116f;
+    const float TOGGLE_ROW_HEIGHT = 190f;
+    static readonly Vector2 StoreSize = new(360f, 96f);
+    static readonly Vector2 BottomRight = new(1f, 0f);
+
     public static UIMainMenu Build(Transform canvas)
     {
         var page = GamePages.Page<UIMainMenu>(canvas, "Main Menu");
         // The input area: invisible, over the whole page, under the buttons.
         Picture(Stretched("Tap Area", page.Transform), null, new Vector4(1f, 1f, 1f, 0f), takesPointer: true);
 
-        var tap = Element("Tap To Play", page.Transform, Bottom, new Vector2(0f, 640f), new Vector2(660f, 170f));
-        Picture(Element("Rim", tap.Transform, Middle, new Vector2(0f, -10f), new Vector2(660f, 170f)), UiSprites.Pill, Shade);
-        Picture(Element("Face", tap.Transform, Middle, Vector2.Zero, new Vector2(660f, 170f)), UiSprites.Pill, Cream);
-        Label(Element("Caption", tap.Transform, Middle, new Vector2(0f, 4f), new Vector2(600f, 150f)), "TAP TO PLAY", 84, Ink);
-        ShadowedLabel("Hint", tap.Transform, Bottom, new Vector2(0f, -70f), new Vector2(980f, 70f), "Draw a route from the dock and rescue everyone!", 44, White);
+        // Under the level caption and above the highest place a level puts anything.
+        var tap = Element("Tap To Play", page.Transform, Top, new Vector2(0f, -222f), new Vector2(560f, 72f));
+        Picture(Element("Rim", tap.Transform, Middle, new Vector2(0f, -8f), new Vector2(560f, 72f)), UiSprites.Pill, Shade);
+        Picture(Element("Face", tap.Transform, Middle, Vector2.Zero, new Vector2(560f, 72f)), UiSprites.Pill, Cream);
+        Label(Element("Caption", tap.Transform, Middle, new Vector2(0f, 2f), new Vector2(520f, 64f)), "TAP TO PLAY", 50, Ink);
         page.tapToPlayRect = tap;
 
-        page.storeButton = HudLayouts.SideButton<UIStoreButton>(page.Transform, "Store", left: true, -360f, Orange, UiSprites.Shop, "STORE", out _);
+        float storeY = EDGE_MARGIN;
+        var store = CornerContainer<UIStoreButton>(page.Transform, "Store", storeY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
+        store.buttonRef = PillButton("Button", store.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Orange, UiSprites.Shop, "STORE", 44);
+        page.storeButton = store;
 
-        var sound = HudLayouts.SideButton<UISoundButton>(page.Transform, "Sound", left: false, -360f, Sky, UiSprites.SoundOn, "SOUND", out _);
-        sound.enabledStateSprite = UiSprites.SoundOn;
-        sound.disabledStateSprite = UiSprites.SoundOff;
-        page.soundButton = sound;
-
-        var vibration = HudLayouts.SideButton<UIVibrationButton>(page.Transform, "Vibration", left: false, -610f, Sky, UiSprites.VibrationOn, "VIBRATION", out _);
-        vibration.enabledStateSprite = UiSprites.VibrationOn;
-        vibration.disabledStateSprite = UiSprites.VibrationOff;
-        page.vibrationButton = vibration;
+        float togglesY = storeY + StoreSize.Y + 34f;
+        page.vibrationButton = Toggle<UIVibrationButton>(page.Transform, "Vibration", 0, togglesY, UiSprites.VibrationOn, UiSprites.VibrationOff, "VIBRATION");
+        page.soundButton = Toggle<UISoundButton>(page.Transform, "Sound", 1, togglesY, UiSprites.SoundOn, UiSprites.SoundOff, "SOUND");
         return page;
+    }
+
+    /// <summary>A round toggle with its caption in cell <paramref name="column"/> (0 at the right) of the corner's row.</summary>
+    static T Toggle<T>(Transform page, string name, int column, float y, Sprite on, Sprite off, string caption) where T : UIMainMenuToggle, new()
+    {
+        var toggle = CornerContainer<T>(page, name, y, new Vector2(CELL * (column + 1) + EDGE_MARGIN, TOGGLE_ROW_HEIGHT));
+        var cell = Element("Cell", toggle.rect!.Transform, Left, new Vector2(CELL / 2f, 0f), new Vector2(CELL, TOGGLE_ROW_HEIGHT));
+        toggle.buttonRef = RoundButton("Button", cell.Transform, Top, new Vector2(0f, -TOGGLE_DIAMETER / 2f), TOGGLE_DIAMETER, Sky, on, out var icon);
+        ShadowedLabel("Caption", cell.Transform, Bottom, new Vector2(0f, 24f), new Vector2(CELL, 44f), caption, 30, White);
+        toggle.stateImage = icon;
+        toggle.enabledStateSprite = on;
+        toggle.disabledStateSprite = off;
+        return toggle;
+    }
+
+    /// <summary>
+    /// A container on the window's right edge whose left part holds the control; it slides sideways
+    /// (anchored x 0 is its place on screen, its own width beyond the edge hides it).
+    /// </summary>
+    static T CornerContainer<T>(Transform page, string name, float y, Vector2 size) where T : UIMainMenuButton, new()
+    {
+        var container = Element(name, page, BottomRight, new Vector2(0f, y), size, BottomRight);
+        var kind = container.GameObject.AddComponent<T>();
+        kind.rect = container;
+        kind.rectXPosBehindOfTheScreen = size.X + 40f;
+        kind.showHideDuration = 0.4f;
+        kind.showButtonCurve = HudLayouts.SlideIn;
+        kind.hideButtonCurve = HudLayouts.SlideOut;
+        return kind;
     }
 }

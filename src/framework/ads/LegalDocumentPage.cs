@@ -1,0 +1,103 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.Platform;
+using Veltrane.Engine.UI;
+
+namespace Veltrane;
+
+/// <summary>
+/// A shipped document shown in a page over the consent dialog: its title, its text in a scroll view
+/// (drag or mouse wheel), a close button and, when the document also has a web address, a button
+/// that opens it in the browser. When the browser cannot be opened the player is told so on screen.
+/// </summary>
+public sealed class LegalDocumentPage : Behaviour
+{
+    public const int SORTING_ORDER = 960;
+    const float TEXT_WIDTH = 760f;
+    const float VIEWPORT_HEIGHT = 1160f;
+    /// <summary>The height of the browser button's row, which the text takes when there is no address.</summary>
+    const float ONLINE_ROW = 140f;
+
+    public Text? titleText;
+    public Text? bodyText;
+    public ScrollRect? scroll;
+    public RectTransform? content;
+    public RectTransform? viewport;
+    public RectTransform? scrollbarRect;
+    public GameObject? openOnlineButton;
+    string? link;
+
+    public string? Link => link;
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public void Show(string title, string text, string? link)
+    {
+        this.link = Browser.TryParseWebAddress(link, out _) ? link : null;
+        float viewHeight = this.link != null ? VIEWPORT_HEIGHT : VIEWPORT_HEIGHT + ONLINE_ROW;
+        if (viewport != null) viewport.SizeDelta = new Vector2(viewport.SizeDelta.X, viewHeight);
+        if (scrollbarRect != null) scrollbarRect.SizeDelta = new Vector2(scrollbarRect.SizeDelta.X, viewHeight - 20f);
+        if (titleText != null) titleText.Value = title;
+        if (bodyText != null && content != null)
+        {
+            bodyText.Value = text;
+            content.SizeDelta = new Vector2(content.SizeDelta.X, MathF.Max(viewHeight, bodyText.PreferredHeight + 60f));
+            bodyText.RectTransform.SizeDelta = new Vector2(TEXT_WIDTH, bodyText.PreferredHeight + 20f);
+        }
+        if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
+        openOnlineButton?.SetActive(this.link != null);
+        GameObject.SetActive(true);
+    }
+
+    public void CloseButton() => GameObject.SetActive(false);
+
+    public void OpenOnlineButton()
+    {
+        if (link != null && Browser.OpenUrl(link)) return;
+        FloatingMessage.ShowMessage("No web browser could be opened. The text is shown here.", 1.5f);
+    }
+
+    public static Template Create() => new("Legal Document", Build);
+
+    static GameObject Build()
+    {
+        var root = new GameObject("Legal Document");
+        AdsUi.ScreenCanvas(root, SORTING_ORDER);
+        var page = root.AddComponent<LegalDocumentPage>();
+        var screen = AdsUi.Backdrop("Backdrop", root.Transform);
+        var card = AdsUi.CardPanel(screen.Transform, new Vector2(920f, 1700f));
+
+        page.titleText = AdsUi.Label("Title", card.Transform, "", 72, AdsUi.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 100f));
+
+        var viewport = AdsUi.Place("Scroll View", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(820f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
+        AdsUi.Image(viewport, null, new Vector4(0f), raycast: true);
+        viewport.GameObject.AddComponent<RectMask>();
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
+        page.scroll = scroll;
+        page.viewport = viewport;
+
+        var content = AdsUi.Element("Content", viewport.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
+        scroll.Content = content;
+        page.content = content;
+        page.bodyText = AdsUi.Label("Text", content.Transform, "", 36, AdsUi.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(TEXT_WIDTH, VIEWPORT_HEIGHT), TextAnchor.UpperLeft);
+        page.bodyText.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        page.bodyText.LineSpacing = 1.1f;
+
+        var bar = AdsUi.Place("Scrollbar", card.Transform, new Vector2(1f, 1f), new Vector2(-36f, -180f), new Vector2(14f, VIEWPORT_HEIGHT - 20f), new Vector2(0.5f, 1f));
+        AdsUi.Image(bar, UiSprites.Pill, AdsUi.Rgb(52, 140, 196, 0.18f), sliced: true);
+        var handle = AdsUi.Stretched("Handle", bar.Transform);
+        AdsUi.Image(handle, UiSprites.Pill, AdsUi.Sea, sliced: true);
+        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
+        scrollbar.HandleRect = handle;
+        scroll.VerticalScrollbar = scrollbar;
+        page.scrollbarRect = bar;
+
+        var online = AdsUi.Pill("Open Online", card.Transform, "OPEN IN BROWSER", AdsUi.Sea, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(640f, 110f));
+        online.OnClick.AddListener(page.OpenOnlineButton);
+        page.openOnlineButton = online.GameObject;
+        var close = AdsUi.Pill("Close", card.Transform, "CLOSE", AdsUi.Go, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 120f));
+        close.OnClick.AddListener(page.CloseButton);
+        root.SetActive(false);
+        return root;
+    }
+}
