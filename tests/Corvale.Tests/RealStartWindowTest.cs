@@ -2,7 +2,6 @@ using System.Numerics;
 using Veltrane.Corvale.Desktop;
 using Veltrane.Engine;
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
 
@@ -21,7 +20,7 @@ public sealed class RealStartWindowTest
     public void The_program_starts_from_the_loading_screen_and_hands_over_to_the_game_scene()
     {
         WindowTests.Require();
-        DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         Preferences.Reload();
         var scenes = BuildScenes.All();
         Assert.Equal([LoadingScene.NAME, GameScene.NAME], scenes.Select(s => s.Name));

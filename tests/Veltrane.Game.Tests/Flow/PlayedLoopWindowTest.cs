@@ -3,7 +3,6 @@ using Veltrane.Engine;
 using Veltrane.Engine.Device;
 using Veltrane.Corvale.Tests.Content;
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.UI;
 using Veltrane.Store;

@@ -33,8 +33,7 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(int levelIndex = 0)
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDirectory);
+        dataDirectory = TestFolder.NewPath();
         // A fresh game: no save, balance or progress carried over from an earlier fixture.
         SaveController.ResetForTests();
         CurrenciesController.ResetForTests();
@@ -94,6 +93,6 @@ public sealed class GameFixture : IDisposable
     {
         Log.Dispose();
         SaveController.WaitForPendingWrites();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(dataDirectory);
     }
 }

@@ -12,12 +12,11 @@ public sealed class LoadingSceneTests : IDisposable
 {
     const float FRAME = 1f / 60f;
     readonly LogCapture log = new();
-    readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
+    readonly string dataDirectory = TestFolder.NewPath();
     readonly HeadlessHost host;
 
     public LoadingSceneTests()
     {
-        Directory.CreateDirectory(dataDirectory);
         host = new HeadlessHost(dataDirectory, frameTime: FRAME);
         ResetFronts();
     }
@@ -27,7 +26,7 @@ public sealed class LoadingSceneTests : IDisposable
         SaveController.WaitForPendingWrites(5000);
         ResetFronts();
         log.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(dataDirectory);
     }
 
     static void ResetFronts()
