@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Logging;
-using Veltrane.Engine.Platform;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Framework.Tests.Ads;
 

@@ -5,6 +5,7 @@ using Veltrane.Engine.Logging;
 using Veltrane.Engine.Platform;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.UI;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Framework.Tests.Ads;
 

@@ -1,7 +1,7 @@
 using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Logging;
-using Veltrane.Engine.Platform;
+using Veltrane.PlatformStandIns;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
 
