@@ -1,9 +1,9 @@
 using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Logging;
-using Veltrane.PlatformStandIns;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Corvale.Tests.Startup;
 
