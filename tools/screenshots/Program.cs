@@ -23,6 +23,14 @@ public static class Program
             return 2;
         }
 
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // The native window library crashes the process when it finds no display: say why first.
+            Console.Error.WriteLine("screenshots: no display; set DISPLAY (under a bare machine, start Xvfb first).");
+            return 1;
+        }
+
         Log.SetSinks(new ConsoleLogSink());
         var data = Path.Combine(Path.GetTempPath(), "corvale-screenshots", Guid.NewGuid().ToString("N"));
         try
