@@ -2,7 +2,6 @@ using System.Numerics;
 using Veltrane.Corvale.Desktop;
 using Veltrane.Engine;
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
 
@@ -11,8 +10,7 @@ namespace Veltrane.Corvale.Tests;
 /// <summary>
 /// The program's own start in a real window: the loading scene with the project's modules, the
 /// consent dialog over the loading screen on a first run, the loading screen filling its bar, and
-/// the game scene's main menu once the screen has faded. Screenshots of each go to the test results, and
-/// the ones the README shows to <c>docs/</c>.
+/// the game scene's main menu once the screen has faded. Screenshots of each go to the test results.
 /// </summary>
 public sealed class RealStartWindowTest
 {
@@ -22,7 +20,7 @@ public sealed class RealStartWindowTest
     public void The_program_starts_from_the_loading_screen_and_hands_over_to_the_game_scene()
     {
         WindowTests.Require();
-        DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         Preferences.Reload();
         var scenes = BuildScenes.All();
         Assert.Equal([LoadingScene.NAME, GameScene.NAME], scenes.Select(s => s.Name));
@@ -38,7 +36,7 @@ public sealed class RealStartWindowTest
         var consent = Assert.Single(GameLoading.LoadingTasks.OfType<GDPRLoadingTask>());
         Assert.True(consent.IsActive && !consent.IsFinished);
         Assert.Null(GameLoading.LoadingOperation);
-        Shot(host, "start-consent.png", docs: true);
+        Shot(host, "start-consent.png");
         consent.Panel!.AcceptButton();
 
         // The loading screen alone, part way through its bar.
@@ -46,7 +44,7 @@ public sealed class RealStartWindowTest
         var screen = GameObject.FindFirstObjectOfType<LoadingGraphics>()!;
         Assert.InRange(screen.ShownProgress, 0.05f, 0.95f);
         var picture = host.ReadPicture(out int w, out int h);
-        Shot(host, "loading-screen.png", docs: true);
+        Shot(host, "loading-screen.png");
         Assert.True(WindowTests.DistinctColours(picture) > 500, "gradient, waves, lifebuoy and text make a rich picture");
         AssertBarFill(picture, w, h, screen);
 
@@ -64,7 +62,7 @@ public sealed class RealStartWindowTest
         Assert.False(UIController.GetPage<UIGame>().IsPageDisplayed);
         Assert.Equal("LEVEL 1", UIController.GetPage<UIPersistent>().levelText!.Value);
         Assert.Same(GameController.LevelsDatabase!.GetLevelByIndex(0), LevelController.CurrentLevel);
-        Shot(host, "after-loading.png", docs: true);
+        Shot(host, "after-loading.png");
 
         // Closing the window saves what changed, also when the window had lost focus before (as under a bare display).
         SaveController.Initialise(0f, useAutoSave: false, clearSave: false);
@@ -96,17 +94,5 @@ public sealed class RealStartWindowTest
         return condition();
     }
 
-    static void Shot(RaylibHost host, string name, bool docs)
-    {
-        host.SaveScreenshot(WindowTests.ScreenshotPath(name));
-        var repository = FindRepository();
-        if (docs && repository != null) host.SaveScreenshot(Path.Combine(repository, "docs", name));
-    }
-
-    static string? FindRepository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvale.slnx"))) return dir.FullName;
-        return null;
-    }
+    static void Shot(RaylibHost host, string name) => host.SaveScreenshot(WindowTests.ScreenshotPath(name));
 }

@@ -8,7 +8,7 @@ public class PlaceholderWindowTest
     public void Window_runs_120_frames_of_the_placeholder_and_draws_more_than_one_colour()
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
         world.Scenes.SetBuildList([new SceneDefinition("Placeholder", static () => { _ = new GameObject("Placeholder"); })]);
         world.Scenes.LoadScene(0);

@@ -11,7 +11,7 @@ public class UiWindowTest
     public void Demo_canvas_draws_over_the_world_at_two_window_sizes(int width, int height)
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
         UiDemo? demo = null;
         world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);
@@ -47,7 +47,7 @@ public class UiRendererAllocationTest
     public void Drawing_the_demo_allocates_nothing_per_frame_once_warm()
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
         UiDemo? demo = null;
         world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);

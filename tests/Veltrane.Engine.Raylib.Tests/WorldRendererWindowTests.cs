@@ -20,7 +20,7 @@ public class WorldRendererWindowTests
     static World SceneWorld(Action build)
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
         world.Scenes.SetBuildList([new SceneDefinition("Test", build)]);
         world.Scenes.LoadScene(0);

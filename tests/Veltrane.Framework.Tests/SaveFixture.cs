@@ -12,8 +12,7 @@ public sealed class SaveFixture : IDisposable
 
     public SaveFixture()
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
+        DataDirectory = TestFolder.NewPath();
         Engine.Logging.Log.AddSink(Log);
         DataPaths.SetPersistentDataPath(DataDirectory);
         Preferences.Reload();
@@ -32,6 +31,6 @@ public sealed class SaveFixture : IDisposable
         SaveController.ResetForTests();
         Serializer.writeFile = Serializer.AtomicFileWriter;
         Engine.Logging.Log.RemoveSink(Log);
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        TestFolder.Delete(DataDirectory);
     }
 }

@@ -20,40 +20,27 @@ public sealed class Template
     }
 
     /// <summary>Instantiates under <paramref name="parent"/>, keeping the builder's local placement.</summary>
-    public GameObject Instantiate(Transform? parent = null)
-    {
-        var world = World.Current;
-        world.BeginBuild();
-        GameObject root;
-        try
-        {
-            root = build();
-            if (parent != null) root.Transform.SetParent(parent, false);
-        }
-        finally
-        {
-            world.EndBuild();
-        }
-        return root;
-    }
+    public GameObject Instantiate(Transform? parent = null) => Build(parent, null, Quaternion.Identity);
 
     /// <summary>Instantiates at a world position and rotation, optionally under a parent.</summary>
-    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Build(parent, position, rotation);
+
+    /// <summary>Builds, parents and places the tree before build mode ends, so Awake already sees the final placement.</summary>
+    GameObject Build(Transform? parent, Vector3? position, Quaternion rotation)
     {
         var world = World.Current;
         world.BeginBuild();
-        GameObject root;
         try
         {
-            root = build();
+            var root = build();
             if (parent != null) root.Transform.SetParent(parent, false);
-            root.Transform.SetPositionAndRotation(position, rotation);
+            if (position is { } at) root.Transform.SetPositionAndRotation(at, rotation);
+            return root;
         }
         finally
         {
             world.EndBuild();
         }
-        return root;
     }
 
     /// <summary>Instantiates and returns the first component of type T on the new root.</summary>

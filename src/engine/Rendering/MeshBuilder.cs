@@ -79,17 +79,34 @@ public sealed class MeshBuilder
         segments = Math.Max(segments, 3);
         rings = Math.Max(rings, 2);
         int start = vertices.Count;
-        for (int r = 0; r <= rings; r++)
+        for (int r = 0; r <= rings; r++) AddLatitude(m, MathF.PI * r / rings, 0f, radius, color, segments);
+        StitchLatitudes(start, rings, segments);
+        return this;
+    }
+
+    /// <summary>
+    /// One ring of a round body at polar angle <paramref name="phi"/> from the top pole, raised by
+    /// <paramref name="yOffset"/>: <paramref name="segments"/> + 1 vertices, the first repeated at the
+    /// seam so that every segment has its own pair.
+    /// </summary>
+    void AddLatitude(in Matrix4x4 m, float phi, float yOffset, float radius, Vector4 color, int segments)
+    {
+        float y = MathF.Cos(phi), s = MathF.Sin(phi);
+        for (int i = 0; i <= segments; i++)
         {
-            float phi = MathF.PI * r / rings;
-            float y = MathF.Cos(phi), s = MathF.Sin(phi);
-            for (int i = 0; i <= segments; i++)
-            {
-                float th = 2f * MathF.PI * i / segments;
-                var n = new Vector3(s * MathF.Cos(th), y, s * MathF.Sin(th));
-                AddVertex(m, n * radius, n, color);
-            }
+            float th = 2f * MathF.PI * i / segments;
+            var n = new Vector3(s * MathF.Cos(th), y, s * MathF.Sin(th));
+            AddVertex(m, n * radius + new Vector3(0f, yOffset, 0f), n, color);
         }
+    }
+
+    /// <summary>
+    /// Joins <paramref name="rings"/> + 1 rings made by <see cref="AddLatitude"/> from <paramref name="start"/>
+    /// into triangles. The first and the last ring sit on the poles, where every vertex is the same
+    /// point, so the half of each quad that would be a sliver there is left out.
+    /// </summary>
+    void StitchLatitudes(int start, int rings, int segments)
+    {
         int row = segments + 1;
         for (int r = 0; r < rings; r++)
             for (int i = 0; i < segments; i++)
@@ -98,7 +115,6 @@ public sealed class MeshBuilder
                 if (r > 0) AddTriangle(a, b, c);
                 if (r < rings - 1) AddTriangle(a, c, d);
             }
-        return this;
     }
 
     /// <summary>A cylinder standing along y from −height/2 to +height/2, with caps; unequal radii make a frustum.</summary>
@@ -208,23 +224,9 @@ public sealed class MeshBuilder
         for (int r = 0; r <= rings; r++)
         {
             float phi = r <= capRings ? MathF.PI * 0.5f * r / capRings : MathF.PI * 0.5f * (1f + (float)(r - capRings - 1) / capRings);
-            float yOffset = r <= capRings ? half : -half;
-            float y = MathF.Cos(phi), s = MathF.Sin(phi);
-            for (int i = 0; i <= segments; i++)
-            {
-                float th = 2f * MathF.PI * i / segments;
-                var n = new Vector3(s * MathF.Cos(th), y, s * MathF.Sin(th));
-                AddVertex(m, n * radius + new Vector3(0, yOffset, 0), n, color);
-            }
+            AddLatitude(m, phi, r <= capRings ? half : -half, radius, color, segments);
         }
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-            for (int i = 0; i < segments; i++)
-            {
-                int a = start + r * row + i, b = a + 1, c = a + row + 1, d = a + row;
-                if (r > 0) AddTriangle(a, b, c);
-                if (r < rings - 1) AddTriangle(a, c, d);
-            }
+        StitchLatitudes(start, rings, segments);
         return this;
     }
 

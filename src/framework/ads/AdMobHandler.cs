@@ -1,4 +1,4 @@
-using Veltrane.Engine.Platform;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane;
 

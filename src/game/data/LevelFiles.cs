@@ -20,8 +20,6 @@ public static class LevelFiles
     public const long MAX_FILE_BYTES = 1 << 20;
     const string TAG = "[Levels Database]: ";
 
-    public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
-
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,

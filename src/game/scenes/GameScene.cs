@@ -3,6 +3,7 @@ using Veltrane.Engine;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
+using Veltrane.Engine.Storage;
 using Veltrane.Store;
 
 namespace Veltrane.Corvale;
@@ -52,7 +53,7 @@ public static class GameScene
 
     /// <summary>The shipped levels, with the catalogue's templates found by name.</summary>
     public static LevelsDatabase LoadLevels() =>
-        LevelFiles.LoadDatabase(LevelFiles.DefaultContentDirectory, FindTemplate, MovingObstacleTemplate.PATH_POINTS_OFFSET);
+        LevelFiles.LoadDatabase(ContentPaths.Folder, FindTemplate, MovingObstacleTemplate.PATH_POINTS_OFFSET);
 
     static Template? FindTemplate(string name) => name switch
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Scenes;
+using Veltrane.Engine.Storage;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale;
@@ -20,9 +21,6 @@ public static class LoadingScene
     public const int LOADING_SCREEN_SORTING_ORDER = 800;
     public const int SYSTEM_CANVAS_SORTING_ORDER = 1100;
 
-    /// <summary>Where the authored data files are copied beside the program.</summary>
-    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
-
     public static SceneDefinition Definition() => new(NAME, static () => Build(ProjectInitSettings()));
 
     /// <summary>The project's module list.</summary>
@@ -35,7 +33,7 @@ public static class LoadingScene
             new AudioControllerInitModule { audioSettings = GameAudio.CreateSettings(), playRandomMusic = true },
             new AdsManagerInitModule
             {
-                settings = AdsData.Load(Path.Combine(ContentDirectory, ADS_SETTINGS_FILE)),
+                settings = AdsData.Load(Path.Combine(ContentPaths.Folder, ADS_SETTINGS_FILE)),
                 dummyCanvasPrefab = AdsDummyCanvas.Create(),
                 gdprPrefab = GDPRDialog.Create(),
                 loadAdOnStart = true,

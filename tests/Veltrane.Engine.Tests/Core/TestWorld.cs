@@ -1,32 +1,7 @@
-using Veltrane.Engine.Hosting;
-using Veltrane.Engine.Logging;
-
 namespace Veltrane.Engine.Tests.Core;
 
 /// <summary>A fresh headless world with its own data directory and a log capture, per test.</summary>
-public sealed class TestWorld : IDisposable
-{
-    public HeadlessHost Host { get; }
-    public CaptureLogSink Log { get; } = new();
-    public string DataDirectory { get; }
-    public World World => Host.World;
-
-    public TestWorld(float frameTime = 1f / 60f)
-    {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
-        Logging.Log.AddSink(Log);
-        Host = new HeadlessHost(DataDirectory, frameTime: frameTime);
-    }
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void Dispose()
-    {
-        Logging.Log.RemoveSink(Log);
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
-    }
-}
+public sealed class TestWorld(float frameTime = 1f / 60f) : TestHost(frameTime);
 
 /// <summary>Writes every hook it gets into a shared journal as "name:Hook".</summary>
 public class Recorder : Behaviour

@@ -108,37 +108,23 @@ public class TextTests
         foreach (var p in mesh.Positions) Assert.InRange(p.X, -width / 2 - 5f, width / 2 + 5f);
     }
 
-    sealed class Capture : ILogSink
-    {
-        public readonly List<string> Lines = [];
-        public void Write(LogLevel level, string message) { lock (Lines) Lines.Add(level + " " + message); }
-    }
-
     [Theory]
     [InlineData(0)]
     [InlineData(11)]
     [InlineData(4096)]
     public void A_broken_font_file_is_logged_and_falls_back_to_plain_metrics(int length)
     {
-        var path = Path.Combine(Path.GetTempPath(), "corvale-ui-tests", Guid.NewGuid().ToString("N") + ".ttf");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var folder = new TestFolder();
+        var path = folder.File("broken.ttf");
         var bytes = new byte[length];
         new Random(length).NextBytes(bytes);
         if (length >= 12) { bytes[0] = 0; bytes[1] = 1; bytes[2] = 0; bytes[3] = 0; bytes[4] = 0xFF; bytes[5] = 0xFF; }
         File.WriteAllBytes(path, bytes);
-        var capture = new Capture();
-        Log.AddSink(capture);
-        try
-        {
-            var font = Font.LoadFile(path);
-            Assert.Equal("Fallback", font.Name);
-            Assert.True(font.MeasureWidth("abc", 10) > 0f);
-            Assert.Contains(capture.Lines, l => l.StartsWith("Error [UI]: font '"));
-        }
-        finally
-        {
-            Log.RemoveSink(capture);
-        }
+        using var log = new LogCapture();
+        var font = Font.LoadFile(path);
+        Assert.Equal("Fallback", font.Name);
+        Assert.True(font.MeasureWidth("abc", 10) > 0f);
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.StartsWith("[UI]: font '"));
     }
 
     [Fact]

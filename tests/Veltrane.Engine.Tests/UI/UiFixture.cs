@@ -14,7 +14,7 @@ public sealed class UiFixture
 
     public UiFixture(int width = 540, int height = 960, float match = 0f)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "corvale-ui-tests", Guid.NewGuid().ToString("N"));
+        var dir = TestFolder.NewPath();
         Host = new HeadlessHost(dir, width, height);
         World.Current = World;
         Canvas = MakeCanvas("Canvas", match);

@@ -5,18 +5,17 @@ namespace Veltrane.Framework.Tests.Ads;
 public sealed class AdsDataTests : IDisposable
 {
     readonly CaptureLogSink log = new();
-    readonly string directory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
+    readonly string directory = TestFolder.NewPath();
 
     public AdsDataTests()
     {
-        Directory.CreateDirectory(directory);
         Log.AddSink(log);
     }
 
     public void Dispose()
     {
         Log.RemoveSink(log);
-        try { Directory.Delete(directory, true); } catch (IOException) { }
+        TestFolder.Delete(directory);
     }
 
     internal static string RepositoryFile(params string[] parts)

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Logging;
-using Veltrane.Engine.Platform;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Framework.Tests.Ads;
 
@@ -23,8 +23,7 @@ public sealed class AdsWorld : IDisposable
 
     public AdsWorld(float frameTime = 0.05f)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
+        DataDirectory = TestFolder.NewPath();
         Engine.Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: frameTime);
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
@@ -113,7 +112,7 @@ public sealed class AdsWorld : IDisposable
         Network.Dispose();
         ResetFacade();
         Engine.Logging.Log.RemoveSink(Log);
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(DataDirectory);
     }
 }
 

@@ -5,6 +5,7 @@ using Veltrane.Engine.Logging;
 using Veltrane.Engine.Platform;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.UI;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Framework.Tests.Ads;
 
@@ -200,12 +201,7 @@ public sealed class OverlayTests : IDisposable
     static Button Link(GDPRLoadingTask task, string caption) =>
         task.Panel!.Transform.Find("Backdrop")!.Find("Card")!.Find(caption)!.GameObject.GetComponent<Button>()!;
 
-    string DocumentsFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "corvale-documents", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    static string DocumentsFolder() => TestFolder.NewPath();
 
     [Fact]
     public void A_consent_link_shows_its_shipped_document_in_a_page_that_scrolls_and_closes()

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Veltrane.Engine;
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Framework.Tests.Ads;
@@ -33,7 +32,7 @@ public sealed class OverlayWindowTest : IDisposable
     public void The_overlay_draws_over_the_game(string overlay)
     {
         WindowTests.Require();
-        Engine.Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        Engine.Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         Engine.Storage.Preferences.Reload();
         var world = new World();
         world.Scenes.SetBuildList([new SceneDefinition("Overlay", static () => { _ = new GameObject("Scene"); })]);

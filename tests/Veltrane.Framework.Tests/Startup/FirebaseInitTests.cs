@@ -1,6 +1,6 @@
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
-using Veltrane.Engine.Platform;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Framework.Tests.Startup;
 

@@ -1,9 +1,9 @@
 using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Logging;
-using Veltrane.Engine.Platform;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.UI;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Framework.Tests.Startup;
 
@@ -28,8 +28,7 @@ public sealed class StartupWorld : IDisposable
 
     public StartupWorld()
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
+        DataDirectory = TestFolder.NewPath();
         Engine.Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: FRAME);
         // After the host has pointed the data directory here, so the save system's path follows it.
@@ -117,7 +116,7 @@ public sealed class StartupWorld : IDisposable
         SaveController.WaitForPendingWrites(5000);
         ResetFronts();
         Engine.Logging.Log.RemoveSink(Log);
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        TestFolder.Delete(DataDirectory);
     }
 
     sealed class ReadyWhen : Behaviour

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.Storage;
 
 namespace Veltrane.Corvale.Tests.Content;
 
@@ -52,7 +53,7 @@ public sealed class ShippedLevelsTests
 
     static LevelsDatabase Load(LogCapture log)
     {
-        var db = LevelFiles.LoadDatabase(LevelFiles.DefaultContentDirectory,
+        var db = LevelFiles.LoadDatabase(ContentPaths.Folder,
             name => name is "Coin" or "Rock" ? new Veltrane.Engine.Template(name, () => throw new InvalidOperationException()) : null,
             Measures.PathPointsOffset);
         Assert.Empty(log.Lines(LogLevel.Error));

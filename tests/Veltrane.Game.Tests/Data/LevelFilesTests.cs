@@ -6,7 +6,7 @@ namespace Veltrane.Corvale.Tests.Data;
 
 public sealed class LevelFilesTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "corvale-levels", Guid.NewGuid().ToString("N"));
+    readonly string dir = TestFolder.NewPath();
     readonly LogCapture log = new();
     static readonly Template coinTemplate = new("Coin", () => throw new InvalidOperationException());
     static readonly Template rockTemplate = new("Rock", () => throw new InvalidOperationException());
@@ -16,7 +16,7 @@ public sealed class LevelFilesTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TestFolder.Delete(dir);
     }
 
     static Template? Find(string name) => name switch { "Coin" => coinTemplate, "Rock" => rockTemplate, _ => null };

@@ -45,7 +45,7 @@ public sealed class FlowFixture : IDisposable
     public FlowFixture(int levelsAmount = 5, string? dataDirectory = null)
     {
         this.levelsAmount = levelsAmount;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? TestFolder.NewPath();
         Directory.CreateDirectory(DataDirectory);
         Engine.Logging.Log.AddSink(Log);
         Boot();
@@ -230,6 +230,6 @@ public sealed class FlowFixture : IDisposable
         SaveController.WaitForPendingWrites();
         ResetServices();
         Engine.Logging.Log.RemoveSink(Log);
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(DataDirectory);
     }
 }

@@ -1,5 +1,4 @@
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 
 namespace Veltrane.Corvale.Tests.Flow;
 

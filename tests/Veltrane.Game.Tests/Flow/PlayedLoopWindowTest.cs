@@ -3,7 +3,6 @@ using Veltrane.Engine;
 using Veltrane.Engine.Device;
 using Veltrane.Corvale.Tests.Content;
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.UI;
 using Veltrane.Store;
@@ -13,7 +12,7 @@ namespace Veltrane.Corvale.Tests.Flow;
 /// <summary>
 /// The loop played in a real window the way a player plays it, with nothing but the pointer: tap to
 /// play, a route drawn from the dock, the level complete page, continue, the next level lost, the
-/// offer declined, and the store from the main menu. The pictures the README shows go to <c>docs/</c>.
+/// offer declined, and the store from the main menu. Screenshots of each stop go to the test results.
 /// </summary>
 public class PlayedLoopWindowTest
 {
@@ -70,19 +69,7 @@ public class PlayedLoopWindowTest
         Frames(1, false);
     }
 
-    void Shot(string name)
-    {
-        host.SaveScreenshot(WindowTests.ScreenshotPath("played-" + name + ".png"));
-        var repository = FindRepository();
-        if (repository != null) host.SaveScreenshot(Path.Combine(repository, "docs", name + ".png"));
-    }
-
-    static string? FindRepository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvale.slnx"))) return dir.FullName;
-        return null;
-    }
+    void Shot(string name) => host.SaveScreenshot(WindowTests.ScreenshotPath("played-" + name + ".png"));
 
     void CloseInterstitialIfShown()
     {

@@ -34,8 +34,7 @@ public sealed class GameFixture : IDisposable
     /// <param name="beforeStart">Runs once the scene's objects exist and before any of them has started.</param>
     public GameFixture(int levelIndex = 0, Action? beforeStart = null)
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDirectory);
+        dataDirectory = TestFolder.NewPath();
         // A fresh game: no save, balance or progress carried over from an earlier fixture.
         SaveController.ResetForTests();
         CurrenciesController.ResetForTests();
@@ -98,6 +97,6 @@ public sealed class GameFixture : IDisposable
     {
         Log.Dispose();
         SaveController.WaitForPendingWrites();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(dataDirectory);
     }
 }

@@ -22,8 +22,7 @@ public sealed class LevelFixture : IDisposable
 
     public LevelFixture(float waitingTime = 5f, float frameTime = STEP)
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDirectory);
+        dataDirectory = TestFolder.NewPath();
         Host = new HeadlessHost(dataDirectory, frameTime: frameTime);
         Host.SetScenes(new SceneDefinition("Game", () =>
         {
@@ -55,6 +54,6 @@ public sealed class LevelFixture : IDisposable
     {
         LevelController.CurrentLevel = null;
         Log.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(dataDirectory);
     }
 }

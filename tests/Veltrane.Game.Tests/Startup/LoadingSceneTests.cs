@@ -1,9 +1,9 @@
 using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Logging;
-using Veltrane.Engine.Platform;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
+using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Corvale.Tests.Startup;
 
@@ -12,12 +12,11 @@ public sealed class LoadingSceneTests : IDisposable
 {
     const float FRAME = 1f / 60f;
     readonly LogCapture log = new();
-    readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
+    readonly string dataDirectory = TestFolder.NewPath();
     readonly HeadlessHost host;
 
     public LoadingSceneTests()
     {
-        Directory.CreateDirectory(dataDirectory);
         host = new HeadlessHost(dataDirectory, frameTime: FRAME);
         ResetFronts();
     }
@@ -27,7 +26,7 @@ public sealed class LoadingSceneTests : IDisposable
         SaveController.WaitForPendingWrites(5000);
         ResetFronts();
         log.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(dataDirectory);
     }
 
     static void ResetFronts()

@@ -4,6 +4,7 @@ using Veltrane.Engine.Animation;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Storage;
 using Veltrane.Store;
 using PurchaseType = Veltrane.Store.ProductData.PurchaseType;
 
@@ -15,7 +16,7 @@ public sealed class ShippedStoreTests : IDisposable
 
     public void Dispose() => store.Dispose();
 
-    static StoreDatabase Shipped() => StoreCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+    static StoreDatabase Shipped() => StoreCatalogue.Load(ContentPaths.Folder);
 
     [Fact]
     public void TheShippedCatalogueSellsNineBoatsOnAFreeStartARisingLadderAndTwoVideoBoats()

@@ -6,17 +6,16 @@ namespace Veltrane.Corvale.Tests.Store;
 
 public sealed class StoreFilesTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "corvale-store-files", Guid.NewGuid().ToString("N"));
+    readonly string dir = TestFolder.NewPath();
     readonly LogCapture log = new();
     static readonly Template boat = new("Boat A", () => new GameObject("A"));
     static readonly Template fallback = new("Boat Fallback", () => new GameObject("Fallback"));
 
-    public StoreFilesTests() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
         log.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TestFolder.Delete(dir);
     }
 
     static Template? FindTemplate(string name) => name == boat.Name ? boat : null;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 using Veltrane.Engine.Rendering;
 using Veltrane.Store;
 

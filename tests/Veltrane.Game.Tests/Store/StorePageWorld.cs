@@ -34,8 +34,7 @@ public sealed class StorePageWorld : IDisposable
 
     public StorePageWorld()
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-storeui", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
+        DataDirectory = TestFolder.NewPath();
         Host = new HeadlessHost(DataDirectory);
         World.Current = Host.World;
         StoreController.ResetStatics();
@@ -153,7 +152,7 @@ public sealed class StorePageWorld : IDisposable
         StoreController.ResetStatics();
         AdsManager.ResetStatics();
         FloatingMessage.ResetStatics();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(DataDirectory);
     }
 }
 

@@ -31,8 +31,7 @@ public sealed class StoreWorld : IDisposable
 
     public StoreWorld()
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-store", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
+        DataDirectory = TestFolder.NewPath();
         Host = new HeadlessHost(DataDirectory);
         World.Current = Host.World;
         StoreAds.Start(Host.World);
@@ -103,7 +102,7 @@ public sealed class StoreWorld : IDisposable
     public void Dispose()
     {
         StoreController.ResetStatics();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(DataDirectory);
     }
 }
 

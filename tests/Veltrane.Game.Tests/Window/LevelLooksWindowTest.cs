@@ -3,7 +3,6 @@ using Veltrane.Corvale.Tests.Content;
 using Veltrane.Corvale.Tests.Game;
 using Veltrane.Engine;
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
 
@@ -23,7 +22,7 @@ public sealed class LevelLooksWindowTest
     void Open(int levelIndex)
     {
         world = new World();
-        Veltrane.Engine.Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        Veltrane.Engine.Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         world.Scenes.SetBuildList([new SceneDefinition(GameScene.NAME, () =>
         {
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);

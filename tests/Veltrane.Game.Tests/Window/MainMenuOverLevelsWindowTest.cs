@@ -1,7 +1,6 @@
 using Veltrane.Corvale.Tests.Game;
 using Veltrane.Engine;
 using Veltrane.Engine.Raylib;
-using Veltrane.Engine.Raylib.Tests;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
 
@@ -18,7 +17,7 @@ public sealed class MainMenuOverLevelsWindowTest
     {
         WindowTests.Require();
         var world = new World();
-        Veltrane.Engine.Storage.DataPaths.SetPersistentDataPath(WindowTests.TempDataDirectory());
+        Veltrane.Engine.Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         world.Scenes.SetBuildList([new SceneDefinition(GameScene.NAME, () =>
         {
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);

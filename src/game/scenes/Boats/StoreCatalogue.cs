@@ -1,3 +1,4 @@
+using Veltrane.Engine.Storage;
 using Veltrane.Store;
 
 namespace Veltrane.Corvale;
@@ -9,7 +10,7 @@ public static class StoreCatalogue
     public static StoreDatabase Load(string? contentDirectory = null)
     {
         BoatSprites.PrepareInBackground();
-        return StoreFiles.LoadDatabase(contentDirectory ?? StoreFiles.DefaultContentDirectory,
+        return StoreFiles.LoadDatabase(contentDirectory ?? ContentPaths.Folder,
             FindTemplate, BoatSprites.Find, StoreBoatTemplates.Template(BoatDesigns.Dinghy));
     }
 

@@ -1,4 +1,4 @@
-namespace Veltrane.Engine.Platform;
+namespace Veltrane.PlatformStandIns;
 
 /// <summary>
 /// One ad request: the extras the publisher attaches (key and value strings, such as the

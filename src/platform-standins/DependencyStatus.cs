@@ -1,4 +1,4 @@
-namespace Veltrane.Engine.Platform;
+namespace Veltrane.PlatformStandIns;
 
 /// <summary>The outcome of the app-services dependency check; only <see cref="Available"/> lets the app start.</summary>
 public enum DependencyStatus

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Veltrane.Engine.Logging;
 
-namespace Veltrane.Engine.Platform;
+namespace Veltrane.PlatformStandIns;
 
 /// <summary>
 /// The network's own thread. Work is scheduled with a delay and runs in order of due time, ties in

@@ -64,8 +64,6 @@ public static class StoreFiles
         public int cost = 1;
     }
 
-    public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
-
     /// <summary>
     /// Loads the catalogue from <paramref name="contentDirectory"/>; templates and pictures are found
     /// by name through <paramref name="findTemplate"/> and <paramref name="findSprite"/>.

@@ -1,4 +1,4 @@
-namespace Veltrane.Engine.Platform;
+namespace Veltrane.PlatformStandIns;
 
 /// <summary>Why a load or a show failed. Printed as the network prints it in its reports.</summary>
 public sealed record AdError(int Code, string Message)

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Veltrane.Engine.Logging;
-using Veltrane.Engine.Platform;
+using Veltrane.PlatformStandIns;
 
-namespace Veltrane.Engine.Tests.Platform;
+namespace Veltrane.PlatformStandIns.Tests;
 
 public sealed class AdNetworkTests : IDisposable
 {

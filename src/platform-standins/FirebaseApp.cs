@@ -1,4 +1,4 @@
-namespace Veltrane.Engine.Platform;
+namespace Veltrane.PlatformStandIns;
 
 /// <summary>
 /// The desktop's stand-in for the app-services SDK: a dependency check that completes on a worker

@@ -1,6 +1,6 @@
-using Veltrane.Engine.Hosting;
+using Xunit;
 
-namespace Veltrane.Engine.Raylib.Tests;
+namespace Veltrane.Testing;
 
 /// <summary>
 /// Decides whether a window test may run. With CORVALE_WINDOW_TESTS=1 (CI sets it and starts a
@@ -38,13 +38,5 @@ public static class WindowTests
         var set = new HashSet<int>();
         for (int i = 0; i + 3 < rgba.Length; i += 4) set.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
         return set.Count;
-    }
-
-    /// <summary>A fresh temporary data directory for a host.</summary>
-    public static string TempDataDirectory()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
     }
 }

@@ -1,4 +1,4 @@
-namespace Veltrane.Engine.Platform;
+namespace Veltrane.PlatformStandIns;
 
 /// <summary>A banner's size in density-independent pixels.</summary>
 public readonly record struct AdSize(int Width, int Height)

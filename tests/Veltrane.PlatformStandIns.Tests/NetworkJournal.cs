@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using Veltrane.Engine.Platform;
+using Veltrane.PlatformStandIns;
 
-namespace Veltrane.Engine.Tests.Platform;
+namespace Veltrane.PlatformStandIns.Tests;
 
 /// <summary>Records what a network reports, with the thread each report came on.</summary>
 sealed class NetworkJournal

@@ -1,4 +1,4 @@
-namespace Veltrane.Engine.Platform;
+namespace Veltrane.PlatformStandIns;
 
 /// <summary>
 /// A loaded full-screen ad. It can be shown once: show → opened → (reward) → closed, or show →

@@ -1,8 +1,8 @@
 using Veltrane.Engine.Logging;
 
-namespace Veltrane.Corvale.Tests;
+namespace Veltrane.Testing;
 
-/// <summary>Captures the engine log for one test and restores the console afterwards.</summary>
+/// <summary>Captures the engine log of the flow that made it, until disposed.</summary>
 public sealed class LogCapture : IDisposable
 {
     public CaptureLogSink Sink { get; } = new();

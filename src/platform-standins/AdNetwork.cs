@@ -1,4 +1,4 @@
-namespace Veltrane.Engine.Platform;
+namespace Veltrane.PlatformStandIns;
 
 /// <summary>What the simulated player does with a full-screen ad once it is on screen.</summary>
 public enum FullScreenAdViewing
