@@ -16,6 +16,7 @@ public sealed class Level
     [JsonInclude] List<ItemSave> itemsList = [];
     [JsonInclude] float maxWaitingDuration = 5f;
     // Optional words about the level; files written before them leave them out and read as none.
+    [JsonInclude] float startHeading;
     [JsonInclude] string? name;
     [JsonInclude] string? idea;
     [JsonInclude] string? lesson;
@@ -25,6 +26,8 @@ public sealed class Level
     [JsonIgnore] public List<MovingObstacleSave> MovingObstaclesList => movingObstaclesList;
     [JsonIgnore] public List<ItemSave> ItemsList => itemsList;
     [JsonIgnore] public float MaxWaitingDuration => maxWaitingDuration;
+    /// <summary>Which way the dock and the boat on it face, in degrees clockwise seen from above; 0 (and a file without it) faces up the screen.</summary>
+    [JsonIgnore] public float StartHeading { get => startHeading; init => startHeading = value; }
     /// <summary>A short name, shown under the level number on the main menu; none when the file has none.</summary>
     [JsonIgnore] public string? Name { get => name; init => name = value; }
     /// <summary>What the level is about, for the developers' gallery of levels; not shown in the game.</summary>

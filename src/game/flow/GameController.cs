@@ -102,6 +102,7 @@ public partial class GameController : Behaviour
     {
         if (levelController == null || levelsDatabase == null) return;
         levelController.LoadLevel(levelsDatabase.GetLevelByIndex(CurrentLevelIndex));
+        UIController.GetPage<UIMainMenu>()?.ShowLevelWords(LevelController.CurrentLevel);
         UIController.ShowPage<UIPersistent>();
         UIController.ShowPage<UIMainMenu>();
     }

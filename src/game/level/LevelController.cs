@@ -149,17 +149,19 @@ public sealed partial class LevelController : Behaviour
         CollectableBehavior.ResetCounter();
 
         startPoint = startPointsPool.GetPooledObject(level.StartPoint, true)!.GetComponent<StartPointBehaviour>()!;
+        // A pool copy keeps the rotation of its last level, so the heading is always set.
+        startPoint.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, level.StartHeading * (MathF.PI / 180f));
         startPoint.Init();
 
         if (boatBehaviour == null)
         {
             var template = StoreController.GetSelectedPrefab(TabType.Boats)
                 ?? throw new InvalidOperationException("The store has no boat selected to put on the dock.");
-            boatBehaviour = template.Instantiate(level.StartPoint, Quaternion.Identity).GetComponent<BoatBehaviour>()!;
+            boatBehaviour = template.Instantiate(level.StartPoint, startPoint.Rotation).GetComponent<BoatBehaviour>()!;
         }
         else
         {
-            boatBehaviour.Transform.SetPositionAndRotation(level.StartPoint, Quaternion.Identity);
+            boatBehaviour.Transform.SetPositionAndRotation(level.StartPoint, startPoint.Rotation);
         }
         boatBehaviour.Init(startPoint, mainTrailBehaviourRef);
 

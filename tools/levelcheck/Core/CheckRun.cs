@@ -27,6 +27,12 @@ public static class CheckRun
                 LevelPicture.Write(Path.Combine(options.PicturesDirectory, PictureName(number)), report, measures);
         }
         output.Write(ReportTable.Format(reports));
+        if (options.PrintRoutes)
+            foreach (var r in reports.Where(r => r.BestCandidate != null))
+                output.WriteLine($"Route {r.Number}: " + string.Join("; ", r.BestCandidate!.Waypoints.Select(p => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.###} {1:0.###}", p.X, p.Z))));
+        if (options.ShowSlack)
+            foreach (var r in reports)
+                output.WriteLine($"Slack {r.Number}: " + string.Join(" ", (r.Best?.Slack ?? []).Select(s => float.IsNaN(s) ? "-" : s.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
         if (options.PicturesDirectory != null)
         {
             Gallery.Write(options.PicturesDirectory, reports);

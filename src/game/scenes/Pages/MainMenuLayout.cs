@@ -21,6 +21,14 @@ public static class MainMenuLayout
         ShadowedLabel("Hint", tap.Transform, Bottom, new Vector2(0f, -70f), new Vector2(980f, 70f), "Draw a route from the dock and rescue everyone!", 44, White);
         page.tapToPlayRect = tap;
 
+        // The level's name under the level number, and its lesson where it covers nothing of the level.
+        page.levelNameText = ShadowedLabel("Level Name", page.Transform, Top, new Vector2(0f, -222f), new Vector2(620f, 64f), "", 46, White);
+        var lesson = Element("Lesson", page.Transform, Top, new Vector2(0f, -LessonPlacement.HIGHEST), new Vector2(LessonPlacement.WIDTH, LessonPlacement.HEIGHT));
+        page.lessonPill = Picture(lesson, UiSprites.Pill, Shade);
+        page.lessonPill.Enabled = false;
+        page.lessonText = Label(Element("Text", lesson.Transform, Middle, new Vector2(0f, 2f), new Vector2(LessonPlacement.WIDTH - 60f, LessonPlacement.HEIGHT - 10f)), "", 34, White);
+        page.lessonRect = lesson;
+
         page.storeButton = HudLayouts.SideButton<UIStoreButton>(page.Transform, "Store", left: true, -360f, Orange, UiSprites.Shop, "STORE", out _);
 
         var sound = HudLayouts.SideButton<UISoundButton>(page.Transform, "Sound", left: false, -360f, Sky, UiSprites.SoundOn, "SOUND", out _);
