@@ -31,7 +31,7 @@ public static class LevelSolutions
         ["level_18.json"] = [new(0f, 0f, 4.5f), new(-3f, 0f, 4f), new(2.5f, 0f, 3.5f), new(3.297f, 0f, 3.428f)],
         ["level_19.json"] = [new(-3.393f, 0f, -4.581f), new(-3.553f, 0f, -4.179f), new(-3.919f, 0f, -3.948f), new(-4.351f, 0f, -3.976f), new(-4.6f, 0f, -4.252f), new(-4.6f, 0f, -4.672f), new(-4.6f, 0f, -5.074f), new(-4.264f, 0f, -5.305f), new(-3.833f, 0f, -5.276f), new(-3.5f, 0f, -5f), new(2.5f, 0f, 4.5f), new(-2f, 0f, 0f), new(2.5f, 0f, -1f), new(3.281f, 0f, -1.174f)],
         ["level_20.json"] = [new(-3f, 0f, -1f), new(-3.085f, 0f, 0.796f), new(0f, 0f, 4.6f), new(0f, 0f, 0f), new(0.936f, 0f, 1.549f), new(2.8f, 0f, 1.2f), new(3.586f, 0f, 1.053f)],
-        ["level_21.json"] = [new(2.5f, 0f, -1.5f), new(0f, 0f, 4.5f), new(-0.308f, 0f, 5.238f)],
+        ["level_21.json"] = [new(-2.6f, 0f, 3.4f), new(0f, 0f, 4.8f), new(0.704f, 0f, 5.179f)],
         ["level_22.json"] = [new(2.8f, 0f, -4.5f), new(-2f, 0f, 3f), new(2.5f, 0f, 2.5f), new(-2.5f, 0f, -3.5f), new(-3.012f, 0f, -4.115f)],
         ["level_23.json"] = [new(0f, 0f, 0f), new(0f, 0f, 4f), new(-3.5f, 0f, 3f), new(-4.269f, 0f, 2.78f)],
         ["level_24.json"] = [new(1.5f, 0f, 2.5f), new(-3f, 0f, 0f), new(0f, 0f, 4.5f), new(0.064f, 0f, 3.885f), new(0.476f, 0f, 3.425f), new(1.081f, 0f, 3.296f), new(1.646f, 0f, 3.546f), new(1.956f, 0f, 4.081f), new(1.892f, 0f, 4.696f), new(1.479f, 0f, 5.156f), new(0.875f, 0f, 5.285f), new(0.31f, 0f, 5.035f), new(0f, 0f, 4.5f), new(-1.5f, 0f, -2.5f), new(-1.668f, 0f, -3.282f)],

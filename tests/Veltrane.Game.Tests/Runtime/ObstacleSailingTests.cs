@@ -73,3 +73,40 @@ public sealed class ObstacleSailingTests
         Assert.Equal(Vector3.Zero, points[^1]);
     }
 }
+
+/// <summary>Every line obstacle of every shipped level, sailed through the real behaviour for two rounds of its path.</summary>
+public sealed class ShippedObstacleSailingTests
+{
+    public static TheoryData<int> LevelNumbers() => Content.ShippedLevelsTests.LevelNumbers();
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void No_line_obstacle_of_the_level_jumps(int number)
+    {
+        using var log = new LogCapture();
+        var db = LevelFiles.LoadDatabase(LevelFiles.DefaultContentDirectory,
+            name => name is "Coin" or "Rock" ? new Veltrane.Engine.Template(name, () => throw new InvalidOperationException()) : null,
+            MovingObstacleTemplate.PATH_POINTS_OFFSET);
+        var level = db.LevelsList[number - 1];
+
+        using var run = new LevelFixture();
+        foreach (var save in level.MovingObstaclesList.Where(o => o.type == MovingObstacleType.Linear))
+        {
+            var obstacle = run.Spawn<MovingObstacleBehaviour>(MovingObstacleTemplate.Template, Vector3.Zero);
+            obstacle.Init(save);
+            obstacle.StarMovement();
+            float length = Vector3.Distance(save.linearMovementStartPosition, save.linearMovementFinishPosition);
+            int steps = (int)(2f * 2f * length / RouteStep.EffectiveSpeed(save.movementSpeed) / LevelFixture.STEP) + 10;
+            var previous = obstacle.Transform.Position;
+            for (int i = 0; i < steps; i++)
+            {
+                run.Step();
+                var p = obstacle.Transform.Position;
+                Assert.True(Vector3.Distance(previous, p) <= save.movementSpeed * LevelFixture.STEP,
+                    $"level {number}: the obstacle from {save.linearMovementStartPosition} jumps from {previous} to {p}");
+                previous = p;
+            }
+            obstacle.GameObject.SetActive(false);
+        }
+    }
+}

@@ -43,9 +43,9 @@ public sealed class LevelChecker(GameJudge judge, CheckMeasures measures)
         if (report.IsWonWithThreeStars && Trials > 0)
         {
             var waypoints = report.BestCandidate!.Waypoints;
-            report.Robustness = Robustness.Measure(judge, number - 1, waypoints, HandNoise.Steady, Trials, Seed + number * 7919, measures.BoatSpeed);
+            report.Robustness = Robustness.Measure(judge, number - 1, waypoints, HandNoise.Steady, Trials, Seed + number * 7919, measures.BoatSpeed, measures.MinTrailPointsDistance);
             if (number <= CurveCheck.FORGIVING_LEVELS)
-                report.ClumsyRobustness = Robustness.Measure(judge, number - 1, waypoints, HandNoise.Clumsy, Trials, Seed - number * 104729, measures.BoatSpeed);
+                report.ClumsyRobustness = Robustness.Measure(judge, number - 1, waypoints, HandNoise.Clumsy, Trials, Seed - number * 104729, measures.BoatSpeed, measures.MinTrailPointsDistance);
         }
         report.Difficulty = Difficulty.Index(report.Robustness?.Share ?? 0.0, report.Best?.TightestSlack ?? float.NaN, report.RoutesTried, MaxRoutes);
         report.Time = clock.Elapsed;

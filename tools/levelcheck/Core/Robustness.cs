@@ -15,7 +15,7 @@ public sealed record Robustness(int Trials, int Wins)
     /// <paramref name="seed"/>: the same seed gives the same copies and so the same figure.
     /// </summary>
     public static Robustness Measure(GameJudge judge, int levelIndex, IReadOnlyList<Vector3> waypoints, HandNoise hand,
-        int trials, int seed, float boatSpeed)
+        int trials, int seed, float boatSpeed, float minTrailPointsDistance)
     {
         var level = judge.Levels.LevelsList[levelIndex];
         var random = new Random(seed);
@@ -23,7 +23,7 @@ public sealed record Robustness(int Trials, int Wins)
         int wins = 0;
         for (int i = 0; i < trials; i++)
         {
-            var copy = hand.Perturb(level.StartPoint, waypoints, random, pixelsPerUnit, boatSpeed);
+            var copy = hand.Perturb(level.StartPoint, waypoints, random, pixelsPerUnit, boatSpeed, minTrailPointsDistance);
             if (judge.Play(levelIndex, copy).Stars == 3) wins++;
         }
         return new Robustness(trials, wins);
