@@ -6,7 +6,7 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// The page over a freshly loaded level: a tap-to-play element that pops in and pulses once, the
-/// store button and the sound and vibration toggles sliding in from the sides, and the coin balance
+/// store and level-map buttons and the sound and vibration toggles sliding in from the sides, and the coin balance
 /// of the persistent page. A press anywhere on the page (outside its buttons) starts play. Under the
 /// level number it shows the level's name and, on a level that teaches something, its lesson line,
 /// placed where it covers nothing of the level.
@@ -19,6 +19,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
 
     public RectTransform? tapToPlayRect;
     public UIMainMenuButton? storeButton;
+    public UIMainMenuButton? levelsButton;
     public UIMainMenuButton? vibrationButton;
     public UIMainMenuButton? soundButton;
     public Text? levelNameText;
@@ -42,6 +43,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     {
         ShowTapToPlay(false);
         storeButton?.Show(false);
+        levelsButton?.Show(false);
         vibrationButton?.Show(false);
         soundButton?.Show(false);
         uiPersistent?.ShowCoins();
@@ -53,6 +55,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         HideTapToPlayText(true);
         vibrationButton?.Hide(false);
         storeButton?.Hide(false);
+        levelsButton?.Hide(false);
         soundButton?.Hide(false);
         Tween.DelayedCall(HIDDEN_PAGE_DELAY, () => UIController.OnPageClosed(this));
     }

@@ -30,6 +30,7 @@ public static class MainMenuLayout
         page.lessonRect = lesson;
 
         page.storeButton = HudLayouts.SideButton<UIStoreButton>(page.Transform, "Store", left: true, -360f, Orange, UiSprites.Shop, "STORE", out _);
+        page.levelsButton = HudLayouts.SideButton<UILevelsButton>(page.Transform, "Levels", left: true, -610f, Leaf, UiSprites.Star, "LEVELS", out _);
 
         var sound = HudLayouts.SideButton<UISoundButton>(page.Transform, "Sound", left: false, -360f, Sky, UiSprites.SoundOn, "SOUND", out _);
         sound.enabledStateSprite = UiSprites.SoundOn;
