@@ -55,4 +55,24 @@ public sealed class RobustnessTests
         Assert.Equal(close.Robustness, repeat.Robustness);
         _ = waypoints;
     }
+
+    [Fact]
+    public void The_checker_exits_with_the_curve_broken_naming_the_level_and_why()
+    {
+        var measures = CheckMeasures.FromTemplates();
+        float needed;
+        using (var judge = new GameJudge([Straight(20f)]))
+            needed = 20f - new LevelChecker(judge, measures) { Trials = 0 }.Check(1).Best!.Slack[0];
+
+        // A tight level first and an easy one after it: the second is no harder than its stretch's first.
+        var output = new StringWriter();
+        int status = CheckRun.Run(CheckOptions.Parse(["--trials", "8"], out _)!, output, [Straight(needed + 0.1f), Straight(20f)], []);
+
+        Assert.Equal(CheckRun.CURVE_BROKEN, status);
+        Assert.Contains("2 of 2 levels reach 3 stars", output.ToString());
+        Assert.Contains("Difficulty curve: broken.", output.ToString());
+        Assert.Matches(@"level 2 \([\d.]+\) is not harder than level 1 \([\d.]+\), the first of its stretch", output.ToString());
+        // Without coins on them the two levels miss the economy's goal too; the curve is what the status names first.
+        Assert.Contains("Economy: short of the goal.", output.ToString());
+    }
 }
