@@ -10,7 +10,8 @@ namespace Veltrane.Corvale;
 /// </summary>
 public static class LessonPlacement
 {
-    public const float WIDTH = 700f, HEIGHT = 100f;
+    // Narrow enough to pass between the side buttons and their captions.
+    public const float WIDTH = 620f, HEIGHT = 100f;
     /// <summary>The highest centre (just under the level's name) and the lowest (just above tap to play).</summary>
     public const float HIGHEST = 325f, LOWEST = 1150f;
     const float STEP = 10f;
