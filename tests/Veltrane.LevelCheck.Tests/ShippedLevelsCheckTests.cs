@@ -6,7 +6,7 @@ namespace Veltrane.Corvale.LevelCheck.Tests;
 public sealed class ShippedLevelsCheckTests
 {
     [Fact]
-    public void Every_shipped_level_reaches_three_stars_and_the_game_runs_faster_than_real_time()
+    public void Every_shipped_level_reaches_three_stars_on_a_rising_curve_with_coins_for_the_store_and_the_game_runs_faster_than_real_time()
     {
         var measures = CheckMeasures.FromTemplates();
         using var judge = new GameJudge();
@@ -15,7 +15,7 @@ public sealed class ShippedLevelsCheckTests
         for (int number = 1; number <= checker.LevelsAmount; number++) reports.Add(checker.Check(number));
 
         string table = ReportTable.Format(reports);
-        Assert.True(checker.LevelsAmount >= 30, table);
+        Assert.True(checker.LevelsAmount >= 60, table);
         Assert.True(reports.All(r => r.IsWonWithThreeStars), "Levels short of three stars:\n" + table);
         foreach (var r in reports)
         {
@@ -28,6 +28,14 @@ public sealed class ShippedLevelsCheckTests
         double simulated = reports.Sum(r => r.SimulatedSeconds), played = reports.Sum(r => r.PlayTime.TotalSeconds);
         Assert.True(simulated > 10 * played, $"the game ran only {simulated / played:0.0}× real time\n{table}");
         Assert.Contains("× real time", table);
+
+        // The measured difficulty makes the curve, and the coins buy the store's boats.
+        var curve = CurveCheck.Faults(reports.Select(r => new CurveCheck.Point(r.Number, r.Difficulty, r.ClumsyRobustness?.Share)).ToList());
+        Assert.True(curve.Count == 0, string.Join("\n", curve) + "\n" + table);
+        Assert.All(reports.Take(CurveCheck.FORGIVING_LEVELS), r => Assert.True(r.Robustness!.Share >= 0.95, $"level {r.Number} is not forgiving\n{table}"));
+        var coins = reports.Select(r => r.Best!.TotalCoins).ToList();
+        var economy = Economy.Faults(coins, Economy.ReadPrices(Economy.DefaultStoreFile));
+        Assert.True(economy.Count == 0, string.Join("\n", economy));
     }
 
     [Fact]

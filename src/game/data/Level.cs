@@ -15,12 +15,25 @@ public sealed class Level
     [JsonInclude] List<MovingObstacleSave> movingObstaclesList = [];
     [JsonInclude] List<ItemSave> itemsList = [];
     [JsonInclude] float maxWaitingDuration = 5f;
+    // Optional words about the level; files written before them leave them out and read as none.
+    [JsonInclude] float startHeading;
+    [JsonInclude] string? name;
+    [JsonInclude] string? idea;
+    [JsonInclude] string? lesson;
 
     [JsonIgnore] public Vector3 StartPoint => startPoint;
     [JsonIgnore] public List<CharacterSave> CharactersList => charactersList;
     [JsonIgnore] public List<MovingObstacleSave> MovingObstaclesList => movingObstaclesList;
     [JsonIgnore] public List<ItemSave> ItemsList => itemsList;
     [JsonIgnore] public float MaxWaitingDuration => maxWaitingDuration;
+    /// <summary>Which way the dock and the boat on it face, in degrees clockwise seen from above; 0 (and a file without it) faces up the screen.</summary>
+    [JsonIgnore] public float StartHeading { get => startHeading; init => startHeading = value; }
+    /// <summary>A short name, shown under the level number on the main menu; none when the file has none.</summary>
+    [JsonIgnore] public string? Name { get => name; init => name = value; }
+    /// <summary>What the level is about, for the developers' gallery of levels; not shown in the game.</summary>
+    [JsonIgnore] public string? Idea { get => idea; init => idea = value; }
+    /// <summary>One line that teaches the idea a level introduces, shown on the main menu over the level; none on most levels.</summary>
+    [JsonIgnore] public string? Lesson { get => lesson; init => lesson = value; }
 
     public Level() { }
 

@@ -33,6 +33,7 @@ public partial class GameController : Behaviour
 
     static GameController? instance;
     static SimpleIntSave? levelIndexSave;
+    static LevelProgressSave? progressSave;
 
     public LevelsDatabase? levelsDatabase;
     public UIController? uiController;
@@ -69,6 +70,7 @@ public partial class GameController : Behaviour
         instance = this;
         SaveController.Initialise(Time.RealTime, true, false);
         levelIndexSave = SaveController.GetSaveObject<SimpleIntSave>(LEVEL_NUMBER_SAVE);
+        progressSave = SaveController.GetSaveObject<LevelProgressSave>(LevelProgressSave.SAVE_NAME);
         CacheComponent(out levelController);
         CacheComponent(out currenciesController);
     }
@@ -83,6 +85,25 @@ public partial class GameController : Behaviour
         if (instance != this) return;
         instance = null;
         levelIndexSave = null;
+        progressSave = null;
+    }
+
+    /// <summary>The best stars of each level and the furthest level reached; none before the save is loaded.</summary>
+    public static LevelProgressSave? Progress => progressSave;
+
+    /// <summary>The furthest level index the player has reached (the current one when nothing is recorded).</summary>
+    public static int ReachedLevelIndex => progressSave?.Reached(CurrentLevelIndex) ?? CurrentLevelIndex;
+
+    /// <summary>
+    /// Plays the level at <paramref name="index"/> from the level map: any level up to the furthest
+    /// reached. The furthest place is kept, so that winning an old level goes on from there.
+    /// </summary>
+    public void PlayLevelFromMap(int index)
+    {
+        if (index < 0 || index > ReachedLevelIndex) return;
+        progressSave?.NoteReached(ReachedLevelIndex);
+        CurrentLevelIndex = index;
+        LoadGame();
     }
 
     /// <summary>Finds a component of type T on the controller's own object; logs and gives none when it is missing.</summary>
@@ -144,12 +165,14 @@ public partial class GameController : Behaviour
     public virtual void LoadGame()
     {
         if (levelController == null || levelsDatabase == null) return;
+        if (progressSave != null && progressSave.NoteReached(CurrentLevelIndex)) SaveController.MarkAsSaveIsRequired();
         levelController.LoadLevel(levelsDatabase.GetLevelByIndex(CurrentLevelIndex));
         State = GameState.MainMenu;
         if (UIController.Instance == null) return;
         UIController.GetPage<UIGame>().CloseAtOnce();
         CloseIfStillUp(UIController.GetPage<UIComplete>());
         CloseIfStillUp(UIController.GetPage<UIGameOver>());
+        UIController.GetPage<UIMainMenu>()?.ShowLevelWords(LevelController.CurrentLevel);
         UIController.ShowPage<UIPersistent>();
         ShowPageOfState<UIMainMenu>();
     }
@@ -202,6 +225,10 @@ public partial class GameController : Behaviour
     {
         if (!AcceptsOutcome("complete")) return;
         State = GameState.LevelComplete;
+        int played = CurrentLevelIndex;
+        if (progressSave != null && levelsDatabase != null && levelsDatabase.LevelsAmount > 0
+            && progressSave.RecordStars(played % levelsDatabase.LevelsAmount, starsAmount))
+            SaveController.MarkAsSaveIsRequired();
         CurrentLevelIndex += 1;
         UIController.GetPage<UIComplete>().StarsAmount = starsAmount;
         UIController.HidePage<UIGame>();
@@ -233,6 +260,8 @@ public partial class GameController : Behaviour
         if (State != GameState.LevelComplete) return;
         UIController.HidePage<UIComplete>(ShowMenuWithInterstitial);
         LevelController.ApplyReward();
+        // After an old level replayed from the map, play goes on from the furthest level reached.
+        if (ReachedLevelIndex > CurrentLevelIndex) CurrentLevelIndex = ReachedLevelIndex;
         LoadGame();
     }
 

@@ -57,7 +57,8 @@ public sealed class BoatBehaviour : Behaviour
 
         var model = graphicsOriginTransform!;
         model.GameObject.SetActive(true);
-        model.SetPositionAndRotation(transformRef.Position, Quaternion.Identity);
+        // Docked, the boat faces the way its dock faces (up the screen for a dock without a heading).
+        model.SetPositionAndRotation(transformRef.Position, startPointRef.Rotation);
         // From here on the model is a body of its own; it no longer follows the node's hierarchy.
         model.SetParent(null, true);
 

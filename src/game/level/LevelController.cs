@@ -155,6 +155,8 @@ public sealed partial class LevelController : Behaviour
         CollectableBehavior.ResetCounter();
 
         startPoint = startPointsPool.GetPooledObject(level.StartPoint, true)!.GetComponent<StartPointBehaviour>()!;
+        // A pool copy keeps the rotation of its last level, so the heading is always set.
+        startPoint.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, level.StartHeading * (MathF.PI / 180f));
         startPoint.Init();
 
         if (boatBehaviour == null)
@@ -166,11 +168,11 @@ public sealed partial class LevelController : Behaviour
                 Log.Error("[LevelController]: The store has no boat selected; the starting boat is put on the dock.");
                 template = BoatTemplate.Default;
             }
-            boatBehaviour = template.Instantiate(level.StartPoint, Quaternion.Identity).GetComponent<BoatBehaviour>()!;
+            boatBehaviour = template.Instantiate(level.StartPoint, startPoint.Rotation).GetComponent<BoatBehaviour>()!;
         }
         else
         {
-            boatBehaviour.Transform.SetPositionAndRotation(level.StartPoint, Quaternion.Identity);
+            boatBehaviour.Transform.SetPositionAndRotation(level.StartPoint, startPoint.Rotation);
         }
         boatBehaviour.Init(startPoint, mainTrailBehaviourRef);
 

@@ -56,8 +56,9 @@ public static class MovingObstaclePath
     /// <summary>
     /// Points from <paramref name="start"/> toward <paramref name="finish"/>, <paramref name="pathPointsOffset"/> apart.
     /// When the last step passes the finish, the last point is replaced by the start, so the obstacle
-    /// turns short of the finish and comes straight back; when the length is an exact multiple of the
-    /// spacing the points end on the finish.
+    /// turns short of the finish and comes straight back. When the length is an exact multiple of the
+    /// spacing the last step lands on the finish; the start is then added after it, so that this
+    /// obstacle too sails back to where it started instead of being put back there across the sea.
     /// </summary>
     public static Vector3[] Linear(Vector3 start, Vector3 finish, float pathPointsOffset, bool inverseDirection)
     {
@@ -65,7 +66,7 @@ public static class MovingObstaclePath
         float length = Vector3.Distance(start, finish);
         var direction = length <= ZERO_LENGTH ? Vector3.Zero : (finish - start) / length;
 
-        var points = new List<Vector3>((int)(length / pathPointsOffset) + 2) { start };
+        var points = new List<Vector3>((int)(length / pathPointsOffset) + 3) { start };
         float sum = 0f;
         do
         {
@@ -74,6 +75,7 @@ public static class MovingObstaclePath
         }
         while (sum < length);
         if (sum > length) points[^1] = start;
+        else points.Add(start);
 
         if (inverseDirection) points.Reverse();
         return [.. points];

@@ -1,11 +1,15 @@
+using Veltrane.Engine;
+using Veltrane.Engine.Rendering;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale;
 
 /// <summary>
 /// The page over a freshly loaded level: a tap-to-play element that pops in and pulses once, the
-/// store button and the sound and vibration toggles sliding in from the sides, and the coin balance
-/// of the persistent page. A press anywhere on the page (outside its buttons) starts play.
+/// store and level-map buttons and the sound and vibration toggles sliding in from the sides, and the coin balance
+/// of the persistent page. A press anywhere on the page (outside its buttons) starts play. Under the
+/// level number it shows the level's name and, on a level that teaches something, its lesson line,
+/// placed where it covers nothing of the level.
 /// The page reports closed <see cref="HIDDEN_PAGE_DELAY"/> seconds after its hide starts; the page
 /// system switches its input off for the hide, so a tap while it hides does nothing. Only the latest
 /// hide reports, and not once the page has been shown again.
@@ -16,8 +20,13 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
 
     public RectTransform? tapToPlayRect;
     public UIMainMenuButton? storeButton;
+    public UIMainMenuButton? levelsButton;
     public UIMainMenuButton? vibrationButton;
     public UIMainMenuButton? soundButton;
+    public Text? levelNameText;
+    public RectTransform? lessonRect;
+    public Image? lessonPill;
+    public Text? lessonText;
 
     TweenCase? tapToPlayPingPong;
     // The pop-in, kept so that a hide can stop it from bringing the element back.
@@ -38,6 +47,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         hideSerial++;
         ShowTapToPlay(false);
         storeButton?.Show(false);
+        levelsButton?.Show(false);
         vibrationButton?.Show(false);
         soundButton?.Show(false);
         uiPersistent?.ShowCoins();
@@ -49,12 +59,74 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         HideTapToPlayText(true);
         vibrationButton?.Hide(false);
         storeButton?.Hide(false);
+        levelsButton?.Hide(false);
         soundButton?.Hide(false);
         int serial = ++hideSerial;
         Tween.DelayedCall(HIDDEN_PAGE_DELAY, () =>
         {
             if (serial == hideSerial && isPageDisplayed) UIController.OnPageClosed(this);
         });
+    }
+
+    /// <summary>
+    /// The name and lesson of <paramref name="level"/>; a level without them shows none. Called on
+    /// every level load, so each level's words and the lesson's place are worked out once and kept.
+    /// </summary>
+    public void ShowLevelWords(Level? level)
+    {
+        var words = level == null ? LevelWords.None : WordsOf(level);
+        if (levelNameText != null) levelNameText.Value = words.Name;
+        // The pill is switched by its picture alone: toggling the object would walk its hierarchy on every load.
+        if (lessonPill != null) lessonPill.Enabled = words.Lesson.Length > 0;
+        if (lessonText != null) lessonText.Value = words.Lesson;
+        var place = new System.Numerics.Vector2(0f, -words.Height);
+        if (lessonRect != null && lessonRect.AnchoredPosition != place) lessonRect.AnchoredPosition = place;
+    }
+
+    sealed record LevelWords(string Name, string Lesson, float Height, int ScreenWidth, int ScreenHeight)
+    {
+        public static readonly LevelWords None = new("", "", LessonPlacement.HIGHEST, 0, 0);
+    }
+
+    // A plain list searched by reference: a few dozen levels, and a lookup that allocates nothing.
+    readonly List<(Level Level, LevelWords Words)> wordsByLevel = [];
+
+    LevelWords WordsOf(Level level)
+    {
+        var screen = World.Current.Device;
+        int index = -1;
+        for (int i = 0; i < wordsByLevel.Count; i++) if (ReferenceEquals(wordsByLevel[i].Level, level)) { index = i; break; }
+        if (index >= 0 && wordsByLevel[index].Words is var known && known.ScreenWidth == screen.Width && known.ScreenHeight == screen.Height)
+            return known;
+        string lesson = Shorten(level.Lesson, MAX_LESSON_LENGTH);
+        float height = LessonPlacement.HIGHEST;
+        var camera = Camera.Main;
+        if (lesson.Length > 0 && camera != null && screen.Height > 0)
+        {
+            // Screen pixels to the reference canvas: the page is stretched over the whole canvas.
+            float scale = PageHeight() / screen.Height;
+            height = LessonPlacement.Find(level, p =>
+            {
+                var s = camera.WorldToScreenPoint(p);
+                return new System.Numerics.Vector2(s.X * scale, s.Y * scale);
+            }, MovingObstacleTemplate.PATH_POINTS_OFFSET, out _);
+        }
+        var words = new LevelWords(Shorten(level.Name, MAX_NAME_LENGTH), lesson, height, screen.Width, screen.Height);
+        if (index >= 0) wordsByLevel[index] = (level, words);
+        else wordsByLevel.Add((level, words));
+        return words;
+    }
+
+    public const int MAX_NAME_LENGTH = 28, MAX_LESSON_LENGTH = 64;
+
+    float PageHeight() => GameObject.GetComponent<RectTransform>() is { Rect.Height: > 0f } page ? page.Rect.Height : 1920f;
+
+    /// <summary>Authored words cut to what the page has room for.</summary>
+    static string Shorten(string? text, int length)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "";
+        text = text.Trim().ReplaceLineEndings(" ");
+        return text.Length <= length ? text : text[..(length - 1)].TrimEnd() + "…";
     }
 
     public void ShowTapToPlay(bool immediately)

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Veltrane.Corvale.Tests.Content;
 
-/// <summary>Sizes and speeds of the templates that decide whether a route wins a level.</summary>
+/// <summary>
+/// Sizes and speeds of the templates that decide whether a route wins a level. Rocks must stay
+/// <c>Clearance</c> beyond touching; moving obstacles only must not be touched: how a route's timing
+/// against them holds up is the game's to judge (the routes are played through the real scene, and
+/// the level checker measures how a human hand's copies of them fare).
+/// </summary>
 public sealed record ContentMeasures(
     float BoatMovementSpeed,
     float BoatRadius,
@@ -12,7 +17,8 @@ public sealed record ContentMeasures(
     float ObstacleRadius,
     float PathPointsOffset,
     float MinTrailPointsDistance = 0.3f,
-    float Clearance = 0.15f);
+    float Clearance = 0.15f,
+    float ObstacleClearance = 0.0f);
 
 /// <summary>What happened on a simulated run of a route.</summary>
 public sealed class RunReport
@@ -127,7 +133,7 @@ public static class RunEstimate
                     report.Crashed = true;
                 }
             for (int i = 0; i < obstacles.Length; i++)
-                if (Touches(boat, m.BoatRadius + m.Clearance, obstacles[i].Position, m.ObstacleRadius))
+                if (Touches(boat, m.BoatRadius + m.ObstacleClearance, obstacles[i].Position, m.ObstacleRadius))
                 {
                     report.Faults.Add($"the boat hits moving obstacle {i} at {t:0.00} s");
                     report.Crashed = true;

@@ -14,6 +14,8 @@ public sealed class ShippedLevelsTests
     public const float HALF_WIDTH = 4.4f, BOTTOM = -7f, TOP = 7f;
     /// <summary>People stay this far down so that their timers float clear of the level caption.</summary>
     public const float PEOPLE_TOP = 5.6f;
+    /// <summary>The whole screen, edges and all, as the camera shows the sea on a 9:16 screen.</summary>
+    public const float SCREEN_HALF_WIDTH = 4.6f, SCREEN_HALF_HEIGHT = 7.6f;
 
     /// <summary>The sizes and speeds as the templates have them.</summary>
     public static readonly ContentMeasures Measures = FromTemplates();
@@ -75,11 +77,11 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
-    public void At_least_thirty_levels_load_without_a_refusal()
+    public void At_least_sixty_levels_load_without_a_refusal()
     {
         using var log = new LogCapture();
         var db = Load(log);
-        Assert.True(db.LevelsAmount >= 30, $"{db.LevelsAmount} levels");
+        Assert.True(db.LevelsAmount >= 60, $"{db.LevelsAmount} levels");
         Assert.Equal(db.LevelsAmount, LevelSolutions.Routes.Count);
     }
 
@@ -101,7 +103,6 @@ public sealed class ShippedLevelsTests
         var points = new List<Vector3> { level.StartPoint };
         points.AddRange(level.CharactersList.Select(c => c.itemSave.position));
         points.AddRange(level.ItemsList.Select(i => i.position));
-        points.AddRange(route);
         foreach (var o in level.MovingObstaclesList)
         {
             if (o.type == MovingObstacleType.Linear) { points.Add(o.linearMovementStartPosition); points.Add(o.linearMovementFinishPosition); }
@@ -111,5 +112,8 @@ public sealed class ShippedLevelsTests
             Assert.True(c.itemSave.position.Z <= PEOPLE_TOP, $"level {number}: a person at {c.itemSave.position} has a timer under the caption");
         foreach (var p in points)
             Assert.True(MathF.Abs(p.X) <= HALF_WIDTH && p.Z >= BOTTOM && p.Z <= TOP, $"level {number}: {p} lies off screen");
+        // The finger may run out to the very edge of the 9:16 screen, under the buttons.
+        foreach (var p in route)
+            Assert.True(MathF.Abs(p.X) <= SCREEN_HALF_WIDTH && MathF.Abs(p.Z) <= SCREEN_HALF_HEIGHT, $"level {number}: the route's {p} lies off screen");
     }
 }

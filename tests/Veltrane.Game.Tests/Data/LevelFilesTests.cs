@@ -65,6 +65,26 @@ public sealed class LevelFilesTests : IDisposable
         Assert.Equal(new Vector3(0, 45, 0), level.ItemsList[0].Rotation);
         Assert.Same(coinTemplate, db.GetItem(Item.Coin)!.Prefab);
         Assert.Empty(log.Lines(LogLevel.Error));
+        // A file written before levels had words and a dock heading reads as none and facing up.
+        Assert.Null(level.Name);
+        Assert.Null(level.Idea);
+        Assert.Null(level.Lesson);
+        Assert.Equal(0f, level.StartHeading);
+    }
+
+    [Fact]
+    public void A_level_file_with_a_name_a_lesson_and_a_dock_heading_is_read_with_them()
+    {
+        WriteLevel("a.json", GOOD.Replace("\"maxWaitingDuration\": 8", "\"maxWaitingDuration\": 8, \"startHeading\": 90, \"name\": \"Side Dock\", \"idea\": \"a dock at the side\", \"lesson\": \"Start from the dock.\"", StringComparison.Ordinal));
+        WriteDatabase("""["a.json"]""");
+
+        var level = Assert.Single(LevelFiles.LoadDatabase(dir, Find, 0.3f).LevelsList);
+
+        Assert.Equal("Side Dock", level.Name);
+        Assert.Equal("a dock at the side", level.Idea);
+        Assert.Equal("Start from the dock.", level.Lesson);
+        Assert.Equal(90f, level.StartHeading);
+        Assert.Empty(log.Lines(LogLevel.Error));
     }
 
     [Fact]

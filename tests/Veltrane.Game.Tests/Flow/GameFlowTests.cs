@@ -281,6 +281,28 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_save_at_a_level_opens_on_that_level_of_the_sixty_with_its_name_and_plays_on_in_order()
+    {
+        using var f = new FlowFixture(levelsAmount: 60);
+        // A save written at level 41, as a player who got that far has it.
+        SaveController.GetSaveObject<SimpleIntSave>(GameController.LEVEL_NUMBER_SAVE)!.Value = 40;
+        SaveController.MarkAsSaveIsRequired();
+        f.QuitAndRestart();
+
+        AssertMainMenuOf(f, 40);
+        Assert.Same(f.Levels.GetLevelByIndex(40), LevelController.CurrentLevel);
+        Assert.Equal(f.Levels.GetLevelByIndex(40).Name, f.Page<UIMainMenu>().levelNameText!.Value);
+
+        f.TapToPlay();
+        f.WinLevel(stars: 3, coins: 0);
+        f.Click(f.Complete.tapToContinueText!);
+        f.StepSeconds(1f);
+        if (f.InterstitialShown) f.CloseInterstitial();
+        AssertMainMenuOf(f, 41);
+        Assert.Equal(f.Levels.GetLevelByIndex(41).Name, f.Page<UIMainMenu>().levelNameText!.Value);
+    }
+
+    [Fact]
     public void Passing_a_level_alone_marks_the_save_as_required()
     {
         using var f = new FlowFixture();

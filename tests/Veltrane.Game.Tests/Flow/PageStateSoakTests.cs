@@ -47,8 +47,9 @@ public class PageStateSoakTests
             var complete = f.Complete;
             var over = f.GameOver;
             var store = f.Page<UIStorePage>();
+            var map = f.Page<UILevelMap>();
             var active = new List<string>();
-            foreach (UIPage page in new UIPage[] { menu, game, complete, over, store })
+            foreach (UIPage page in new UIPage[] { menu, game, complete, over, store, map })
                 if (FlowFixture.IsActive(page)) active.Add(page.GetType().Name);
             string where = $"frame {Frames}: active [{string.Join(",", active)}], shown [{f.ShownPages()}], level {GameController.CurrentLevelIndex}, after {string.Join(" ", trail)}";
 

@@ -132,9 +132,9 @@ public sealed class DrawingTests
     [Fact]
     public void A_press_on_the_dock_during_a_run_puts_everything_back_and_starts_a_new_drawing()
     {
-        using var game = new GameFixture(6); // level 7: coins off the direct line
+        using var game = new GameFixture(5); // level 6: coins off the direct line
         game.StartGame();
-        game.Draw(Content.LevelSolutions.Routes["level_07.json"]);
+        game.Draw(Content.LevelSolutions.Routes["level_06.json"]);
         game.Host.StepUntil(() => LevelController.CoinsPickedAmount >= 2, 600);
         Assert.True(LevelController.CoinsPickedAmount >= 2);
 

@@ -77,10 +77,10 @@ public sealed class LoadingTests
     [Fact]
     public void A_level_without_coins_counts_none_and_the_caption_shows_the_index_plus_one()
     {
-        using var game = new GameFixture(15); // level 16: three people, no coins
+        using var game = new GameFixture(0); // level 1: one person, no coins
 
         Assert.Equal(0, LevelController.TotalCoinsPerLevel);
-        Assert.Equal("LEVEL 16", UIController.GetPage<UIPersistent>().levelText!.Value);
+        Assert.Equal("LEVEL 1", UIController.GetPage<UIPersistent>().levelText!.Value);
         UIController.GetPage<UIPersistent>().UpdateLevelText(12);
         Assert.Equal("LEVEL 12", UIController.GetPage<UIPersistent>().levelText!.Value);
     }

@@ -27,9 +27,9 @@ public sealed class OutcomeTests
     [Fact]
     public void Missing_a_coin_earns_two_stars()
     {
-        using var game = new GameFixture(6); // level 7: four coins off the direct line
+        using var game = new GameFixture(5); // level 6: four coins off the direct line to the person
         game.StartGame();
-        game.Draw([new Vector3(0, 0, 5)]);
+        game.Draw([new Vector3(-2.5f, 0, 4.5f)]);
 
         Assert.True(game.RunUntilOutcome());
         Assert.Equal([2], game.Flow.Completed);
@@ -39,10 +39,10 @@ public sealed class OutcomeTests
     [Fact]
     public void Collecting_every_coin_counts_each_once_and_the_reward_is_paid_to_the_balance()
     {
-        using var game = new GameFixture(6);
+        using var game = new GameFixture(5);
         int before = CurrenciesController.Get(Currency.Type.Coins);
         game.StartGame();
-        game.Draw(LevelSolutions.Routes["level_07.json"]);
+        game.Draw(LevelSolutions.Routes["level_06.json"]);
 
         Assert.True(game.RunUntilOutcome());
         Assert.Equal([3], game.Flow.Completed);

@@ -11,8 +11,9 @@ public class MovingObstaclePathTests
     {
         // Not a multiple of the spacing: the last point is replaced by the start.
         { 0.3f, false, [0f, 0.3f, 0.6f, 0.9f, 0f] },
-        // An exact multiple: the points end on the finish.
-        { 0.25f, false, [0f, 0.25f, 0.5f, 0.75f, 1f] },
+        // An exact multiple: the points reach the finish and then come back to the start.
+        { 0.25f, false, [0f, 0.25f, 0.5f, 0.75f, 1f, 0f] },
+        { 0.25f, true, [0f, 1f, 0.75f, 0.5f, 0.25f, 0f] },
         // Inverse direction reverses the whole list, start point included.
         { 0.3f, true, [0f, 0.9f, 0.6f, 0.3f, 0f] },
         // Shorter than one spacing: the obstacle has the start twice and stays on it.
@@ -42,7 +43,7 @@ public class MovingObstaclePathTests
 
         var points = MovingObstaclePath.Linear(start, finish, 1f, false);
 
-        Assert.Equal([start, new(2, 0.5f, 0), new(2, 0.5f, 1), new(2, 0.5f, 2), finish], points);
+        Assert.Equal([start, new(2, 0.5f, 0), new(2, 0.5f, 1), new(2, 0.5f, 2), finish, start], points);
     }
 
     [Fact]

@@ -39,10 +39,10 @@ public sealed class StorePageWindowTest : IDisposable
         host.SaveScreenshot(WindowTests.ScreenshotPath("store-open.png"));
         AssertLivePreview(before, w, h);
 
-        // Buying the fishing boat for 25 of the 30 coins: it is selected and turns in the preview.
+        // Buying the fishing boat for 20 of the 30 coins: it is selected and turns in the preview.
         store.Tile("boat_fishing").OnButtonClicked();
         for (int i = 0; i < 40; i++) Assert.True(host.RunFrame());
-        Assert.Equal(5, StorePageWorld.Coins);
+        Assert.Equal(10, StorePageWorld.Coins);
         Assert.True(store.Tile("boat_fishing").IsSelected);
         var after = host.ReadPicture(out w, out h);
         host.SaveScreenshot(WindowTests.ScreenshotPath("store-after-purchase.png"));

@@ -100,16 +100,16 @@ public sealed class LevelLooksWindowTest
     public void A_crash_and_a_drowning_read_at_a_glance()
     {
         WindowTests.Require();
-        Open(16); // level 17: rocks and staggered timers
+        Open(8); // level 9: a person behind a wall of rocks, right above the dock
         using (host)
         {
             flow.StartGame();
             Draw([new Vector3(0, 0, -1.5f), new Vector3(0, 0, 2)]);
             Frames(150);
-            Shot("17-crash");
+            Shot("09-crash");
             Assert.False(LevelController.Instance!.Boat!.IsMovementActive);
             Frames(420);
-            Shot("17-drowned");
+            Shot("09-drowned");
             Assert.Equal(1, flow.Failed);
         }
     }

@@ -14,6 +14,13 @@ public sealed class LevelReport
     public double SimulatedSeconds { get; set; }
     public TimeSpan PlayTime { get; set; }
 
+    /// <summary>How a steady hand's copies of the winning route fared; none when the level was not won or no copies were asked for.</summary>
+    public Robustness? Robustness { get; set; }
+    /// <summary>The same for a clumsy hand, measured on the first levels only.</summary>
+    public Robustness? ClumsyRobustness { get; set; }
+    /// <summary>The difficulty index (see <see cref="LevelCheck.Difficulty"/>).</summary>
+    public double Difficulty { get; set; }
+
     public int Stars => Best?.Stars ?? -1;
     public bool IsWonWithThreeStars => Stars == 3;
 }

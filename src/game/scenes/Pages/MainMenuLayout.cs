@@ -28,18 +28,31 @@ public static class MainMenuLayout
         Picture(Stretched("Tap Area", page.Transform), null, new Vector4(1f, 1f, 1f, 0f), takesPointer: true);
 
         // Under the level caption and above the highest place a level puts anything.
-        var tap = Element("Tap To Play", page.Transform, Top, new Vector2(0f, -222f), new Vector2(560f, 72f));
+        var tap = Element("Tap To Play", page.Transform, Top, new Vector2(0f, -262f), new Vector2(560f, 72f));
         Picture(Element("Rim", tap.Transform, Middle, new Vector2(0f, -8f), new Vector2(560f, 72f)), UiSprites.Pill, Shade);
         Picture(Element("Face", tap.Transform, Middle, Vector2.Zero, new Vector2(560f, 72f)), UiSprites.Pill, Cream);
         Label(Element("Caption", tap.Transform, Middle, new Vector2(0f, 2f), new Vector2(520f, 64f)), "TAP TO PLAY", 50, Ink);
         page.tapToPlayRect = tap;
+
+        // The level's name under the level number, and its lesson where it covers nothing of the level.
+        page.levelNameText = ShadowedLabel("Level Name", page.Transform, Top, new Vector2(0f, -196f), new Vector2(620f, 56f), "", 42, White);
+        var lesson = Element("Lesson", page.Transform, Top, new Vector2(0f, -LessonPlacement.HIGHEST), new Vector2(LessonPlacement.WIDTH, LessonPlacement.HEIGHT));
+        page.lessonPill = Picture(lesson, UiSprites.Pill, Shade);
+        page.lessonPill.Enabled = false;
+        page.lessonText = Label(Element("Text", lesson.Transform, Middle, new Vector2(0f, 2f), new Vector2(LessonPlacement.WIDTH - 60f, LessonPlacement.HEIGHT - 10f)), "", 34, White);
+        page.lessonRect = lesson;
 
         float storeY = EDGE_MARGIN;
         var store = CornerContainer<UIStoreButton>(page.Transform, "Store", storeY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
         store.buttonRef = PillButton("Button", store.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Orange, UiSprites.Shop, "STORE", 44);
         page.storeButton = store;
 
-        float togglesY = storeY + StoreSize.Y + 34f;
+        float levelsY = storeY + StoreSize.Y + 24f;
+        var levels = CornerContainer<UILevelsButton>(page.Transform, "Levels", levelsY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
+        levels.buttonRef = PillButton("Button", levels.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Leaf, UiSprites.Star, "LEVELS", 44);
+        page.levelsButton = levels;
+
+        float togglesY = levelsY + StoreSize.Y + 34f;
         page.vibrationButton = Toggle<UIVibrationButton>(page.Transform, "Vibration", 0, togglesY, UiSprites.VibrationOn, UiSprites.VibrationOff, "VIBRATION");
         page.soundButton = Toggle<UISoundButton>(page.Transform, "Sound", 1, togglesY, UiSprites.SoundOn, UiSprites.SoundOff, "SOUND");
         return page;

@@ -1,0 +1,48 @@
+using System.Text.Json.Serialization;
+using Veltrane;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The player's record over the levels, kept under "Level Progress" beside the level index: the best
+/// stars earned on each level (by its place in the list) and the furthest level index reached. A save
+/// written before this record existed has none of it: every level reads as no stars, and the furthest
+/// level is the current one.
+/// </summary>
+public sealed class LevelProgressSave : ISaveObject
+{
+    public const string SAVE_NAME = "Level Progress";
+    /// <summary>No level has more than this many entries kept, whatever a damaged file claims.</summary>
+    public const int MAX_LEVELS = 10_000;
+
+    [JsonInclude] int[]? bestStars;
+    [JsonInclude] int reached;
+
+    public void Flush() { }
+
+    /// <summary>The best stars of the level at <paramref name="position"/> in the list: 0 to 3, 0 when never won.</summary>
+    public int BestStars(int position) =>
+        bestStars != null && position >= 0 && position < bestStars.Length ? Math.Clamp(bestStars[position], 0, 3) : 0;
+
+    /// <summary>The furthest level index reached, never less than <paramref name="currentIndex"/>.</summary>
+    public int Reached(int currentIndex) => Math.Max(Math.Max(reached, 0), currentIndex);
+
+    /// <summary>Keeps <paramref name="stars"/> for the level at <paramref name="position"/> when they beat its best; true when they did.</summary>
+    public bool RecordStars(int position, int stars)
+    {
+        if (position < 0 || position >= MAX_LEVELS) return false;
+        stars = Math.Clamp(stars, 0, 3);
+        if (stars <= BestStars(position)) return false;
+        if (bestStars == null || bestStars.Length <= position) Array.Resize(ref bestStars, position + 1);
+        bestStars[position] = stars;
+        return true;
+    }
+
+    /// <summary>Notes that the level index <paramref name="index"/> has been reached; true when it is further than before.</summary>
+    public bool NoteReached(int index)
+    {
+        if (index <= reached) return false;
+        reached = index;
+        return true;
+    }
+}
