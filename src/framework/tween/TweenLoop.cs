@@ -178,9 +178,11 @@ internal sealed class TweenLoop
         }
     }
 
+    // Between a removal and the next compaction the running cases sit up to the highest occupied
+    // slot, above the count: whole-loop operations walk every slot up to it.
     public void SetPaused(bool paused)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i <= highestOccupiedSlot; i++)
         {
             var c = tweens[i];
             if (c != null) c.isPaused = paused;
@@ -189,7 +191,7 @@ internal sealed class TweenLoop
 
     public void KillAll()
     {
-        for (int i = 0; i < count; i++) tweens[i]?.Kill();
+        for (int i = 0; i <= highestOccupiedSlot; i++) tweens[i]?.Kill();
     }
 
     /// <summary>Empties the loop at once; cases still listed are left stopped.</summary>

@@ -320,6 +320,47 @@ public class TweenDriverTests
         Assert.Equal(0, Veltrane.Tween.GetLoop(TweenType.LateUpdate)!.count);
     }
 
+    /// <summary>
+    /// A case that left the loop frees its slot until the next compaction, so the running cases then
+    /// sit above the count: pause, resume and remove must reach them all.
+    /// </summary>
+    [Theory]
+    [InlineData(TweenType.Update)]
+    [InlineData(TweenType.LateUpdate)]
+    public void Pause_resume_and_remove_reach_every_case_after_one_has_left(TweenType type)
+    {
+        using var w = new FrameworkWorld(frameTime: 0.125f);
+        var first = Veltrane.Tween.DoFloat(0f, 1f, 100f, _ => { }, tweenType: type);
+        var values = new float[3];
+        var cases = new TweenCase[3];
+        for (int i = 0; i < 3; i++) { int slot = i; cases[i] = Veltrane.Tween.DoFloat(0f, 1f, 1f, v => values[slot] = v, tweenType: type); }
+        first.Kill();
+        w.Step();
+        var loop = Veltrane.Tween.GetLoop(type)!;
+        Assert.Equal(3, loop.count);
+        Assert.Null(loop.tweens[0]);
+
+        Veltrane.Tween.PauseAll();
+        Assert.All(cases, c => Assert.True(c.IsPaused));
+        w.Step();
+        Assert.All(values, v => Assert.Equal(0.125f, v));
+
+        Veltrane.Tween.ResumeAll();
+        w.Step();
+        Assert.All(values, v => Assert.Equal(0.25f, v));
+
+        // Another hole at the bottom, then remove the loop's cases.
+        cases[0].Kill();
+        w.Step();
+        Assert.Null(loop.tweens[0]);
+        Veltrane.Tween.Remove(type);
+        Assert.All(cases, c => Assert.False(c.IsActive));
+        w.Step(4);
+        Assert.Equal(0.375f, values[1]);
+        Assert.Equal(0.375f, values[2]);
+        Assert.Equal(0, loop.count);
+    }
+
     [Fact]
     public void KillActive_kills_only_a_running_case()
     {
