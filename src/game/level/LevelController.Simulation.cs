@@ -105,20 +105,27 @@ public sealed partial class LevelController
 
     public void OnLevelComplete(int starsAmount)
     {
-        Tween.DelayedCall(OUTCOME_DELAY, () =>
-        {
-            AudioController.PlaySound(AudioController.Sounds.complete, 1f, 1f);
-            GameController.Instance?.LevelComplete(starsAmount);
-        }, false, TweenType.Update);
+        // The outcome's callbacks are made once and read the stars from the level, so closing a run allocates nothing.
+        outcomeStars = starsAmount;
+        Tween.DelayedCall(OUTCOME_DELAY, deliverComplete ??= DeliverComplete, false, TweenType.Update);
     }
 
-    public void OnLevelFailed()
+    public void OnLevelFailed() => Tween.DelayedCall(OUTCOME_DELAY, deliverFailed ??= DeliverFailed, false, TweenType.Update);
+
+    int outcomeStars;
+    TweenCallback? deliverComplete;
+    TweenCallback? deliverFailed;
+
+    void DeliverComplete()
     {
-        Tween.DelayedCall(OUTCOME_DELAY, () =>
-        {
-            AudioController.PlaySound(AudioController.Sounds.failed, 1f, 1f);
-            GameController.Instance?.LevelFailed();
-        }, false, TweenType.Update);
+        AudioController.PlaySound(AudioController.Sounds.complete, 1f, 1f);
+        GameController.Instance?.LevelComplete(outcomeStars);
+    }
+
+    void DeliverFailed()
+    {
+        AudioController.PlaySound(AudioController.Sounds.failed, 1f, 1f);
+        GameController.Instance?.LevelFailed();
     }
 
     public void OnLevelBeingSkiped() => StopSimulation(false);
