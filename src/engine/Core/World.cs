@@ -87,6 +87,8 @@ public sealed partial class World
 
     internal void OnReparented(GameObject go, Transform? oldParent)
     {
+        // A collider may now belong to another body.
+        Physics.bodyVersion++;
         if (oldParent == null) go.Scene?.RemoveRoot(go);
         if (go.Transform.Parent == null)
         {
@@ -353,10 +355,12 @@ public sealed partial class World
         behaviours.BeginIteration();
         int count = behaviours.Count;
         var items = behaviours.Items;
+        // Most behaviours override one hook or none; the others are not called at all.
+        byte hook = pass switch { Pass.Fixed => Behaviour.HOOK_FIXED_UPDATE, Pass.Update => Behaviour.HOOK_UPDATE, _ => Behaviour.HOOK_LATE_UPDATE };
         for (int i = 0; i < count; i++)
         {
             var b = items[i];
-            if (b == null || !b.wasActiveAndEnabled || !b.started) continue;
+            if (b == null || (b.frameHooks & hook) == 0 || !b.wasActiveAndEnabled || !b.started) continue;
             try
             {
                 switch (pass)
