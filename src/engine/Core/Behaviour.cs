@@ -76,6 +76,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine hosted by this behaviour. It runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine again under the handle of an earlier one of this behaviour, when that one has
+    /// ended and left the runner; otherwise under a new handle. For owners that start the same
+    /// routine over and over (a timer per run) and keep the only reference to its handle.
+    /// </summary>
+    public Routine RestartRoutine(Routine? previous, IEnumerator routine) => GameObject.World.Routines.Start(this, routine, previous);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null) GameObject.World.Routines.Stop(routine);
