@@ -17,15 +17,6 @@ namespace Veltrane.Bench;
 [MemoryDiagnoser]
 public class LevelRunBenchmarks
 {
-    const int BUSIEST_LEVEL_INDEX = 29;
-    // The level's winning route as a finger draws it from the dock.
-    static readonly Vector3[] Route =
-    [
-        new(-0.2f, 0, -5.8f), new(-0.9f, 0, -4.7f), new(-1f, 0, -4f), new(-3f, 0, -2.5f), new(-0.6f, 0, 1.1f), new(-0.2f, 0, 1.7f),
-        new(0.5f, 0, 1.5f), new(2.5f, 0, 0f), new(0.7f, 0, 2.4f), new(0f, 0, 3.8f), new(-2f, 0, 4f), new(1f, 0, 4f),
-        new(2.5f, 0, 5.5f), new(2.7f, 0, 5.9f),
-    ];
-
     HeadlessHost host = null!;
     string dataDirectory = null!;
     LevelController level = null!;
@@ -45,32 +36,15 @@ public class LevelRunBenchmarks
             new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
             flow = GameScene.Build<GameController>();
         }));
-        GameController.CurrentLevelIndex = BUSIEST_LEVEL_INDEX;
+        GameController.CurrentLevelIndex = BusiestLevel.INDEX;
         host.LoadScene(0);
         host.Step();
         level = LevelController.Instance!;
         levels = LevelsDatabase.Data!.LevelsList;
         flow.StartGame();
-        Draw();
+        BusiestLevel.Draw(host);
         boat = GameObject.FindFirstObjectOfType<BoatBehaviour>()!;
         host.Step(120);
-    }
-
-    void Draw()
-    {
-        var camera = Camera.Main!;
-        Vector2 Screen(Vector3 p) { var s = camera.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
-        var from = LevelController.CurrentLevel!.StartPoint;
-        host.PointerDown(Screen(from));
-        host.Step();
-        foreach (var to in Route)
-        {
-            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / 0.12f));
-            for (int i = 1; i <= steps; i++) { host.PointerMove(Screen(Vector3.Lerp(from, to, (float)i / steps))); host.Step(); }
-            from = to;
-        }
-        host.PointerUp();
-        host.Step();
     }
 
     // The same route again from the dock, as a press on the dock and a release would start it.

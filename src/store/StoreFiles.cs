@@ -203,6 +203,9 @@ public static class StoreFiles
         [new ProductData("boat_default", 0, boat, ProductData.PurchaseType.InGameCurrency, 0, "Boat")],
         0);
 
+    /// <summary>Builds the reader's knowledge of the catalogue's records ahead of the first read; thread-safe.</summary>
+    public static void PrepareReader() => jsonOptions.GetTypeInfo(typeof(DatabaseFile));
+
     static DatabaseFile? ReadFile(string path, out string? fault) =>
         BoundedJsonFile.Read<DatabaseFile>(path, MAX_FILE_BYTES, jsonOptions, "store", out fault);
 }

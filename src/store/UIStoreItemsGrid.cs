@@ -21,7 +21,7 @@ public sealed class UIStoreItemsGrid : Behaviour
     readonly List<UIStoreItem> storeItemsList = [];
     PoolGeneric<UIStoreItem>? storeItemPool;
     readonly PooledObjectSettings takeSettings = new();
-    TweenCase? layoutSwitchOff;
+    TweenHandle layoutSwitchOff;
     TweenCallback? switchLayoutOff;
 
     /// <summary>The tiles shown, in product order.</summary>

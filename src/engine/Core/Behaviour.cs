@@ -29,9 +29,24 @@ public abstract class Behaviour : Component
     bool enabled = true;
 
     internal int listIndex = -1;
+    /// <summary>Which of the per-frame hooks this type overrides: the loop calls only those.</summary>
+    internal readonly byte frameHooks;
     internal bool started;
     internal bool startQueued;
     internal bool wasActiveAndEnabled;
+
+    internal const byte HOOK_FIXED_UPDATE = 1, HOOK_UPDATE = 2, HOOK_LATE_UPDATE = 4;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> hooksByType = new();
+
+    protected Behaviour() => frameHooks = hooksByType.GetOrAdd(GetType(), static type => FindFrameHooks(type));
+
+    static byte FindFrameHooks(Type type)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        bool Overrides(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        return (byte)((Overrides(nameof(FixedUpdate)) ? HOOK_FIXED_UPDATE : 0) | (Overrides(nameof(Update)) ? HOOK_UPDATE : 0) | (Overrides(nameof(LateUpdate)) ? HOOK_LATE_UPDATE : 0));
+    }
 
     public bool Enabled
     {
@@ -60,6 +75,13 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts a routine hosted by this behaviour. It runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.World.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a routine again under the handle of an earlier one of this behaviour, when that one has
+    /// ended and left the runner; otherwise under a new handle. For owners that start the same
+    /// routine over and over (a timer per run) and keep the only reference to its handle.
+    /// </summary>
+    public Routine RestartRoutine(Routine? previous, IEnumerator routine) => GameObject.World.Routines.Start(this, routine, previous);
 
     public void StopRoutine(Routine? routine)
     {

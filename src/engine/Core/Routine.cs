@@ -11,6 +11,8 @@ public sealed class Routine
     internal double resumeAt;
     internal int resumeFrame;
     internal Routine? waitingFor;
+    /// <summary>True while the runner lists it; a handle can be started again only once it has left.</summary>
+    internal bool listed;
 
     public bool IsRunning => enumerator != null;
     public Behaviour? Host => host;
@@ -65,9 +67,22 @@ public sealed class RoutineRunner
 
     public int Count => running.Count + added.Count;
 
-    internal Routine Start(Behaviour host, IEnumerator enumerator)
+    internal Routine Start(Behaviour host, IEnumerator enumerator, Routine? reuse = null)
     {
-        var routine = new Routine { enumerator = enumerator, host = host };
+        Routine routine;
+        // An ended handle is taken again when it has left the lists, or when it is still listed but no
+        // pass is walking them (stopped and restarted between two frames): it then simply stays listed.
+        if (reuse != null && reuse.host == host && reuse.enumerator == null && (!reuse.listed || !iterating))
+        {
+            routine = reuse;
+            routine.enumerator = enumerator;
+            routine.waiting = null;
+            routine.waitingFor = null;
+        }
+        else
+        {
+            routine = new Routine { enumerator = enumerator, host = host };
+        }
         if (host.IsDestroyed || !host.GameObject.ActiveInHierarchy)
         {
             Logging.Log.Error($"Routine couldn't be started because the game object '{host.Name}' is inactive!");
@@ -76,7 +91,11 @@ public sealed class RoutineRunner
         }
         // Runs at once up to its first yield, like a call.
         Advance(routine);
-        if (routine.enumerator != null) (iterating ? added : running).Add(routine);
+        if (routine.enumerator != null && !routine.listed)
+        {
+            (iterating ? added : running).Add(routine);
+            routine.listed = true;
+        }
         return routine;
     }
 
@@ -112,10 +131,21 @@ public sealed class RoutineRunner
             Advance(r);
         }
         iterating = false;
-        running.RemoveAll(static r => r.enumerator == null);
+        int w = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.enumerator == null) r.listed = false;
+            else running[w++] = r;
+        }
+        if (w < running.Count) running.RemoveRange(w, running.Count - w);
         if (added.Count > 0)
         {
-            for (int i = 0; i < added.Count; i++) if (added[i].enumerator != null) running.Add(added[i]);
+            for (int i = 0; i < added.Count; i++)
+            {
+                if (added[i].enumerator != null) running.Add(added[i]);
+                else added[i].listed = false;
+            }
             added.Clear();
         }
     }

@@ -102,6 +102,8 @@ public sealed class World
 
     internal void OnReparented(GameObject go, Transform? oldParent)
     {
+        // A collider may now belong to another body.
+        Physics.bodyVersion++;
         // The scene it was a root of: go.Scene already follows the new parent's root.
         if (oldParent == null) go.rootScene?.RemoveRoot(go);
         if (go.Transform.Parent == null)
@@ -369,10 +371,12 @@ public sealed class World
         behaviours.BeginIteration();
         int count = behaviours.Count;
         var items = behaviours.Items;
+        // Most behaviours override one hook or none; the others are not called at all.
+        byte hook = pass switch { Pass.Fixed => Behaviour.HOOK_FIXED_UPDATE, Pass.Update => Behaviour.HOOK_UPDATE, _ => Behaviour.HOOK_LATE_UPDATE };
         for (int i = 0; i < count; i++)
         {
             var b = items[i];
-            if (b == null || !b.wasActiveAndEnabled || !b.started) continue;
+            if (b == null || (b.frameHooks & hook) == 0 || !b.wasActiveAndEnabled || !b.started) continue;
             try
             {
                 switch (pass)

@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal int slot = -1;
     /// <summary>The body resolved for the current physics step.</summary>
     internal Rigidbody? stepBody;
+    Rigidbody? cachedBody;
+    int cachedBodyVersion = -1;
 
     public bool IsTrigger { get; set; }
 
@@ -49,6 +51,17 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider moves with: on its own object or the nearest parent.</summary>
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>The attached body, looked up again only when the world's bodies or parents have changed since the last look.</summary>
+    internal Rigidbody? BodyFor(int bodyVersion)
+    {
+        if (cachedBodyVersion != bodyVersion)
+        {
+            cachedBody = AttachedRigidbody;
+            cachedBodyVersion = bodyVersion;
+        }
+        return cachedBody;
+    }
 
     /// <summary>The world-space box around the shape under the object's position, rotation and scale.</summary>
     public Bounds Bounds => WorldShape.Bounds;

@@ -5,9 +5,12 @@ namespace Veltrane.Engine.Physics;
 /// <summary>
 /// Colliders, bodies, ray casts and trigger contacts of one world.
 /// Colliders and bodies register themselves while active. Each physics step (after every
-/// FixedUpdate) first moves the bodies, then looks at every pair of colliders and reports the pairs
-/// that started touching in this step. The pair test is a plain all-pairs sweep with a bounds test
-/// first: the game has a few dozen colliders, where a broad phase would cost more than it saves.
+/// FixedUpdate) first moves the bodies, then reports the pairs of colliders that started touching in
+/// this step. Only pairs that can report are looked at: a pair needs a body on at least one side
+/// (and not the same body on both), so the search starts from the colliders that belong to a body
+/// (the boat's, in the game) and tests each against the table, bounds first, shape second. A step
+/// costs (colliders with a body) × (colliders), linear in the objects of a level; what touched in
+/// the last step is a short list of pairs, not a matrix over every slot.
 /// Tables are arrays that grow and never shrink; a step allocates nothing.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -23,16 +26,27 @@ public sealed partial class PhysicsWorld
     Rigidbody?[] bodies = new Rigidbody?[16];
     int bodyCount;
 
-    // contacts[i * stride + j] (i < j): slots i and j touched at the end of the last step.
-    bool[] contacts = new bool[64 * 64];
-    int stride = 64;
+    // Colliders that belong to a body, gathered at the start of each step's contact search.
+    Collider?[] bodyColliders = new Collider?[8];
+    int bodyColliderCount;
 
-    struct StartedContact
+    // Moves on whenever a body registers or leaves or an object changes parent: a collider's cached
+    // body is looked up again only then.
+    internal int bodyVersion;
+
+    /// <summary>A pair of colliders, the lower table slot first.</summary>
+    struct ContactPair
     {
         public Collider A, B;
     }
 
-    StartedContact[] started = new StartedContact[32];
+    // The pairs touching at the end of the last step, and those found in this one.
+    ContactPair[] touching = new ContactPair[16];
+    int touchingCount;
+    ContactPair[] nowTouching = new ContactPair[16];
+    int nowTouchingCount;
+
+    ContactPair[] started = new ContactPair[32];
     int startedCount;
 
     internal PhysicsWorld(World world) => this.world = world;
@@ -57,6 +71,7 @@ public sealed partial class PhysicsWorld
             if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodies.Length * 2);
             b.slot = bodyCount;
             bodies[bodyCount++] = b;
+            bodyVersion++;
         }
         else if (!should && b.slot >= 0)
         {
@@ -68,6 +83,7 @@ public sealed partial class PhysicsWorld
             bodies[bodyCount] = null;
             b.slot = -1;
             b.ClearPending();
+            bodyVersion++;
         }
     }
 
@@ -80,7 +96,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            if (colliderHigh == colliders.Length) Grow();
+            if (colliderHigh == colliders.Length) Array.Resize(ref colliders, colliders.Length * 2);
             slot = colliderHigh++;
         }
         colliders[slot] = c;
@@ -95,24 +111,18 @@ public sealed partial class PhysicsWorld
         c.slot = -1;
         c.stepBody = null;
         colliderCount--;
-        // Leaving drops every contact of the slot, so the next collider there starts clean.
-        for (int k = 0; k < colliderHigh; k++)
+        // Leaving drops every contact of the collider, so coming back reports them again.
+        int w = 0;
+        for (int k = 0; k < touchingCount; k++)
         {
-            contacts[s * stride + k] = false;
-            contacts[k * stride + s] = false;
+            var pair = touching[k];
+            if (pair.A == c || pair.B == c) continue;
+            touching[w++] = pair;
         }
+        for (int k = w; k < touchingCount; k++) touching[k] = default;
+        touchingCount = w;
         if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeSlots.Length * 2);
         freeSlots[freeCount++] = s;
-    }
-
-    void Grow()
-    {
-        int newStride = colliders.Length * 2;
-        Array.Resize(ref colliders, newStride);
-        var grown = new bool[newStride * newStride];
-        for (int i = 0; i < stride; i++) Array.Copy(contacts, i * stride, grown, i * newStride, stride);
-        contacts = grown;
-        stride = newStride;
     }
 
     // ---------------------------------------------------------------- the step
@@ -129,28 +139,74 @@ public sealed partial class PhysicsWorld
     void FindStartedContacts()
     {
         startedCount = 0;
+        nowTouchingCount = 0;
+        bodyColliderCount = 0;
+        int version = bodyVersion;
         for (int i = 0; i < colliderHigh; i++)
         {
             var c = colliders[i];
-            if (c != null) c.stepBody = c.AttachedRigidbody;
+            if (c == null) continue;
+            var body = c.BodyFor(version);
+            c.stepBody = body;
+            if (body == null) continue;
+            if (bodyColliderCount == bodyColliders.Length) Array.Resize(ref bodyColliders, bodyColliderCount * 2);
+            bodyColliders[bodyColliderCount++] = c;
         }
-        for (int i = 0; i < colliderHigh; i++)
+
+        for (int n = 0; n < bodyColliderCount; n++)
         {
-            var a = colliders[i];
-            if (a == null) continue;
+            var a = bodyColliders[n]!;
             ref readonly var shapeA = ref a.WorldShape;
-            int row = i * stride;
-            for (int j = i + 1; j < colliderHigh; j++)
+            var boundsA = shapeA.Bounds;
+            for (int j = 0; j < colliderHigh; j++)
             {
                 var b = colliders[j];
-                if (b == null) continue;
-                bool touching = Qualifies(a, b) && ShapeQueries.Overlap(shapeA, b.WorldShape);
-                ref bool was = ref contacts[row + j];
-                if (touching && !was) AddStarted(a, b);
-                was = touching;
+                if (b == null || b == a) continue;
+                // A pair of two body colliders is taken once, from its lower slot.
+                if (b.stepBody != null && b.slot < a.slot) continue;
+                if (!Qualifies(a, b)) continue;
+                ref readonly var shapeB = ref b.WorldShape;
+                if (!boundsA.Intersects(shapeB.Bounds) || !ShapeQueries.Overlap(shapeA, shapeB)) continue;
+                var pair = a.slot < b.slot ? new ContactPair { A = a, B = b } : new ContactPair { A = b, B = a };
+                if (nowTouchingCount == nowTouching.Length) Array.Resize(ref nowTouching, nowTouchingCount * 2);
+                nowTouching[nowTouchingCount++] = pair;
+                if (!WasTouching(pair)) AddStarted(pair);
             }
         }
+
+        // This step's pairs become the last step's.
+        (touching, nowTouching) = (nowTouching, touching);
+        for (int k = 0; k < touchingCount; k++) nowTouching[k] = default;
+        touchingCount = nowTouchingCount;
+        nowTouchingCount = 0;
+        SortStarted();
     }
+
+    bool WasTouching(in ContactPair pair)
+    {
+        for (int k = 0; k < touchingCount; k++)
+            if (touching[k].A == pair.A && touching[k].B == pair.B) return true;
+        return false;
+    }
+
+    // Started contacts are told in the order of their slots (lower slot, then the other), whatever
+    // the order the bodies were searched in; the list is a handful of pairs at most.
+    void SortStarted()
+    {
+        for (int i = 1; i < startedCount; i++)
+        {
+            var pair = started[i];
+            int k = i - 1;
+            while (k >= 0 && Before(pair, started[k]))
+            {
+                started[k + 1] = started[k];
+                k--;
+            }
+            started[k + 1] = pair;
+        }
+    }
+
+    static bool Before(in ContactPair x, in ContactPair y) => x.A.slot < y.A.slot || (x.A.slot == y.A.slot && x.B.slot < y.B.slot);
 
     /// <summary>A pair reports contacts when one side is a trigger and at least one side has a body
     /// (two colliders of the same body never touch each other).</summary>
@@ -161,10 +217,10 @@ public sealed partial class PhysicsWorld
         return a.stepBody != b.stepBody;
     }
 
-    void AddStarted(Collider a, Collider b)
+    void AddStarted(in ContactPair pair)
     {
         if (startedCount == started.Length) Array.Resize(ref started, started.Length * 2);
-        started[startedCount++] = new StartedContact { A = a, B = b };
+        started[startedCount++] = pair;
     }
 
     void DispatchStartedContacts()

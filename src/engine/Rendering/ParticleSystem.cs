@@ -235,7 +235,10 @@ public sealed class ParticleSystem : Renderer
     void Spawn(in Matrix4x4 m, Vector3 worldOffset)
     {
         if (count >= MaxParticles) return;
-        if (count == particles.Length) Array.Resize(ref particles, Math.Min(particles.Length * 2, Math.Max(MaxParticles, 1)));
+        // The buffer takes its full size at the first emission: growing by steps would allocate again
+        // in the middle of play whenever a busier moment than any before comes along.
+        if (count == particles.Length || (count == 0 && particles.Length < MaxParticles))
+            Array.Resize(ref particles, Math.Max(MaxParticles, Math.Max(count + 1, 1)));
         Vector3 pos, dir;
         switch (Shape)
         {

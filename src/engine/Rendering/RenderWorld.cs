@@ -18,6 +18,7 @@ public sealed class RenderWorld
     readonly List<Light> lights = [];
     readonly List<ParticleSystem> finished = [];
     bool updating;
+    bool updatedHasHoles;
 
     internal RenderWorld(World world) => this.world = world;
 
@@ -76,13 +77,30 @@ public sealed class RenderWorld
 
     internal void Remove(Renderer renderer)
     {
-        renderers.Remove(renderer);
+        int at = IndexOf(renderers, renderer);
+        if (at >= 0) renderers.RemoveAt(at);
         if (!renderer.NeedsUpdate) return;
-        int i = updated.IndexOf(renderer);
+        int i = IndexOf(updated, renderer);
         if (i < 0) return;
         // A renderer leaving mid-pass (a behaviour reacting to a stop action) must not shift the walk.
-        if (updating) updated[i] = null!;
-        else updated.RemoveAt(i);
+        if (updating)
+        {
+            updated[i] = null!;
+            updatedHasHoles = true;
+        }
+        else
+        {
+            updated.RemoveAt(i);
+        }
+    }
+
+    // By reference, from the end: the renderers that come and go (effects, pooled items) are the late ones,
+    // and the default comparer would call Equals on every entry.
+    static int IndexOf(List<Renderer> list, Renderer renderer)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], renderer)) return i;
+        return -1;
     }
 
     internal void AddLight(Light light) => lights.Add(light);
@@ -106,7 +124,11 @@ public sealed class RenderWorld
         finally
         {
             updating = false;
-            updated.RemoveAll(static r => r == null);
+            if (updatedHasHoles)
+            {
+                updated.RemoveAll(static r => r == null);
+                updatedHasHoles = false;
+            }
         }
         for (int i = 0; i < finished.Count; i++)
             if (!finished[i].IsDestroyed) finished[i].GameObject.SetActive(false);

@@ -43,6 +43,57 @@ public sealed class SpritePainter
 
     public SpritePainter Fill(Sdf shape) => Fill(shape, Vector4.One);
 
+    /// <summary>
+    /// <see cref="Fill(Sdf, Vector4)"/> for a shape whose value is a true distance (it changes by at
+    /// most one per pixel, as for circles, rings, rounded boxes and their unions): a pixel that is d
+    /// away from the edge says the next d − ½ pixels of its row are wholly outside or wholly inside,
+    /// so they are skipped or filled without asking the shape. The picture is the same pixel for
+    /// pixel; a large board costs its edges instead of its area.
+    /// </summary>
+    public SpritePainter FillDistanceShape(Sdf shape, Vector4 color)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            int x = 0;
+            while (x < width)
+            {
+                float d = shape(new Vector2(x + 0.5f, y + 0.5f));
+                // Pixels x .. x + run - 1 share the full or empty coverage of pixel x.
+                int run = d >= 0.5f || d <= -0.5f ? Math.Max(1, (int)MathF.Floor(MathF.Abs(d) - 0.5f) + 1) : 1;
+                int end = Math.Min(width, x + run);
+                float cover = Math.Clamp(0.5f - d, 0f, 1f) * color.W;
+                if (d >= 0.5f || cover <= 0f)
+                {
+                    x = end;
+                    continue;
+                }
+                if (cover >= 1f)
+                {
+                    // Wholly covered by an opaque colour: the blend gives the colour itself.
+                    int from = y * width + x, count = end - x;
+                    r.AsSpan(from, count).Fill(color.X);
+                    g.AsSpan(from, count).Fill(color.Y);
+                    b.AsSpan(from, count).Fill(color.Z);
+                    a.AsSpan(from, count).Fill(1f);
+                    x = end;
+                    continue;
+                }
+                for (; x < end; x++)
+                {
+                    int i = y * width + x;
+                    float c = cover;
+                    float outA = c + a[i] * (1f - c);
+                    if (outA <= 0f) continue;
+                    r[i] = (color.X * c + r[i] * a[i] * (1f - c)) / outA;
+                    g[i] = (color.Y * c + g[i] * a[i] * (1f - c)) / outA;
+                    b[i] = (color.Z * c + b[i] * a[i] * (1f - c)) / outA;
+                    a[i] = outA;
+                }
+            }
+        }
+        return this;
+    }
+
     /// <summary>Erases a shape (makes it transparent).</summary>
     public SpritePainter Cut(Sdf shape)
     {

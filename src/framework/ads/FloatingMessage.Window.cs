@@ -17,7 +17,7 @@ public partial class FloatingMessage
     /// <summary>Room around the text inside the background panel, per axis.</summary>
     public Vector2 panelPadding = new(96f, 56f);
 
-    TweenCase? animationTweenCase;
+    TweenHandle animationTweenCase;
     Button? labelButton;
 
     public string CurrentMessage => floatingText?.Value ?? "";

@@ -10,18 +10,30 @@ namespace Veltrane;
 /// case from the engine's three hooks (frame, physics step, late in the frame) and hosting the
 /// framework's waiting routines so that they outlive any screen. Each loop keeps its cases in a
 /// pre-sized array; a pass allocates nothing.
+/// <para>
+/// Delayed calls are the one kind of case made all the time during play (pop-ups, restarts, the
+/// level's outcome), so their cases are pooled: <see cref="DelayedCall"/> takes one from the driver's
+/// pool and the loop gives it back when it removes it at the end of a pass. The caller gets a
+/// <see cref="TweenHandle"/>, never the case: killing through a handle stops that call if it is still
+/// pending and does nothing once it has fired or been killed, even after its case has gone on to
+/// serve another call. Owners that may drop a pending call (a coin given back to its pool, a level
+/// closed or skipped) keep the handle and kill through it.
+/// </para>
 /// </summary>
 public sealed partial class Tween : Behaviour
 {
     public const int DEFAULT_UPDATE_COUNT = 300;
     public const int DEFAULT_FIXED_UPDATE_COUNT = 30;
     public const int DEFAULT_LATE_UPDATE_COUNT = 0;
+    /// <summary>Delayed-call cases made when the driver is set up; more are made only if more run at once.</summary>
+    public const int DELAYED_CALL_POOL_SIZE = 32;
 
     static Tween? tween;
 
     readonly TweenLoop updateTweens = new("update", DEFAULT_UPDATE_COUNT);
     readonly TweenLoop fixedTweens = new("fixed", DEFAULT_FIXED_UPDATE_COUNT);
     readonly TweenLoop lateTweens = new("late", DEFAULT_LATE_UPDATE_COUNT);
+    readonly TweenCasePool delayedCalls = new(DELAYED_CALL_POOL_SIZE);
     World? world;
     bool systemLogs;
     bool isInitialised;
@@ -106,18 +118,24 @@ public sealed partial class Tween : Behaviour
 
     public static void AddTween(TweenCase tweenCase, TweenType tweenType) => Driver.LoopOf(tweenType).Add(tweenCase);
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds; at once (and returns none) for 0 or less.</summary>
-    public static TweenCase? DelayedCall(float delay, TweenCallback callback, bool unscaledTime = false, TweenType tweenType = TweenType.Update)
+    /// <summary>
+    /// Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, through a pooled case;
+    /// at once (and returns none) for 0 or less. Keep the handle, not its case.
+    /// </summary>
+    public static TweenHandle DelayedCall(float delay, TweenCallback callback, bool unscaledTime = false, TweenType tweenType = TweenType.Update)
     {
         if (delay <= 0f)
         {
             callback?.Invoke();
-            return null;
+            return default;
         }
-        var c = new TweenCaseDefault();
+        var c = Driver.delayedCalls.Take();
         c.OnComplete(callback);
         return c.Run(delay, 0f, unscaledTime, tweenType);
     }
+
+    /// <summary>Free delayed-call cases of the current driver, for diagnostics and tests.</summary>
+    internal static int FreeDelayedCalls => Instance?.delayedCalls.FreeCount ?? 0;
 
     public static TweenCase DoFloat(float startValue, float resultValue, float time, TweenCaseFloat.TweenFloatCallback callback, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>
         new TweenCaseFloat(startValue, resultValue, callback).Run(time, delay, unscaledTime, tweenType);

@@ -13,8 +13,13 @@ namespace Veltrane;
 /// <item><see cref="Complete"/> finishes it in the next pass of its loop (even during its delay);
 /// <see cref="Kill"/> stops it without callbacks. Either may be called any number of times, from
 /// anywhere, including its own callback; the case leaves its loop once, at the end of a pass.</item>
-/// <item>A case whose target object is destroyed is killed silently.</item>
-/// <item>A finished case is never reused: every tween makes a new case.</item>
+/// <item>A case whose target is destroyed is killed silently. The driver checks the target itself
+/// (<see cref="validationTarget"/>); only a kind that asks for it has its <see cref="Validate"/>
+/// called on every pass.</item>
+/// <item>A finished case made by a factory on a target is never reused. Delayed calls are the
+/// exception: their cases come from the driver's pool and go back to it when they leave their loop,
+/// so what a caller keeps of one is a <see cref="TweenHandle"/>, which stops acting on the case as
+/// soon as the case has been handed to someone else (<see cref="Version"/> moves on).</item>
 /// </list>
 /// </summary>
 public abstract class TweenCase
@@ -33,6 +38,21 @@ public abstract class TweenCase
     protected internal IEasingFunction easeFunction = Ease.GetFunction(Ease.Type.Linear);
     protected internal TweenCallback? onCompleteCallback;
     protected internal GameObject? parentObject;
+    /// <summary>The component whose destruction ends the case; none for cases with no target.</summary>
+    protected internal Component? validationTarget;
+    /// <summary>Set by a kind whose validity is more than its target's existence: the driver then calls <see cref="Validate"/>.</summary>
+    protected internal bool customValidation;
+    /// <summary>
+    /// Why the pass cannot take its short path for this case, as bits (none: running, scaled, no
+    /// delay left, only the target to check). Kept in step with the flags by every operation that
+    /// changes them (<see cref="UpdateHolds"/>); the flags stay the readable truth.
+    /// </summary>
+    internal byte holds = HOLD_INACTIVE;
+    internal const byte HOLD_INACTIVE = 1, HOLD_PAUSED = 2, HOLD_UNSCALED = 4, HOLD_CUSTOM_VALIDATION = 8, HOLD_DELAY = 16;
+    /// <summary>Moves on each time a pooled case is handed out again; handles compare it.</summary>
+    internal int version;
+    /// <summary>The pool a delayed-call case returns to when it leaves its loop.</summary>
+    internal TweenCasePool? pool;
 
     /// <summary>The loop the case was started in; kills go to its list even if the type is changed later.</summary>
     internal TweenLoop? loop;
@@ -49,6 +69,7 @@ public abstract class TweenCase
     public bool IsCompleted => isCompleted;
     public bool IsKilling => isKilling;
     public GameObject? ParentObject => parentObject;
+    public int Version => version;
 
     /// <summary>Registers the case with the driver's loop of its type.</summary>
     public virtual TweenCase StartTween()
@@ -58,7 +79,7 @@ public abstract class TweenCase
     }
 
     /// <summary>False once the case's target is gone; the driver then kills it.</summary>
-    public abstract bool Validate();
+    public virtual bool Validate() => validationTarget == null || !validationTarget.IsDestroyed;
 
     /// <summary>Applies the value for the current <see cref="State"/>.</summary>
     public abstract void Invoke(float deltaTime);
@@ -90,6 +111,7 @@ public abstract class TweenCase
     {
         this.delay = delay;
         currentDelay = 0f;
+        UpdateHolds();
         return this;
     }
 
@@ -102,6 +124,7 @@ public abstract class TweenCase
     public TweenCase SetUnscaledMode(bool unscaled)
     {
         isUnscaled = unscaled;
+        UpdateHolds();
         return this;
     }
 
@@ -121,12 +144,14 @@ public abstract class TweenCase
     public TweenCase Pause()
     {
         isPaused = true;
+        UpdateHolds();
         return this;
     }
 
     public TweenCase Resume()
     {
         isPaused = false;
+        UpdateHolds();
         return this;
     }
 
@@ -136,6 +161,7 @@ public abstract class TweenCase
         isPaused = false;
         state = 1f;
         isCompleted = true;
+        UpdateHolds();
         return this;
     }
 
@@ -145,6 +171,7 @@ public abstract class TweenCase
         if (isKilling) return this;
         isActive = false;
         isKilling = true;
+        holds |= HOLD_INACTIVE;
         loop?.QueueKill(this);
         return this;
     }
@@ -167,6 +194,33 @@ public abstract class TweenCase
 
     internal void InvokeCompleteEvent() => onCompleteCallback?.Invoke();
 
+    internal void UpdateHolds() => holds = (byte)(
+        (isActive ? 0 : HOLD_INACTIVE) | (isPaused ? HOLD_PAUSED : 0) | (isUnscaled ? HOLD_UNSCALED : 0) |
+        (customValidation ? HOLD_CUSTOM_VALIDATION : 0) | (currentDelay < delay ? HOLD_DELAY : 0));
+
+    /// <summary>Back to the state of a new case, for the next user of a pooled case; old handles stop matching.</summary>
+    internal void ResetForReuse()
+    {
+        version++;
+        activeId = -1;
+        tweenType = TweenType.Update;
+        duration = 0f;
+        delay = 0f;
+        currentDelay = 0f;
+        state = 0f;
+        isActive = false;
+        isPaused = false;
+        isUnscaled = false;
+        isCompleted = false;
+        isKilling = false;
+        easeFunction = Ease.GetFunction(Ease.Type.Linear);
+        onCompleteCallback = null;
+        parentObject = null;
+        validationTarget = null;
+        loop = null;
+        holds = HOLD_INACTIVE;
+    }
+
     /// <summary>The common set-up of the factory operations: time, delay, loop and clock, then started.</summary>
     internal TweenCase Run(float time, float delay, bool unscaledTime, TweenType type)
     {
@@ -175,6 +229,7 @@ public abstract class TweenCase
         currentDelay = 0f;
         tweenType = type;
         isUnscaled = unscaledTime;
+        UpdateHolds();
         return StartTween();
     }
 }

@@ -18,7 +18,6 @@ public sealed class TweenCaseColor : TweenCase
         this.callback = callback;
     }
 
-    public override bool Validate() => true;
     public override void Invoke(float deltaTime) => callback(startValue + (resultValue - startValue) * Interpolate(state));
     public override void DefaultComplete() => callback(resultValue);
 }

@@ -9,7 +9,6 @@ public sealed class TweenCaseCondition : TweenCase
 
     public TweenCaseCondition(TweenConditionCallback callback) => this.callback = callback;
 
-    public override bool Validate() => true;
     public override void Invoke(float deltaTime) => callback(this);
     public override void DefaultComplete() { }
 }

@@ -16,7 +16,6 @@ public sealed class TweenCaseFloat : TweenCase
         this.callback = callback;
     }
 
-    public override bool Validate() => true;
     public override void Invoke(float deltaTime) => callback(startValue + (resultValue - startValue) * Interpolate(state));
     public override void DefaultComplete() => callback(resultValue);
 }

@@ -6,7 +6,7 @@ namespace Veltrane;
 /// The base of the cases that move one value of a target: the start is read from the target when the
 /// case is made, the value follows start + (end − start) × eased(state) unclamped (so overshooting eases
 /// overshoot), the end value is applied exactly on completion, and the case is valid while the
-/// target's object exists.
+/// target exists.
 /// </summary>
 public abstract class TweenCaseFunction<TBaseObject, TValue> : TweenCase where TBaseObject : Component
 {
@@ -19,11 +19,11 @@ public abstract class TweenCaseFunction<TBaseObject, TValue> : TweenCase where T
         this.tweenObject = tweenObject;
         this.resultValue = resultValue;
         parentObject = tweenObject.GameObject;
+        // A destroyed object marks its components destroyed, so the target alone tells.
+        validationTarget = tweenObject;
     }
 
     public TBaseObject TweenObject => tweenObject;
     public TValue StartValue => startValue;
     public TValue ResultValue => resultValue;
-
-    public override bool Validate() => parentObject != null && !parentObject.IsDestroyed && !tweenObject.IsDestroyed;
 }

@@ -26,7 +26,6 @@ public abstract class TweenCaseNextFrame : TweenCase
         return this;
     }
 
-    public override bool Validate() => true;
 
     public override void Invoke(float deltaTime)
     {

@@ -23,6 +23,7 @@ public sealed class TweenCaseTransfomPingPongScale : TweenCase
     {
         this.tweenObject = tweenObject;
         parentObject = tweenObject.GameObject;
+        validationTarget = tweenObject;
         this.minValue = minValue;
         this.maxValue = maxValue;
         duration = time;
@@ -35,7 +36,6 @@ public sealed class TweenCaseTransfomPingPongScale : TweenCase
     public bool Direction => direction;
     public float TempScaleValue => tempScaleValue;
 
-    public override bool Validate() => !tweenObject.IsDestroyed;
 
     public override void Invoke(float deltaTime)
     {

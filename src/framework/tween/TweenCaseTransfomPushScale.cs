@@ -23,6 +23,7 @@ public sealed class TweenCaseTransfomPushScale : TweenCase
     {
         this.tweenObject = tweenObject;
         parentObject = tweenObject.GameObject;
+        validationTarget = tweenObject;
         startValue = tweenObject.LocalScale;
         this.firstScaleValue = firstScaleValue;
         this.secondScaleValue = secondScaleValue;
@@ -37,7 +38,6 @@ public sealed class TweenCaseTransfomPushScale : TweenCase
     public float FirstTime => firstTime;
     public float SecondTime => secondTime;
 
-    public override bool Validate() => !tweenObject.IsDestroyed;
 
     public override void Invoke(float deltaTime)
     {

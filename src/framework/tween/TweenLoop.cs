@@ -50,6 +50,7 @@ internal sealed class TweenLoop
         if (tweenCase.isKilling) return;
 
         tweenCase.isActive = true;
+        tweenCase.UpdateHolds();
         tweenCase.loop = this;
         int slot = count;
         tweens[slot] = tweenCase;
@@ -76,6 +77,8 @@ internal sealed class TweenLoop
         hasActive = count > 0;
         needsReorganisation = true;
         if (lowestFreedSlot < 0 || slot < lowestFreedSlot) lowestFreedSlot = slot;
+        // Out of every list now: a pooled case may serve its next caller.
+        tweenCase.pool?.Return(tweenCase);
     }
 
     internal void Reorganise()
@@ -115,12 +118,12 @@ internal sealed class TweenLoop
         if (needsReorganisation) Reorganise();
 
         bool frozen = Time.TimeScale == 0f;
-        int next = 0;
+        passIndex = 0;
         while (true)
         {
             try
             {
-                Advance(next, frozen, deltaTime, unscaledDeltaTime);
+                Advance(frozen, deltaTime, unscaledDeltaTime);
                 break;
             }
             catch (Exception e)
@@ -129,7 +132,7 @@ internal sealed class TweenLoop
                 var c = tweens[passIndex];
                 Log.Error("[Tween]: A tween case (" + c?.GetType().Name + ") failed and was stopped: " + e);
                 c?.Kill();
-                next = passIndex + 1;
+                passIndex++;
             }
         }
 
@@ -142,31 +145,40 @@ internal sealed class TweenLoop
         killCount = 0;
     }
 
-    void Advance(int index, bool frozen, float deltaTime, float unscaledDeltaTime)
+    /// <summary>
+    /// Advances the cases from <see cref="passIndex"/> to the end of the loop. A case with nothing
+    /// holding it (running, scaled, no delay left, see <see cref="TweenCase.holds"/>) takes the short
+    /// path: its target checked inline, the step and one virtual <see cref="TweenCase.Invoke"/>. The
+    /// rest go through <see cref="AdvanceHeld"/>. No exception handler sits in this loop (one costs
+    /// more than the rest of the step); the pass's position is kept so that <see cref="Run"/> can pin
+    /// a failure on its case.
+    /// </summary>
+    void Advance(bool frozen, float deltaTime, float unscaledDeltaTime)
     {
         // Count and array are re-read every step: callbacks may start cases (appended here) or grow the array.
-        for (; index < count; index++)
+        for (int index = passIndex; index < count; index++)
         {
             var c = tweens[index];
-            passIndex = index;
             if (c == null) continue;
-            if (!c.Validate())
+            passIndex = index;
+            if (c.holds == 0 && !frozen)
             {
-                c.Kill();
+                var target = c.validationTarget;
+                if (target != null && target.IsDestroyed)
+                {
+                    c.Kill();
+                    continue;
+                }
+                // The step of NextState for a case between its ends; the ends (and a duration of 0 or
+                // less, which gives an infinite or NaN step) take the full rule.
+                float next = c.state + deltaTime / c.duration;
+                if (next >= 0f && next < 1f) c.state = next;
+                else c.NextState(deltaTime);
+                c.Invoke(deltaTime);
+            }
+            else if (!AdvanceHeld(c, frozen, deltaTime, unscaledDeltaTime))
+            {
                 continue;
-            }
-            if (!c.isActive || c.isPaused) continue;
-            if (frozen && !c.isUnscaled) continue;
-
-            float delta = c.isUnscaled ? unscaledDeltaTime : deltaTime;
-            if (c.delay > 0f && c.currentDelay < c.delay)
-            {
-                c.currentDelay += delta;
-            }
-            else
-            {
-                c.NextState(delta);
-                c.Invoke(delta);
             }
 
             if (c.isCompleted)
@@ -178,18 +190,49 @@ internal sealed class TweenLoop
         }
     }
 
+    /// <summary>One step of a case that something holds; false when it is not to be looked at further in this pass.</summary>
+    static bool AdvanceHeld(TweenCase c, bool frozen, float deltaTime, float unscaledDeltaTime)
+    {
+        var target = c.validationTarget;
+        if ((target != null && target.IsDestroyed) || (c.customValidation && !c.Validate()))
+        {
+            c.Kill();
+            return false;
+        }
+        if (!c.isActive || c.isPaused) return false;
+        bool unscaled = c.isUnscaled;
+        if (frozen && !unscaled) return false;
+
+        float delta = unscaled ? unscaledDeltaTime : deltaTime;
+        if (c.currentDelay < c.delay)
+        {
+            c.currentDelay += delta;
+            if (c.currentDelay >= c.delay) c.UpdateHolds();
+        }
+        else
+        {
+            c.NextState(delta);
+            c.Invoke(delta);
+        }
+        return true;
+    }
+
+    // Between a removal and the next compaction the running cases sit up to the highest occupied
+    // slot, above the count: whole-loop operations walk every slot up to it.
     public void SetPaused(bool paused)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i <= highestOccupiedSlot; i++)
         {
             var c = tweens[i];
-            if (c != null) c.isPaused = paused;
+            if (c == null) continue;
+            c.isPaused = paused;
+            c.UpdateHolds();
         }
     }
 
     public void KillAll()
     {
-        for (int i = 0; i < count; i++) tweens[i]?.Kill();
+        for (int i = 0; i <= highestOccupiedSlot; i++) tweens[i]?.Kill();
     }
 
     /// <summary>Empties the loop at once; cases still listed are left stopped.</summary>
@@ -200,8 +243,10 @@ internal sealed class TweenLoop
             var c = tweens[i];
             if (c == null) continue;
             c.isActive = false;
+            c.holds |= TweenCase.HOLD_INACTIVE;
             c.activeId = -1;
             tweens[i] = null;
+            c.pool?.Return(c);
         }
         for (int k = 0; k < killCount; k++) killList[k] = null;
         killCount = 0;

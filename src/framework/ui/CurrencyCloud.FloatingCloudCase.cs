@@ -24,15 +24,14 @@ public sealed partial class CurrencyCloud
         public Pool? Pool { get; set; }
 
         // The tweens of the cloud in flight, so that a new cloud of this kind can cut it short.
-        internal readonly List<TweenCase> runningCases = [];
+        internal readonly List<TweenHandle> runningCases = [];
 
         /// <summary>Builds the element pool; it is not registered with the pool registry.</summary>
         public void Init() => Pool = new Pool(new PoolSettings("FloatingCloud_" + name, prefab, POOL_SIZE, true, null));
 
-        internal TweenCase Track(TweenCase tweenCase)
+        internal void Track(TweenHandle tweenCase)
         {
-            runningCases.Add(tweenCase);
-            return tweenCase;
+            if (tweenCase.IsValid) runningCases.Add(tweenCase);
         }
 
         internal void KillRunning()

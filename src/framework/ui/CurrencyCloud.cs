@@ -164,8 +164,7 @@ public sealed partial class CurrencyCloud
             var offset = RandomInsideUnitCircle() * cloudCase.CloudRadius;
             cloudCase.Track(rect.DOAnchoredPosition(rect.AnchoredPosition + offset, duration, 0f, true).SetEasing(Ease.Type.CubicOut).OnComplete(() =>
             {
-                var pause = Tween.DelayedCall(FLY_PAUSE, () => Fly(element), true);
-                if (pause != null) cloudCase.Track(pause);
+                cloudCase.Track(Tween.DelayedCall(FLY_PAUSE, () => Fly(element), true));
             }));
         }
 

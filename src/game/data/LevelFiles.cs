@@ -130,6 +130,17 @@ public static class LevelFiles
         return catalogue;
     }
 
+    /// <summary>
+    /// Builds the reader's knowledge of the level records (the serializer's reflection over the
+    /// types), which is most of the first read's cost; thread-safe, so the loading screen does it in
+    /// the background while the start-up runs.
+    /// </summary>
+    public static void PrepareReader()
+    {
+        JsonOptions.GetTypeInfo(typeof(DatabaseFile));
+        JsonOptions.GetTypeInfo(typeof(Level));
+    }
+
     static T? ReadJson<T>(string path, out string? fault) where T : class =>
         BoundedJsonFile.Read<T>(path, MAX_FILE_BYTES, JsonOptions, "level", out fault);
 

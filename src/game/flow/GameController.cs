@@ -166,7 +166,14 @@ public partial class GameController : Behaviour
     {
         if (levelController == null || levelsDatabase == null) return;
         if (progressSave != null && progressSave.NoteReached(CurrentLevelIndex)) SaveController.MarkAsSaveIsRequired();
-        levelController.LoadLevel(levelsDatabase.GetLevelByIndex(CurrentLevelIndex));
+        ShowLevel(CurrentLevelIndex);
+    }
+
+    /// <summary>Lays out the level at <paramref name="levelIndex"/> under the main menu, whatever page was up; progress is not touched.</summary>
+    protected void ShowLevel(int levelIndex)
+    {
+        if (levelController == null || levelsDatabase == null) return;
+        levelController.LoadLevel(levelsDatabase.GetLevelByIndex(levelIndex));
         State = GameState.MainMenu;
         if (UIController.Instance == null) return;
         UIController.GetPage<UIGame>().CloseAtOnce();

@@ -27,7 +27,7 @@ public sealed class CollectableBehavior : Behaviour, IInteractable
     public Currency.Type currency = Currency.Type.Coins;
 
     Pool? coinPickUpParticlePool;
-    TweenCase? delayedCallTween;
+    TweenHandle delayedCallTween;
     bool available;
     TweenCallback popUpCallback = null!;
     TweenCallback vanishCallback = null!;
@@ -83,7 +83,7 @@ public sealed class CollectableBehavior : Behaviour, IInteractable
 
     void Vanish()
     {
-        delayedCallTween = null;
+        delayedCallTween = default;
         GameObject.SetActive(false);
     }
 
@@ -91,7 +91,7 @@ public sealed class CollectableBehavior : Behaviour, IInteractable
     public void Reinit()
     {
         delayedCallTween.KillActive();
-        delayedCallTween = null;
+        delayedCallTween = default;
         GameObject.SetActive(true);
         animator?.Play(IDLE_HASH, 0);
         available = true;
@@ -101,6 +101,6 @@ public sealed class CollectableBehavior : Behaviour, IInteractable
     {
         // A coin given back to its pool must not vanish later as a coin of the next level.
         delayedCallTween.KillActive();
-        delayedCallTween = null;
+        delayedCallTween = default;
     }
 }

@@ -107,28 +107,39 @@ public sealed partial class LevelController
     }
 
     // The outcome reaches the flow half a second after the level closed, and only if the level is
-    // still the one that closed: the callback holds the attempt it belongs to and compares it with the
-    // current one, so a load or a skip in between drops it, however the tween case is reused.
+    // still the one that closed: the call notes the attempt it belongs to and compares it with the
+    // current one when it fires, so a load or a skip in between drops it, however the tween case is
+    // reused. The callbacks are made once and read the stars from the level, so closing a run allocates nothing.
     public void OnLevelComplete(int starsAmount)
     {
-        int attempt = outcomeAttempt;
-        Tween.DelayedCall(OUTCOME_DELAY, () =>
-        {
-            if (attempt != outcomeAttempt) return;
-            AudioController.PlaySound(AudioController.Sounds.complete, 1f, 1f);
-            GameController.Instance?.LevelComplete(starsAmount);
-        }, false, TweenType.Update);
+        outcomeStars = starsAmount;
+        outcomeFor = outcomeAttempt;
+        Tween.DelayedCall(OUTCOME_DELAY, deliverComplete ??= DeliverComplete, false, TweenType.Update);
     }
 
     public void OnLevelFailed()
     {
-        int attempt = outcomeAttempt;
-        Tween.DelayedCall(OUTCOME_DELAY, () =>
-        {
-            if (attempt != outcomeAttempt) return;
-            AudioController.PlaySound(AudioController.Sounds.failed, 1f, 1f);
-            GameController.Instance?.LevelFailed();
-        }, false, TweenType.Update);
+        outcomeFor = outcomeAttempt;
+        Tween.DelayedCall(OUTCOME_DELAY, deliverFailed ??= DeliverFailed, false, TweenType.Update);
+    }
+
+    int outcomeStars;
+    int outcomeFor;
+    TweenCallback? deliverComplete;
+    TweenCallback? deliverFailed;
+
+    void DeliverComplete()
+    {
+        if (outcomeFor != outcomeAttempt) return;
+        AudioController.PlaySound(AudioController.Sounds.complete, 1f, 1f);
+        GameController.Instance?.LevelComplete(outcomeStars);
+    }
+
+    void DeliverFailed()
+    {
+        if (outcomeFor != outcomeAttempt) return;
+        AudioController.PlaySound(AudioController.Sounds.failed, 1f, 1f);
+        GameController.Instance?.LevelFailed();
     }
 
     /// <summary>The level is being skipped: the obstacles stop and an outcome on its way is dropped.</summary>

@@ -34,7 +34,7 @@ public sealed class MovingObstacleBehaviour : Behaviour, IInteractable
     int nextPointIndex;
     int idleAnimHash;
     int sinkingAnimHash;
-    TweenCase? wakeRestartCall;
+    TweenHandle wakeRestartCall;
     TweenCallback showWakeCallback = null!;
 
     public bool IsOnTheStartPoint => isOnTheStartPoint;
@@ -165,7 +165,7 @@ public sealed class MovingObstacleBehaviour : Behaviour, IInteractable
 
     void ShowWake()
     {
-        wakeRestartCall = null;
+        wakeRestartCall = default;
         particleRef?.SetActive(true);
     }
 
@@ -178,7 +178,7 @@ public sealed class MovingObstacleBehaviour : Behaviour, IInteractable
     {
         isMovementActive = false;
         wakeRestartCall.KillActive();
-        wakeRestartCall = null;
+        wakeRestartCall = default;
         particleRef?.SetActive(false);
         if (pointsList != null) PlaceOnFirstPoint();
         graphicsAnimator?.Play(idleAnimHash, 0, Random.Shared.NextSingle());
@@ -196,7 +196,7 @@ public sealed class MovingObstacleBehaviour : Behaviour, IInteractable
     protected override void OnDisable()
     {
         wakeRestartCall.KillActive();
-        wakeRestartCall = null;
+        wakeRestartCall = default;
         if (Component.IsAlive(graphicsOriginTransform)) graphicsOriginTransform!.GameObject.SetActive(false);
     }
 

@@ -9,6 +9,8 @@ namespace Veltrane.Corvale;
 /// cross once it has run out. The countdown is a routine that steps once per rendered frame on scaled
 /// time; the fill shown in a frame is the value before that frame's decrease. The completion callback
 /// is called at most once per started countdown; a reset or a rescue stops the routine first.
+/// The countdown's steps and its routine handle are made once per timer and started again for every
+/// run, so a run allocates nothing for its timers.
 /// </summary>
 public sealed class WaitingTimerBehaviour : Behaviour
 {
@@ -23,6 +25,7 @@ public sealed class WaitingTimerBehaviour : Behaviour
     float maxWaitingTime;
     float timeLeft;
     Routine? countdown;
+    CountdownSteps? steps;
 
     public float TimeLeft => timeLeft;
     public float MaxWaitingTime => maxWaitingTime;
@@ -63,22 +66,49 @@ public sealed class WaitingTimerBehaviour : Behaviour
     }
 
     /// <summary>Starts a new countdown; its first step runs inside this call.</summary>
-    public void RunCountdown() => countdown = StartRoutine(Countdown());
+    public void RunCountdown()
+    {
+        // One countdown at a time: the steps are shared by every start.
+        StopCountdown();
+        steps ??= new CountdownSteps(this);
+        steps.Reset();
+        countdown = RestartRoutine(countdown, steps);
+    }
 
     public void InitTimerForLevelEditor(float waitingPercentage) => SetFill(waitingPercentage);
 
-    IEnumerator Countdown()
+    /// <summary>One step of the countdown; false once it has run out (after showing the cross and calling back).</summary>
+    bool StepCountdown()
     {
-        while (timeLeft > 0f)
+        if (timeLeft > 0f)
         {
             SetFill(Math.Clamp(timeLeft / maxWaitingTime, 0f, 1f));
             timeLeft -= Time.DeltaTime;
-            yield return null;
+            return true;
         }
         // The fill keeps its last value; it is hidden with the bar.
         crossImageObject?.SetActive(true);
         fillBarObject?.SetActive(false);
         CountdownCompletedCallback?.Invoke();
+        return false;
+    }
+
+    /// <summary>The countdown as a routine that yields one frame per step; reset for every start.</summary>
+    sealed class CountdownSteps(WaitingTimerBehaviour timer) : IEnumerator
+    {
+        bool done;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (done) return false;
+            if (timer.StepCountdown()) return true;
+            done = true;
+            return false;
+        }
+
+        public void Reset() => done = false;
     }
 
     void SetFill(float amount)

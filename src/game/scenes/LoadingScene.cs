@@ -21,7 +21,30 @@ public static class LoadingScene
     public const int LOADING_SCREEN_SORTING_ORDER = 800;
     public const int SYSTEM_CANVAS_SORTING_ORDER = 1100;
 
-    public static SceneDefinition Definition() => new(NAME, static () => Build(ProjectInitSettings()));
+    public static SceneDefinition Definition() => new(NAME, static () =>
+    {
+        PrepareContentReaders();
+        Build(ProjectInitSettings());
+    });
+
+    /// <summary>
+    /// The game scene reads the levels and the store catalogue while it is built; the reflection the
+    /// reader needs for them the first time is built here on a worker, while the start-up modules and
+    /// the loading screen take the main thread, so that the game scene's build only reads.
+    /// </summary>
+    public static void PrepareContentReaders() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            LevelFiles.PrepareReader();
+            Store.StoreFiles.PrepareReader();
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the reads themselves report any problem of the files.
+            Log.Warning("[Loading]: Preparing the content readers failed: " + e.Message);
+        }
+    });
 
     /// <summary>The project's module list.</summary>
     public static ProjectInitSettings ProjectInitSettings() => new()

@@ -77,6 +77,38 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void A_restart_reuses_an_ended_handle_and_never_a_running_one()
+    {
+        using var t = new TestWorld();
+        var h = new GameObject("h").AddComponent<Host>();
+        var first = h.StartRoutine(h.Frames());
+        t.Step(3);
+        Assert.False(first.IsRunning);
+        h.Log.Clear();
+
+        // Ended and gone from the runner: the same handle runs the new routine, one step per frame.
+        var again = h.RestartRoutine(first, h.Frames());
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        t.Step(2);
+        Assert.Equal(["f0@3", "f1@4", "f2@5"], h.Log);
+
+        // Stopped and started again between frames: still one routine, stepped once per frame.
+        var looping = h.StartRoutine(h.Waits(new WaitForSeconds(100f), "never"));
+        h.StopRoutine(looping);
+        h.Log.Clear();
+        Assert.Same(looping, h.RestartRoutine(looping, h.Frames()));
+        t.Step(2);
+        Assert.Equal(["f0@5", "f1@6", "f2@7"], h.Log);
+
+        // A running handle is not taken over: the restart gets a handle of its own.
+        var running = h.StartRoutine(h.Waits(new WaitForSeconds(100f), "running"));
+        var other = h.RestartRoutine(running, h.Frames());
+        Assert.NotSame(running, other);
+        Assert.True(running.IsRunning);
+    }
+
+    [Fact]
     public void Physics_steps_follow_the_accumulator_over_uneven_frames()
     {
         using var t = new TestWorld();

@@ -75,6 +75,73 @@ public class TriggerContactTests
         Assert.Equal(reports ? 1 : 0, b.Entered);
     }
 
+    /// <summary>
+    /// The search starts from the colliders that belong to a body, so a collider's body must follow
+    /// the hierarchy: moved under a body, given one, or losing it.
+    /// </summary>
+    [Fact]
+    public void A_collider_s_body_follows_re_parenting_and_bodies_added_or_removed()
+    {
+        using var t = new TestWorld(STEP);
+        var (coin, coinProbe) = Thing("coin", new Vector3(0, 0, 0), trigger: true, body: false);
+        var (rock, rockProbe) = Thing("rock", new Vector3(0.6f, 0, 0), trigger: false, body: false);
+        t.Step(2);
+        Assert.Equal(0, coinProbe.Entered + rockProbe.Entered);
+
+        // The rock goes under a boat: now it has a body, and the coin it overlaps reports.
+        var boat = new GameObject("boat");
+        boat.AddComponent<Rigidbody>().IsKinematic = true;
+        rock.Transform.SetParent(boat.Transform, true);
+        t.Step();
+        Assert.Equal(1, coinProbe.Entered);
+        Assert.Equal(1, rockProbe.Entered);
+
+        // Back out from under the boat: no body on either side, the pair is gone.
+        rock.Transform.SetParent(null, true);
+        t.Step();
+        rock.Transform.SetParent(boat.Transform, true);
+        t.Step();
+        Assert.Equal(2, coinProbe.Entered);
+
+        // The coin gets a body of its own while the rock's boat is destroyed: the pair stays one contact.
+        coin.AddComponent<Rigidbody>().IsKinematic = true;
+        GameObject.Destroy(boat.GetComponent<Rigidbody>()!);
+        t.Step(2);
+        Assert.Equal(2, coinProbe.Entered);
+        GameObject.Destroy(coin.GetComponent<Rigidbody>()!);
+        t.Step(2); // the destroy lands at the end of the first step
+        coin.AddComponent<Rigidbody>().IsKinematic = true;
+        t.Step();
+        Assert.Equal(3, coinProbe.Entered);
+        Assert.Equal(3, rockProbe.Entered);
+    }
+
+    [Fact]
+    public void A_body_among_hundreds_of_colliders_meets_each_once_in_slot_order()
+    {
+        using var t = new TestWorld(STEP);
+        var order = new List<string>();
+        var things = new List<Probe>();
+        for (int i = 0; i < 300; i++)
+        {
+            var (_, probe) = Thing("item" + i, new Vector3(i * 2f, 0, 0), trigger: true, body: false);
+            probe.OnEnter = p => order.Add(p.Name);
+            things.Add(probe);
+        }
+        var (boat, boatProbe) = Thing("boat", new Vector3(-5, 0, 0), trigger: true, body: true, box: true);
+        boat.GetComponent<BoxCollider>()!.Size = new Vector3(4.5f, 1, 1); // reaches two or three items at once
+        var body = boat.GetComponent<Rigidbody>()!;
+        t.Step();
+        for (int i = 0; i < 6200; i++)
+        {
+            body.MovePosition(new Vector3(-5 + i * 0.1f, 0, 0));
+            t.Step();
+        }
+        Assert.All(things, p => Assert.Equal(1, p.Entered));
+        Assert.Equal(300, boatProbe.Entered);
+        Assert.Equal(things.Select(p => p.Name), order);
+    }
+
     [Fact]
     public void Colliders_of_one_body_never_touch_each_other_and_report_to_the_body_object_too()
     {

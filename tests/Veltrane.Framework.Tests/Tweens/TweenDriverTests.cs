@@ -16,7 +16,7 @@ public class TweenDriverTests
         using var w = new FrameworkWorld();
         int calls = 0;
         var result = Veltrane.Tween.DelayedCall(delay, () => calls++);
-        Assert.Null(result);
+        Assert.False(result.IsValid);
         Assert.Equal(1, calls);
         Assert.Equal(0, Veltrane.Tween.GetLoop(TweenType.Update)!.count);
     }
@@ -26,17 +26,80 @@ public class TweenDriverTests
     {
         using var w = new FrameworkWorld(frameTime: 0.125f);
         int calls = 0;
-        var c = Veltrane.Tween.DelayedCall(0.5f, () => calls++)!;
+        var handle = Veltrane.Tween.DelayedCall(0.5f, () => calls++);
+        var c = handle.Case!;
         Assert.Equal(0.5f, c.Duration);
         Assert.Equal(0f, c.Delay);
         w.Step(3);
         Assert.Equal(0, calls);
+        Assert.True(handle.IsActive);
         w.Step();
         Assert.Equal(1, calls);
-        Assert.False(c.IsActive);
+        Assert.False(handle.IsActive);
         w.Step(4);
         Assert.Equal(1, calls);
         Assert.Equal(-1, c.ActiveId);
+    }
+
+    /// <summary>
+    /// Delayed-call cases are pooled: once a call has fired or been killed, its case serves the next
+    /// call, and the first caller's handle must not reach it.
+    /// </summary>
+    [Fact]
+    public void A_stale_delayed_call_handle_never_acts_on_the_case_s_next_user()
+    {
+        using var w = new FrameworkWorld(frameTime: 0.125f);
+        int first = 0, second = 0, killed = 0, third = 0;
+        var old = Veltrane.Tween.DelayedCall(0.125f, () => first++);
+        var oldCase = old.Case!;
+        w.Step();
+        Assert.Equal(1, first);
+
+        var next = Veltrane.Tween.DelayedCall(0.5f, () => second++);
+        Assert.Same(oldCase, next.Case);
+        Assert.False(old.IsValid);
+        Assert.False(old.KillActive());
+        old.Kill();
+        old.Pause();
+        old.Complete();
+        Assert.True(next.IsActive);
+        Assert.False(next.Case!.IsPaused);
+        w.Step(3);
+        Assert.Equal(0, second);
+        w.Step();
+        Assert.Equal(1, second);
+
+        // A call killed by its owner: the handle stops it, and after its case moved on it reaches nothing.
+        var dropped = Veltrane.Tween.DelayedCall(0.25f, () => killed++);
+        Assert.True(dropped.KillActive());
+        w.Step();
+        var later = Veltrane.Tween.DelayedCall(0.25f, () => third++);
+        dropped.Kill();
+        w.Step(2);
+        Assert.Equal(0, killed);
+        Assert.Equal(1, third);
+    }
+
+    [Fact]
+    public void Delayed_calls_reuse_their_cases_and_allocate_nothing_once_warm()
+    {
+        using var w = new FrameworkWorld(frameTime: 1f / 60f);
+        int calls = 0;
+        TweenCallback call = () => calls++;
+        void Cycle()
+        {
+            for (int i = 0; i < 20; i++) Veltrane.Tween.DelayedCall(0.05f + i * 0.01f, call);
+            var killed = Veltrane.Tween.DelayedCall(0.1f, call);
+            killed.Kill();
+            w.Step(30);
+        }
+        for (int i = 0; i < 10; i++) Cycle();
+        int before = calls;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Cycle();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.Equal(2000, calls - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -318,6 +381,47 @@ public class TweenDriverTests
         Assert.Equal(0.125f, a.LocalPosition.X);
         Assert.Equal(0, Veltrane.Tween.GetLoop(TweenType.Update)!.count);
         Assert.Equal(0, Veltrane.Tween.GetLoop(TweenType.LateUpdate)!.count);
+    }
+
+    /// <summary>
+    /// A case that left the loop frees its slot until the next compaction, so the running cases then
+    /// sit above the count: pause, resume and remove must reach them all.
+    /// </summary>
+    [Theory]
+    [InlineData(TweenType.Update)]
+    [InlineData(TweenType.LateUpdate)]
+    public void Pause_resume_and_remove_reach_every_case_after_one_has_left(TweenType type)
+    {
+        using var w = new FrameworkWorld(frameTime: 0.125f);
+        var first = Veltrane.Tween.DoFloat(0f, 1f, 100f, _ => { }, tweenType: type);
+        var values = new float[3];
+        var cases = new TweenCase[3];
+        for (int i = 0; i < 3; i++) { int slot = i; cases[i] = Veltrane.Tween.DoFloat(0f, 1f, 1f, v => values[slot] = v, tweenType: type); }
+        first.Kill();
+        w.Step();
+        var loop = Veltrane.Tween.GetLoop(type)!;
+        Assert.Equal(3, loop.count);
+        Assert.Null(loop.tweens[0]);
+
+        Veltrane.Tween.PauseAll();
+        Assert.All(cases, c => Assert.True(c.IsPaused));
+        w.Step();
+        Assert.All(values, v => Assert.Equal(0.125f, v));
+
+        Veltrane.Tween.ResumeAll();
+        w.Step();
+        Assert.All(values, v => Assert.Equal(0.25f, v));
+
+        // Another hole at the bottom, then remove the loop's cases.
+        cases[0].Kill();
+        w.Step();
+        Assert.Null(loop.tweens[0]);
+        Veltrane.Tween.Remove(type);
+        Assert.All(cases, c => Assert.False(c.IsActive));
+        w.Step(4);
+        Assert.Equal(0.375f, values[1]);
+        Assert.Equal(0.375f, values[2]);
+        Assert.Equal(0, loop.count);
     }
 
     [Fact]

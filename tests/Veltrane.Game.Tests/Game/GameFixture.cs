@@ -9,7 +9,8 @@ namespace Veltrane.Corvale.Tests.Game;
 /// <summary>A game flow that records the outcomes the level delivers, in place of the result pages.</summary>
 public sealed class RecordingFlow : GameController
 {
-    public readonly List<int> Completed = [];
+    // Sized for the runs of a long test, so that recording an outcome allocates nothing.
+    public readonly List<int> Completed = new(256);
     public int Failed;
 
     public override void LevelComplete(int starsAmount) => Completed.Add(starsAmount);

@@ -11,6 +11,14 @@ public sealed class CheckerFlow : GameController
 
     public void ClearOutcome() => Outcome = -1;
 
+    /// <summary>
+    /// Loads the level at <paramref name="levelIndex"/> and shows the main menu over it, as the game's
+    /// own load does, without moving the saved level index: the checker picks levels, it makes no
+    /// progress, so no save is asked for (a save every half minute of game time would cost the
+    /// checker a tenth of its time).
+    /// </summary>
+    public void LoadLevelAt(int levelIndex) => ShowLevel(levelIndex);
+
     public override void LevelComplete(int starsAmount) => Outcome = starsAmount;
 
     public override void LevelFailed() => Outcome = 0;

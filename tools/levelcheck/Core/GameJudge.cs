@@ -49,7 +49,7 @@ public sealed class GameJudge : IDisposable
         }));
         Host.LoadScene(0);
         // The index lives in the save the flow loaded when it woke; its start loads the first level.
-        GameController.CurrentLevelIndex = 0;
+        if (GameController.CurrentLevelIndex != 0) GameController.CurrentLevelIndex = 0;
         Step();
     }
 
@@ -58,9 +58,8 @@ public sealed class GameJudge : IDisposable
     {
         wall.Start();
         long startFrames = Frames;
-        GameController.CurrentLevelIndex = levelIndex;
         flow.ClearOutcome();
-        flow.LoadGame();
+        flow.LoadLevelAt(levelIndex);
         Step();
 
         var level = LevelController.CurrentLevel!;
