@@ -41,7 +41,7 @@ public static class CompleteLayout
         page.getX3Button = PillButton("Get x3", content, Middle, new Vector2(0f, -205f), new Vector2(640f, 156f), Leaf, UiSprites.PlayVideo, "CLAIM ×3", 66);
         page.replayButton = PillButton("Replay", content, Middle, new Vector2(0f, -390f), new Vector2(440f, 128f), Sky, UiSprites.Undo, "REPLAY", 56);
 
-        page.tapToContinueText = ResultPanel.ContinueLine(page, "TAP TO CONTINUE", -600f, page.NoThanksButton);
+        ResultPanel.ContinueLine(page, "TAP TO CONTINUE", -600f, page.NoThanksButton);
 
         var balance = HudLayouts.Balance(page.Transform, "Coins Balance");
         page.globalCoinsPanel = balance;

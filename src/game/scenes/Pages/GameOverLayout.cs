@@ -21,7 +21,7 @@ public static class GameOverLayout
         page.skipButton = PillButton("Skip Level", content, Middle, new Vector2(0f, -60f), new Vector2(640f, 156f), Leaf, Engine.UI.UiSprites.PlayVideo, "SKIP LEVEL", 64);
         page.noThanksButton = PillButton("Try Again", content, Middle, new Vector2(0f, -250f), new Vector2(480f, 128f), Sky, Engine.UI.UiSprites.Undo, "TRY AGAIN", 56);
 
-        page.tapToContinueText = ResultPanel.ContinueLine(page, "TAP TO TRY AGAIN", -470f, page.NoThanksButton);
+        ResultPanel.ContinueLine(page, "TAP TO TRY AGAIN", -470f, page.NoThanksButton);
         return page;
     }
 }

@@ -49,16 +49,16 @@ public sealed class ResultPanel
     }
 
     /// <summary>
-    /// The line under the board that continues, and the page's continue controls: the backdrop
+    /// The page's "tap to continue" line under the board, and its continue controls: the backdrop
     /// (switched on by the page at the end of its show) and the visible line both call
     /// <paramref name="onContinue"/>. The page is dressed first (<see cref="Dress"/>).
     /// </summary>
-    public static RectTransform ContinueLine(UIResultPage page, string caption, float y, Action onContinue)
+    public static void ContinueLine(UIResultPage page, string caption, float y, Action onContinue)
     {
         var (rect, button) = TapToContinue(page.Transform, caption, y);
+        page.tapToContinueText = rect;
         page.blackFade!.OnClick.AddListener(onContinue);
         button.OnClick.AddListener(onContinue);
-        return rect;
     }
 
     static Image Unrolling(RectTransform rt, Sprite sprite, Vector4 colour)
