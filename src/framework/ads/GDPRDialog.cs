@@ -46,7 +46,7 @@ public static class GDPRDialog
     static Button LinkButton(Transform card, string caption, Vector2 position)
     {
         var rt = UiKit.Element(caption, card, new Vector2(0.5f, 1f), position, new Vector2(360f, 90f));
-        UiKit.Picture(rt, UiSprites.Pill, UiKit.Rgb(52, 140, 196, 0.12f), takesPointer: true);
+        UiKit.Picture(rt, UiSprites.Pill, Palette.Sea with { W = 0.12f }, takesPointer: true);
         var button = rt.GameObject.AddComponent<Button>();
         UiKit.Label("Caption", rt.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(340f, 80f), caption, 40, Palette.DeepSea);
         return button;

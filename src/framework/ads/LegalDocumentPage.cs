@@ -84,7 +84,7 @@ public sealed class LegalDocumentPage : Behaviour
         page.bodyText.LineSpacing = 1.1f;
 
         var bar = UiKit.Element("Scrollbar", card.Transform, new Vector2(1f, 1f), new Vector2(-36f, -180f), new Vector2(14f, VIEWPORT_HEIGHT - 20f), new Vector2(0.5f, 1f));
-        UiKit.Picture(bar, UiSprites.Pill, UiKit.Rgb(52, 140, 196, 0.18f));
+        UiKit.Picture(bar, UiSprites.Pill, Palette.Sea with { W = 0.18f });
         var handle = UiKit.Stretched("Handle", bar.Transform);
         UiKit.Picture(handle, UiSprites.Pill, Palette.Sea);
         var scrollbar = bar.GameObject.AddComponent<Scrollbar>();

@@ -95,12 +95,7 @@ public static class StorePageLayout
         page.productsScroll = scroll;
         page.scrollView = scroll;
 
-        var content = RectTransform.Of(new GameObject("Grid", viewport.Transform));
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, VIEWPORT_HEIGHT);
-        content.AnchoredPosition = Vector2.Zero;
+        var content = Stretched("Grid", viewport.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
         scroll.Content = content;
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(296f, 280f);
