@@ -18,7 +18,7 @@ public static class AdsDummyCanvas
     static GameObject Build()
     {
         var root = new GameObject("Ads Dummy Canvas");
-        AdsUi.ScreenCanvas(root, SORTING_ORDER);
+        UiKit.ScreenCanvas(root, SORTING_ORDER);
         var controller = root.AddComponent<AdsDummyController>();
         controller.bannerObject = BuildBanner(root.Transform);
         controller.interstitialObject = BuildInterstitial(root.Transform, controller);
@@ -28,54 +28,54 @@ public static class AdsDummyCanvas
 
     static GameObject BuildBanner(Transform parent)
     {
-        var banner = AdsUi.Element("Banner", parent, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 170f), new Vector2(0.5f, 0f));
-        AdsUi.Image(banner, null, AdsUi.DeepSea, raycast: true);
-        var stripe = AdsUi.Element("Stripe", banner.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 8f), new Vector2(0.5f, 1f));
-        AdsUi.Image(stripe, null, AdsUi.Sun);
-        AdsUi.Tag(banner.Transform, "AD", AdsUi.Sun, AdsUi.Ink, new Vector2(0f, 0.5f), new Vector2(36f, 32f), 96f);
-        AdsUi.Label("Title", banner.Transform, "Your banner here", 52, AdsUi.White, new Vector2(0.5f), new Vector2(40f, 18f), new Vector2(700f, 64f));
-        AdsUi.Label("Subtitle", banner.Transform, "Placeholder banner", 34, AdsUi.Rgb(190, 220, 240), new Vector2(0.5f), new Vector2(40f, -38f), new Vector2(700f, 44f));
+        var banner = UiKit.Stretched("Banner", parent, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 170f), new Vector2(0.5f, 0f));
+        UiKit.Picture(banner, null, Palette.DeepSea, takesPointer: true);
+        var stripe = UiKit.Stretched("Stripe", banner.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 8f), new Vector2(0.5f, 1f));
+        UiKit.Picture(stripe, null, Palette.DialogSun);
+        AdsUi.Tag(banner.Transform, "AD", Palette.DialogSun, Palette.DialogInk, new Vector2(0f, 0.5f), new Vector2(36f, 32f), 96f);
+        UiKit.Label("Title", banner.Transform, new Vector2(0.5f), new Vector2(40f, 18f), new Vector2(700f, 64f), "Your banner here", 52, Palette.White);
+        UiKit.Label("Subtitle", banner.Transform, new Vector2(0.5f), new Vector2(40f, -38f), new Vector2(700f, 44f), "Placeholder banner", 34, UiKit.Rgb(190, 220, 240));
         return banner.GameObject;
     }
 
     static GameObject BuildInterstitial(Transform parent, AdsDummyController controller)
     {
-        var (screen, card, picture) = FullScreenCard(parent, "Interstitial", "AD", 110f, AdsUi.Sun, AdsUi.Ink, "Your ad here");
-        var icon = AdsUi.Place("Icon", picture.Transform, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(260f));
-        AdsUi.Image(icon, UiSprites.Shop, AdsUi.White);
+        var (screen, card, picture) = FullScreenCard(parent, "Interstitial", "AD", 110f, Palette.DialogSun, Palette.DialogInk, "Your ad here");
+        var icon = UiKit.Element("Icon", picture.Transform, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(260f));
+        UiKit.Picture(icon, UiSprites.Shop, Palette.White);
 
-        var body = AdsUi.Label("Body", card.Transform, "This space shows a full-screen ad between levels once an ad network is connected.",
-            42, AdsUi.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -940f), new Vector2(760f, 160f), TextAnchor.UpperCenter);
+        var body = UiKit.Label("Body", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -940f), new Vector2(760f, 160f),
+            "This space shows a full-screen ad between levels once an ad network is connected.", 42, Palette.SoftInk, TextAnchor.UpperCenter);
         body.LineSpacing = 1.1f;
 
-        var close = AdsUi.RoundIcon("Close", card.Transform, UiSprites.Close, AdsUi.Ink, AdsUi.White, new Vector2(1f, 1f), new Vector2(-40f, -40f), 112f);
+        var close = AdsUi.RoundIcon("Close", card.Transform, UiSprites.Close, Palette.DialogInk, Palette.White, new Vector2(1f, 1f), new Vector2(-40f, -40f), 112f);
         close.OnClick.AddListener(controller.CloseInterstitialButton);
-        var proceed = AdsUi.Pill("Continue", card.Transform, "CONTINUE", AdsUi.Go, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(560f, 150f), UiSprites.Arrow);
+        var proceed = AdsUi.Pill("Continue", card.Transform, "CONTINUE", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(560f, 150f), UiSprites.Arrow);
         proceed.OnClick.AddListener(controller.CloseInterstitialButton);
         return screen.GameObject;
     }
 
     static GameObject BuildRewarded(Transform parent, AdsDummyController controller)
     {
-        var (screen, card, picture) = FullScreenCard(parent, "Rewarded Video", "REWARDED AD", 300f, AdsUi.Go, AdsUi.White, "Watch to earn");
-        var ringBack = AdsUi.Place("Ring Back", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f));
-        AdsUi.Image(ringBack, UiSprites.Ring, AdsUi.Rgb(255, 255, 255, 0.25f));
-        var ring = AdsUi.Place("Ring", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f));
-        controller.countdownRing = AdsUi.Image(ring, UiSprites.Ring, AdsUi.Sun);
+        var (screen, card, picture) = FullScreenCard(parent, "Rewarded Video", "REWARDED AD", 300f, Palette.Go, Palette.White, "Watch to earn");
+        var ringBack = UiKit.Element("Ring Back", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f));
+        UiKit.Picture(ringBack, UiSprites.Ring, UiKit.Rgb(255, 255, 255, 0.25f));
+        var ring = UiKit.Element("Ring", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f));
+        controller.countdownRing = UiKit.Picture(ring, UiSprites.Ring, Palette.DialogSun);
         controller.countdownRing.Type = ImageType.Filled;
         controller.countdownRing.FillMethod = FillMethod.Radial360;
         controller.countdownRing.FillOrigin = FillOrigin.RadialTop;
         controller.countdownRing.FillAmount = 0f;
-        var ready = AdsUi.Place("Ready", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(150f));
-        AdsUi.Image(ready, UiSprites.Check, AdsUi.White);
+        var ready = UiKit.Element("Ready", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(150f));
+        UiKit.Picture(ready, UiSprites.Check, Palette.White);
         controller.rewardReadyIcon = ready.GameObject;
-        controller.countdownText = AdsUi.Label("Countdown", picture.Transform, "", 120, AdsUi.White, new Vector2(0.5f), Vector2.Zero, new Vector2(240f, 160f));
+        controller.countdownText = UiKit.Label("Countdown", picture.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(240f, 160f), "", 120, Palette.White);
 
-        controller.countdownCaption = AdsUi.Label("Caption", card.Transform, "", 48, AdsUi.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -950f), new Vector2(760f, 70f));
+        controller.countdownCaption = UiKit.Label("Caption", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -950f), new Vector2(760f, 70f), "", 48, Palette.SoftInk);
 
-        var close = AdsUi.RoundIcon("Close", card.Transform, UiSprites.Close, AdsUi.Ink, AdsUi.White, new Vector2(1f, 1f), new Vector2(-40f, -40f), 112f);
+        var close = AdsUi.RoundIcon("Close", card.Transform, UiSprites.Close, Palette.DialogInk, Palette.White, new Vector2(1f, 1f), new Vector2(-40f, -40f), 112f);
         close.OnClick.AddListener(controller.CloseRewardedVideoButton);
-        controller.getRewardButton = AdsUi.Pill("Get Reward", card.Transform, "GET REWARD", AdsUi.Go, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 150f), UiSprites.Coin);
+        controller.getRewardButton = AdsUi.Pill("Get Reward", card.Transform, "GET REWARD", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 150f), UiSprites.Coin);
         controller.getRewardButton.OnClick.AddListener(controller.GetRewardButton);
         return screen.GameObject;
     }
@@ -90,14 +90,14 @@ public static class AdsDummyCanvas
         var screen = AdsUi.Backdrop(name, parent);
         var card = AdsUi.CardPanel(screen.Transform, new Vector2(900f, 1380f));
         AdsUi.Tag(card.Transform, tag, tagColour, tagCaptionColour, new Vector2(0f, 1f), new Vector2(56f, -56f), tagWidth);
-        AdsUi.Label("Title", card.Transform, title, 88, AdsUi.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(800f, 110f));
+        UiKit.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(800f, 110f), title, 88, Palette.DialogInk);
 
-        var picture = AdsUi.Place("Picture", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(760f, 560f));
-        AdsUi.Image(picture, UiSprites.RoundedSquare, AdsUi.Sea, sliced: true);
-        var sun = AdsUi.Place("Sun", picture.Transform, new Vector2(1f, 1f), new Vector2(-110f, -100f), new Vector2(120f));
-        AdsUi.Image(sun, UiSprites.Circle, AdsUi.Rgb(255, 214, 90, 0.9f));
-        var waves = AdsUi.Element("Waves", picture.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
-        AdsUi.Image(waves, UiSprites.RoundedSquare, AdsUi.DeepSea, sliced: true);
+        var picture = UiKit.Element("Picture", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(760f, 560f));
+        UiKit.Picture(picture, UiSprites.RoundedSquare, Palette.Sea);
+        var sun = UiKit.Element("Sun", picture.Transform, new Vector2(1f, 1f), new Vector2(-110f, -100f), new Vector2(120f));
+        UiKit.Picture(sun, UiSprites.Circle, UiKit.Rgb(255, 214, 90, 0.9f));
+        var waves = UiKit.Stretched("Waves", picture.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
+        UiKit.Picture(waves, UiSprites.RoundedSquare, Palette.DeepSea);
         return (screen, card, picture);
     }
 }

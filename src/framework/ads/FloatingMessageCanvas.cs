@@ -14,17 +14,17 @@ public static class FloatingMessageCanvas
     static GameObject Build()
     {
         var root = new GameObject("Floating Message Canvas");
-        AdsUi.ScreenCanvas(root, SORTING_ORDER);
+        UiKit.ScreenCanvas(root, SORTING_ORDER);
         var message = root.AddComponent<FloatingMessage>();
 
-        var window = AdsUi.Place("Window", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 300f));
+        var window = UiKit.Element("Window", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 300f));
         message.windowRectTransform = window;
         message.windowCanvasGroup = window.GameObject.AddComponent<CanvasGroup>();
 
-        var panel = AdsUi.Place("Panel", window.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 160f));
-        message.panelImage = AdsUi.Image(panel, UiSprites.Pill, AdsUi.Rgb(18, 30, 44, 0.92f), sliced: true);
+        var panel = UiKit.Element("Panel", window.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 160f));
+        message.panelImage = UiKit.Picture(panel, UiSprites.Pill, UiKit.Rgb(18, 30, 44, 0.92f));
 
-        message.floatingText = AdsUi.Label("Text", window.Transform, "", 50, AdsUi.White, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 200f));
+        message.floatingText = UiKit.Label("Text", window.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 200f), "", 50, Palette.White);
         return root;
     }
 }

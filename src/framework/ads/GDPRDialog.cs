@@ -14,21 +14,21 @@ public static class GDPRDialog
     static GameObject Build()
     {
         var root = new GameObject("GDPR Dialog");
-        AdsUi.ScreenCanvas(root, SORTING_ORDER);
+        UiKit.ScreenCanvas(root, SORTING_ORDER);
         var panel = root.AddComponent<GDPRPanel>();
 
         var screen = AdsUi.Backdrop("Backdrop", root.Transform);
         var card = AdsUi.CardPanel(screen.Transform, new Vector2(920f, 1260f));
 
-        var badge = AdsUi.Place("Badge", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(150f));
-        AdsUi.Image(badge, UiSprites.Circle, AdsUi.Sea);
-        var check = AdsUi.Place("Icon", badge.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(84f));
-        AdsUi.Image(check, UiSprites.Check, AdsUi.White);
+        var badge = UiKit.Element("Badge", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(150f));
+        UiKit.Picture(badge, UiSprites.Circle, Palette.Sea);
+        var check = UiKit.Element("Icon", badge.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(84f));
+        UiKit.Picture(check, UiSprites.Check, Palette.White);
 
-        AdsUi.Label("Title", card.Transform, "Your privacy", 84, AdsUi.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(800f, 110f));
-        var body = AdsUi.Label("Body", card.Transform,
+        UiKit.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(800f, 110f), "Your privacy", 84, Palette.DialogInk);
+        var body = UiKit.Label("Body", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -510f), new Vector2(780f, 300f),
             "Corvale is free because it shows ads. With your consent, our ad partner may use data from this device to show you ads that suit you better. Without it you still see ads, just less personal ones.",
-            42, AdsUi.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -510f), new Vector2(780f, 300f), TextAnchor.UpperCenter);
+            42, Palette.SoftInk, TextAnchor.UpperCenter);
         body.LineSpacing = 1.1f;
 
         var privacy = LinkButton(card.Transform, "Privacy policy", new Vector2(-200f, -790f));
@@ -36,19 +36,19 @@ public static class GDPRDialog
         var terms = LinkButton(card.Transform, "Terms of use", new Vector2(200f, -790f));
         terms.OnClick.AddListener(panel.OpenTermsOfUseLinkButton);
 
-        var agree = AdsUi.Pill("Agree", card.Transform, "I AGREE", AdsUi.Go, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(640f, 150f), UiSprites.Check);
+        var agree = AdsUi.Pill("Agree", card.Transform, "I AGREE", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(640f, 150f), UiSprites.Check);
         agree.OnClick.AddListener(panel.AcceptButton);
-        var decline = AdsUi.Pill("Decline", card.Transform, "NO, THANKS", AdsUi.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(640f, 130f));
+        var decline = AdsUi.Pill("Decline", card.Transform, "NO, THANKS", Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(640f, 130f));
         decline.OnClick.AddListener(panel.DeclineButton);
         return root;
     }
 
     static Button LinkButton(Transform card, string caption, Vector2 position)
     {
-        var rt = AdsUi.Place(caption, card, new Vector2(0.5f, 1f), position, new Vector2(360f, 90f));
-        AdsUi.Image(rt, UiSprites.Pill, AdsUi.Rgb(52, 140, 196, 0.12f), sliced: true, raycast: true);
+        var rt = UiKit.Element(caption, card, new Vector2(0.5f, 1f), position, new Vector2(360f, 90f));
+        UiKit.Picture(rt, UiSprites.Pill, Palette.Sea with { W = 0.12f }, takesPointer: true);
         var button = rt.GameObject.AddComponent<Button>();
-        AdsUi.Label("Caption", rt.Transform, caption, 40, AdsUi.DeepSea, new Vector2(0.5f), Vector2.Zero, new Vector2(340f, 80f));
+        UiKit.Label("Caption", rt.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(340f, 80f), caption, 40, Palette.DeepSea);
         return button;
     }
 }

@@ -61,41 +61,41 @@ public sealed class LegalDocumentPage : Behaviour
     static GameObject Build()
     {
         var root = new GameObject("Legal Document");
-        AdsUi.ScreenCanvas(root, SORTING_ORDER);
+        UiKit.ScreenCanvas(root, SORTING_ORDER);
         var page = root.AddComponent<LegalDocumentPage>();
         var screen = AdsUi.Backdrop("Backdrop", root.Transform);
         var card = AdsUi.CardPanel(screen.Transform, new Vector2(920f, 1700f));
 
-        page.titleText = AdsUi.Label("Title", card.Transform, "", 72, AdsUi.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 100f));
+        page.titleText = UiKit.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 100f), "", 72, Palette.DialogInk);
 
-        var viewport = AdsUi.Place("Scroll View", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(820f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
-        AdsUi.Image(viewport, null, new Vector4(0f), raycast: true);
+        var viewport = UiKit.Element("Scroll View", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(820f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
+        UiKit.Picture(viewport, null, new Vector4(0f), takesPointer: true);
         viewport.GameObject.AddComponent<RectMask>();
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
         page.scroll = scroll;
         page.viewport = viewport;
 
-        var content = AdsUi.Element("Content", viewport.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
+        var content = UiKit.Stretched("Content", viewport.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
         scroll.Content = content;
         page.content = content;
-        page.bodyText = AdsUi.Label("Text", content.Transform, "", 36, AdsUi.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(TEXT_WIDTH, VIEWPORT_HEIGHT), TextAnchor.UpperLeft);
+        page.bodyText = UiKit.Label("Text", content.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(TEXT_WIDTH, VIEWPORT_HEIGHT), "", 36, Palette.SoftInk, TextAnchor.UpperLeft);
         page.bodyText.RectTransform.Pivot = new Vector2(0.5f, 1f);
         page.bodyText.LineSpacing = 1.1f;
 
-        var bar = AdsUi.Place("Scrollbar", card.Transform, new Vector2(1f, 1f), new Vector2(-36f, -180f), new Vector2(14f, VIEWPORT_HEIGHT - 20f), new Vector2(0.5f, 1f));
-        AdsUi.Image(bar, UiSprites.Pill, AdsUi.Rgb(52, 140, 196, 0.18f), sliced: true);
-        var handle = AdsUi.Stretched("Handle", bar.Transform);
-        AdsUi.Image(handle, UiSprites.Pill, AdsUi.Sea, sliced: true);
+        var bar = UiKit.Element("Scrollbar", card.Transform, new Vector2(1f, 1f), new Vector2(-36f, -180f), new Vector2(14f, VIEWPORT_HEIGHT - 20f), new Vector2(0.5f, 1f));
+        UiKit.Picture(bar, UiSprites.Pill, Palette.Sea with { W = 0.18f });
+        var handle = UiKit.Stretched("Handle", bar.Transform);
+        UiKit.Picture(handle, UiSprites.Pill, Palette.Sea);
         var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
         scrollbar.HandleRect = handle;
         scroll.VerticalScrollbar = scrollbar;
         page.scrollbarRect = bar;
 
-        var online = AdsUi.Pill("Open Online", card.Transform, "OPEN IN BROWSER", AdsUi.Sea, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(640f, 110f));
+        var online = AdsUi.Pill("Open Online", card.Transform, "OPEN IN BROWSER", Palette.Sea, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(640f, 110f));
         online.OnClick.AddListener(page.OpenOnlineButton);
         page.openOnlineButton = online.GameObject;
-        var close = AdsUi.Pill("Close", card.Transform, "CLOSE", AdsUi.Go, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 120f));
+        var close = AdsUi.Pill("Close", card.Transform, "CLOSE", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 120f));
         close.OnClick.AddListener(page.CloseButton);
         root.SetActive(false);
         return root;

@@ -97,7 +97,14 @@ public sealed partial class AudioController
         audioListener = listenerObject.AddComponent<AudioListener>();
     }
 
-    public static void PlaySound(AudioClip? clip, float volumePercentage = 1f, float pitch = 1f)
+    public static void PlaySound(AudioClip? clip, float volumePercentage = 1f, float pitch = 1f) =>
+        Play(clip, AudioType.Sound, volumePercentage, pitch);
+
+    public static void PlayMusic(AudioClip? clip, float volumePercentage = 1f) =>
+        Play(clip, AudioType.Music, volumePercentage, 1f);
+
+    /// <summary>Plays <paramref name="clip"/> on a free source and keeps the source in the list of its type.</summary>
+    static void Play(AudioClip? clip, AudioType type, float volumePercentage, float pitch)
     {
         if (clip == null)
         {
@@ -107,29 +114,12 @@ public sealed partial class AudioController
         var controller = audioController;
         if (controller == null) return;
         var source = controller.GetAudioSource();
-        SetSourceDefaultSettings(source, AudioType.Sound);
+        SetSourceDefaultSettings(source, type);
         source.Clip = clip;
         source.Volume = StoredVolume * volumePercentage;
         source.Pitch = pitch;
         source.Play();
-        AddOnce(controller.activeSounds, source);
-    }
-
-    public static void PlayMusic(AudioClip? clip, float volumePercentage = 1f)
-    {
-        if (clip == null)
-        {
-            Log.Error("[AudioController]: Audio clip is null");
-            return;
-        }
-        var controller = audioController;
-        if (controller == null) return;
-        var source = controller.GetAudioSource();
-        SetSourceDefaultSettings(source, AudioType.Music);
-        source.Clip = clip;
-        source.Volume = StoredVolume * volumePercentage;
-        source.Play();
-        AddOnce(controller.activeMusic, source);
+        AddOnce(type == AudioType.Music ? controller.activeMusic : controller.activeSounds, source);
     }
 
     public static void PlayRandomMusic()

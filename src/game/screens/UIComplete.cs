@@ -30,20 +30,16 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
     public RectTransform? globalCoinsBalanceRect;
     public Button? replayButton;
     public Button? getX3Button;
-    public RectTransform? tapToContinueText;
     public GameObject? levelCompletePaticleObj;
     /// <summary>Authored; the page's logic does not use it.</summary>
     public float HiddedPageDelay;
     /// <summary>The balance shown over the page, the target of the flying coins; it follows the payment.</summary>
     public CurrencyUIPanelSimple? globalCoinsPanel;
 
-    bool closePagePressed;
     int shownRewardValue = int.MinValue;
 
     /// <summary>1 to 3, written by the game flow before the page is shown.</summary>
     public int StarsAmount { get; set; }
-
-    public bool ClosePagePressed => closePagePressed;
 
     public override void Initialise()
     {
@@ -59,7 +55,6 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
 
     public override void PlayShowAnimation()
     {
-        closePagePressed = false;
         OpenPanel();
 
         levelCompletePaticleObj?.SetActive(true);
@@ -137,25 +132,19 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
     /// <summary>Continue without the video: the coins are paid as they are.</summary>
     public void NoThanksButton()
     {
-        if (closePagePressed) return;
-        closePagePressed = true;
-        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        if (!TakeClosingPress()) return;
         GameController.Instance?.OnLevelCompletePanelClosed();
     }
 
     public void ReplayButton()
     {
-        if (closePagePressed) return;
-        closePagePressed = true;
-        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        if (!TakeClosingPress()) return;
         GameController.Instance?.OnReplayButtonPressed();
     }
 
     public void MultiplyRewardButton()
     {
-        if (closePagePressed) return;
-        closePagePressed = true;
-        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        if (!TakeClosingPress()) return;
         AdsManager.ShowRewardBasedVideo(OnRewardedVideoResult, true);
     }
 
@@ -214,7 +203,7 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
 
     // ---------------------------------------------------------------- desktop keys
 
-    bool AcceptsKeys => isPageDisplayed && graphicRaycaster is not { Enabled: false } && !closePagePressed;
+    bool AcceptsKeys => isPageDisplayed && graphicRaycaster is not { Enabled: false } && !ClosePagePressed;
 
     /// <summary>Esc declines the offer: the same as continuing, once the continue control is there.</summary>
     public bool OnBackKey() => OnMainKey();

@@ -19,13 +19,9 @@ public sealed class UIGameOver : UIResultPage, IKeyboardPage
 {
     public Button? skipButton;
     public Button? noThanksButton;
-    public RectTransform? tapToContinueText;
 
-    bool closePagePressed;
     // Made once and reused for every request.
     AdvertisingHandler.RewardedVideoCallback? skipVideoCallback;
-
-    public bool ClosePagePressed => closePagePressed;
 
     public override void Initialise()
     {
@@ -36,7 +32,6 @@ public sealed class UIGameOver : UIResultPage, IKeyboardPage
 
     public override void PlayShowAnimation()
     {
-        closePagePressed = false;
         OpenPanel();
 
         if (tapToContinueText != null) tapToContinueText.Transform.LocalScale = Vector3.Zero;
@@ -67,17 +62,13 @@ public sealed class UIGameOver : UIResultPage, IKeyboardPage
     /// <summary>Declines: the same level is played again.</summary>
     public void NoThanksButton()
     {
-        if (closePagePressed) return;
-        closePagePressed = true;
-        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        if (!TakeClosingPress()) return;
         GameController.Instance?.OnLevelFailedPanelClosed();
     }
 
     public void SkipLevelButton()
     {
-        if (closePagePressed) return;
-        closePagePressed = true;
-        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        if (!TakeClosingPress()) return;
         AdsManager.ShowRewardBasedVideo(skipVideoCallback, true);
     }
 
@@ -89,7 +80,7 @@ public sealed class UIGameOver : UIResultPage, IKeyboardPage
 
     // ---------------------------------------------------------------- desktop keys
 
-    bool AcceptsKeys => isPageDisplayed && graphicRaycaster is not { Enabled: false } && !closePagePressed
+    bool AcceptsKeys => isPageDisplayed && graphicRaycaster is not { Enabled: false } && !ClosePagePressed
         && backObject is not { ActiveSelf: false };
 
     /// <summary>Esc declines, as the "no thanks" control does once the panel is there.</summary>

@@ -19,16 +19,21 @@ public static class LevelPicture
     static readonly float HalfViewX = HalfViewZ * WIDTH / HEIGHT;
     static readonly float Scale = HEIGHT / (2f * HalfViewZ);
 
-    static readonly SKColor Sea = new(41, 107, 140), SeaLight = new(58, 132, 166), Grid = new(255, 255, 255, 20);
-    static readonly SKColor RockFill = new(148, 150, 161), RockEdge = new(92, 94, 104), Moss = new(120, 153, 115);
+    // The level's own colours come from the game's palette; the rest are the picture's (grid, edges, caption).
+    static readonly SKColor Sea = Of(Palette.DeepWater), SeaLight = new(58, 132, 166), Grid = new(255, 255, 255, 20);
+    static readonly SKColor RockFill = Of(Palette.Rock), RockEdge = new(92, 94, 104), Moss = Of(Palette.Moss);
     static readonly SKColor CoinFill = new(255, 205, 64), CoinEdge = new(196, 140, 24);
-    static readonly SKColor PersonRing = new(240, 92, 82), PersonFill = new(255, 255, 255), TimerFill = new(120, 219, 133);
-    static readonly SKColor ObstacleFill = new(84, 74, 99), ObstaclePath = new(255, 140, 120, 190);
-    static readonly SKColor DockWood = new(204, 158, 110), DockEdge = new(128, 94, 69);
+    static readonly SKColor PersonRing = Of(Palette.BuoyRed), PersonFill = Of(Palette.White), TimerFill = Of(Palette.TimerFill);
+    static readonly SKColor ObstacleFill = Of(Palette.Mine), ObstaclePath = new(255, 140, 120, 190);
+    static readonly SKColor DockWood = Of(Palette.DockWood), DockEdge = Of(Palette.DockPost);
     static readonly SKColor RouteColor = new(255, 248, 235), RouteShadow = new(0, 0, 0, 60);
     static readonly SKColor CaptionBack = new(16, 41, 56, 215), Gold = new(255, 205, 64), StarEmpty = new(255, 255, 255, 90);
 
     static readonly Lazy<SKTypeface> Typeface = new(LoadTypeface);
+
+    static SKColor Of(Vector4 colour) => new(Channel(colour.X), Channel(colour.Y), Channel(colour.Z), Channel(colour.W));
+
+    static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 
     /// <summary>Draws the picture and writes it as a PNG to <paramref name="path"/>.</summary>
     public static void Write(string path, LevelReport report, CheckMeasures measures)

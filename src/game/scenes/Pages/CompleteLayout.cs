@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.UI;
-using static Veltrane.Corvale.UiKit;
+using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 
@@ -18,12 +18,7 @@ public static class CompleteLayout
     public static UIComplete Build(Transform canvas)
     {
         var page = GamePages.Page<UIComplete>(canvas, "Level Complete");
-        var panel = new ResultPanel(page.Transform, new Vector2(0f, 70f), WIDTH, HEIGHT);
-        page.blackFade = panel.Backdrop;
-        page.backOutlineImage = panel.Outline;
-        page.backInsideImage = panel.Inside;
-        page.backObject = panel.Content;
-        var content = panel.Content.Transform;
+        var content = ResultPanel.Dress(page, new Vector2(0f, 70f), WIDTH, HEIGHT);
 
         ResultPanel.Ribbon(content, "LEVEL COMPLETE!", Leaf, -20f, 760f);
 
@@ -46,12 +41,7 @@ public static class CompleteLayout
         page.getX3Button = PillButton("Get x3", content, Middle, new Vector2(0f, -205f), new Vector2(640f, 156f), Leaf, UiSprites.PlayVideo, "CLAIM ×3", 66);
         page.replayButton = PillButton("Replay", content, Middle, new Vector2(0f, -390f), new Vector2(440f, 128f), Sky, UiSprites.Undo, "REPLAY", 56);
 
-        var (tapRect, tapButton) = ResultPanel.TapToContinue(page.Transform, "TAP TO CONTINUE", -600f);
-        page.tapToContinueText = tapRect;
-        // The layout's continue controls: the backdrop (switched on by the page at the end of its
-        // show) and the visible line under the board.
-        page.blackFade.OnClick.AddListener(page.NoThanksButton);
-        tapButton.OnClick.AddListener(page.NoThanksButton);
+        ResultPanel.ContinueLine(page, "TAP TO CONTINUE", -600f, page.NoThanksButton);
 
         var balance = HudLayouts.Balance(page.Transform, "Coins Balance");
         page.globalCoinsPanel = balance;

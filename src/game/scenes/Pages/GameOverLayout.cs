@@ -1,6 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine;
-using static Veltrane.Corvale.UiKit;
+using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 
@@ -13,12 +13,7 @@ public static class GameOverLayout
     public static UIGameOver Build(Transform canvas)
     {
         var page = GamePages.Page<UIGameOver>(canvas, "Game Over");
-        var panel = new ResultPanel(page.Transform, new Vector2(0f, 80f), WIDTH, HEIGHT);
-        page.blackFade = panel.Backdrop;
-        page.backOutlineImage = panel.Outline;
-        page.backInsideImage = panel.Inside;
-        page.backObject = panel.Content;
-        var content = panel.Content.Transform;
+        var content = ResultPanel.Dress(page, new Vector2(0f, 80f), WIDTH, HEIGHT);
 
         ResultPanel.Ribbon(content, "LEVEL FAILED", Coral, -20f, 700f);
         Label("Message", content, Top, new Vector2(0f, -250f), new Vector2(780f, 140f), "Nobody was rescued.\nTry another route!", 52, Ink);
@@ -26,10 +21,7 @@ public static class GameOverLayout
         page.skipButton = PillButton("Skip Level", content, Middle, new Vector2(0f, -60f), new Vector2(640f, 156f), Leaf, Engine.UI.UiSprites.PlayVideo, "SKIP LEVEL", 64);
         page.noThanksButton = PillButton("Try Again", content, Middle, new Vector2(0f, -250f), new Vector2(480f, 128f), Sky, Engine.UI.UiSprites.Undo, "TRY AGAIN", 56);
 
-        var (tapRect, tapButton) = ResultPanel.TapToContinue(page.Transform, "TAP TO TRY AGAIN", -470f);
-        page.tapToContinueText = tapRect;
-        page.blackFade.OnClick.AddListener(page.NoThanksButton);
-        tapButton.OnClick.AddListener(page.NoThanksButton);
+        ResultPanel.ContinueLine(page, "TAP TO TRY AGAIN", -470f, page.NoThanksButton);
         return page;
     }
 }

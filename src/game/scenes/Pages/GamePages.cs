@@ -3,7 +3,7 @@ using Veltrane.Engine;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.UI;
 using Veltrane.Store;
-using static Veltrane.Corvale.UiKit;
+using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 

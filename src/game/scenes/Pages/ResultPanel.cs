@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.UI;
-using static Veltrane.Corvale.UiKit;
+using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 
@@ -32,6 +32,33 @@ public sealed class ResultPanel
         Inside = Unrolling(Element("Inside", board.Transform, Middle, Vector2.Zero, new Vector2(width - 2 * BORDER, height - 2 * BORDER)),
             PageSprites.Board(width - 2 * BORDER, height - 2 * BORDER, 72 - BORDER), Cream);
         Content = Stretched("Content", board.Transform).GameObject;
+    }
+
+    /// <summary>
+    /// Dresses a result page with the backdrop and the board, and gives the board's content to lay
+    /// out on.
+    /// </summary>
+    public static Transform Dress(UIResultPage page, Vector2 position, int width, int height)
+    {
+        var panel = new ResultPanel(page.Transform, position, width, height);
+        page.blackFade = panel.Backdrop;
+        page.backOutlineImage = panel.Outline;
+        page.backInsideImage = panel.Inside;
+        page.backObject = panel.Content;
+        return panel.Content.Transform;
+    }
+
+    /// <summary>
+    /// The page's "tap to continue" line under the board, and its continue controls: the backdrop
+    /// (switched on by the page at the end of its show) and the visible line both call
+    /// <paramref name="onContinue"/>. The page is dressed first (<see cref="Dress"/>).
+    /// </summary>
+    public static void ContinueLine(UIResultPage page, string caption, float y, Action onContinue)
+    {
+        var (rect, button) = TapToContinue(page.Transform, caption, y);
+        page.tapToContinueText = rect;
+        page.blackFade!.OnClick.AddListener(onContinue);
+        button.OnClick.AddListener(onContinue);
     }
 
     static Image Unrolling(RectTransform rt, Sprite sprite, Vector4 colour)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.UI;
 using Veltrane.Store;
-using static Veltrane.Corvale.StoreLayoutKit;
+using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 
@@ -25,25 +25,25 @@ public static class StoreItemTemplate
         var rect = RectTransform.Of(new GameObject(UIStorePage.STORE_ITEM_POOL_NAME));
         rect.SizeDelta = new Vector2(296f, 280f);
         var item = rect.GameObject.AddComponent<UIStoreItem>();
-        Image(rect, UiSprites.Panel, Cream, raycast: true);
+        Picture(rect, UiSprites.Panel, Cream, takesPointer: true);
 
-        item.productMaskImage = Image(Stretched("Mask", rect.Transform, -12f), UiSprites.Panel, White);
-        item.productImage = Image(Element("Picture", rect.Transform, new Vector2(0.5f), new Vector2(0f, 18f), new Vector2(224f, 224f)), null, White);
+        item.productMaskImage = Picture(Stretched("Mask", rect.Transform, -12f), UiSprites.Panel, White);
+        item.productImage = Picture(Element("Picture", rect.Transform, new Vector2(0.5f), new Vector2(0f, 18f), new Vector2(224f, 224f)), null, White);
         item.productImage.PreserveAspect = true;
-        item.selectionOutlineImage = Image(Stretched("Selection Outline", rect.Transform, 10f), UiSprites.PanelOutline, Gold);
+        item.selectionOutlineImage = Picture(Stretched("Selection Outline", rect.Transform, 10f), UiSprites.PanelOutline, Palette.Gold);
 
         var tag = Element("Price Tag", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(208f, 74f), new Vector2(0.5f, 0f));
         item.costOutline = tag.GameObject;
-        item.costBackground = Image(tag, UiSprites.Pill, Gold);
-        item.currencyImage = Image(Element("Icon", tag.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(54f, 54f)), UiSprites.Coin, White);
-        item.costText = Label("Price", tag.Transform, "", 46, White, new Vector2(0.5f), new Vector2(26f, 0f), new Vector2(140f, 70f));
+        item.costBackground = Picture(tag, UiSprites.Pill, Palette.Gold);
+        item.currencyImage = Picture(Element("Icon", tag.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(54f, 54f)), UiSprites.Coin, White);
+        item.costText = Label("Price", tag.Transform, new Vector2(0.5f), new Vector2(26f, 0f), new Vector2(140f, 70f), "", 46, White, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
         item.adsIcon = UiSprites.PlayVideo;
         item.inGamePurchaseTypeBackColor = Rgb(255, 178, 36);
         item.rewardedPurchaseTypeBackColor = Leaf;
         item.availableCostColor = White;
         item.notAvailableCostColor = Rgb(150, 24, 18);
 
-        item.button = Button(rect, item.OnButtonClicked);
+        item.button = TintedButton(rect, item.OnButtonClicked);
         return rect.GameObject;
     }
 }

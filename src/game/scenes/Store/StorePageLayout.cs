@@ -2,7 +2,7 @@ using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.UI;
 using Veltrane.Store;
-using static Veltrane.Corvale.StoreLayoutKit;
+using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 
@@ -29,7 +29,7 @@ public static class StorePageLayout
     public static void Build(UIStorePage page)
     {
         var t = page.Transform;
-        Image(Stretched("Backdrop", t), null, Night, raycast: true);
+        Picture(Stretched("Backdrop", t), null, Palette.Night, takesPointer: true);
 
         page.storeItemPrefab = StoreItemTemplate.Template;
         page.defaultPreviewPrefab = StorePreviewRigTemplate.Template;
@@ -41,18 +41,18 @@ public static class StorePageLayout
     static void TopBar(UIStorePage page, Transform t)
     {
         var coins = Element("Coins Panel", t, new Vector2(0f, 1f), new Vector2(50f, -100f), new Vector2(330f, 104f), new Vector2(0f, 0.5f));
-        Image(coins, UiSprites.Pill, Shade);
-        Image(Element("Coin Icon", coins.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f)), UiSprites.Coin, White);
-        page.coinsText = Label("Coins Text", coins.Transform, "0", 60, White, new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(200f, 90f), TextAnchor.MiddleLeft);
+        Picture(coins, UiSprites.Pill, Palette.StoreShade);
+        Picture(Element("Coin Icon", coins.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f)), UiSprites.Coin, White);
+        page.coinsText = Label("Coins Text", coins.Transform, new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(200f, 90f), "0", 60, White, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow);
         page.coinsText.RectTransform.Pivot = new Vector2(0f, 0.5f);
         page.coinsPanel = coins;
 
         var close = Element("Close Button", t, new Vector2(1f, 1f), new Vector2(-100f, -100f), new Vector2(116f, 116f));
-        Image(close, UiSprites.Circle, Coral, raycast: true);
-        Image(Element("Icon", close.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 56f)), UiSprites.Close, White);
-        page.closeButton = Button(close, page.CloseButton);
+        Picture(close, UiSprites.Circle, Coral, takesPointer: true);
+        Picture(Element("Icon", close.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 56f)), UiSprites.Close, White);
+        page.closeButton = TintedButton(close, page.CloseButton);
 
-        Label("Title", t, "BOAT STORE", 70, White, new Vector2(0.5f, 1f), new Vector2(40f, -100f), new Vector2(420f, 100f));
+        Label("Title", t, new Vector2(0.5f, 1f), new Vector2(40f, -100f), new Vector2(420f, 100f), "BOAT STORE", 70, White, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
     }
 
     static void Preview(UIStorePage page, Transform t)
@@ -60,20 +60,20 @@ public static class StorePageLayout
         var area = Element("Preview", t, new Vector2(0.5f, 1f), new Vector2(0f, -184f), previewSize, new Vector2(0.5f, 1f));
         page.previewCanvasGroup = area.GameObject.AddComponent<CanvasGroup>();
 
-        page.backgroundImage = Image(Stretched("Background", area.Transform), UiSprites.Panel, White);
+        page.backgroundImage = Picture(Stretched("Background", area.Transform), UiSprites.Panel, White);
         var picture = Element("Picture", area.Transform, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(460f, 460f));
-        page.previewImage = Image(picture, null, White);
+        page.previewImage = Picture(picture, null, White);
         page.previewImage.PreserveAspect = true;
         page.previewRawImage = Stretched("Live Picture", area.Transform, -6f).GameObject.AddComponent<RawImage>();
         page.previewRawImage.RaycastTarget = false;
-        Image(Stretched("Frame", area.Transform), UiSprites.PanelOutline, Rgb(255, 255, 255, 0.9f));
+        Picture(Stretched("Frame", area.Transform), UiSprites.PanelOutline, Rgb(255, 255, 255, 0.9f));
 
         var video = Element("Coins For Video Button", area.Transform, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(300f, 124f), new Vector2(1f, 0f));
-        Image(video, UiSprites.Pill, Leaf, raycast: true);
-        Image(Element("Video Icon", video.Transform, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(70f, 70f)), UiSprites.PlayVideo, White);
-        page.coinsForAdsText = Label("Caption", video.Transform, "GET\n0", 40, White, new Vector2(0.5f), new Vector2(22f, 0f), new Vector2(110f, 110f));
-        Image(Element("Coin Icon", video.Transform, new Vector2(1f, 0.5f), new Vector2(-58f, 0f), new Vector2(66f, 66f)), UiSprites.Coin, White);
-        Button(video, page.GetCoinsForAdsButton);
+        Picture(video, UiSprites.Pill, Leaf, takesPointer: true);
+        Picture(Element("Video Icon", video.Transform, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(70f, 70f)), UiSprites.PlayVideo, White);
+        page.coinsForAdsText = Label("Caption", video.Transform, new Vector2(0.5f), new Vector2(22f, 0f), new Vector2(110f, 110f), "GET\n0", 40, White, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        Picture(Element("Coin Icon", video.Transform, new Vector2(1f, 0.5f), new Vector2(-58f, 0f), new Vector2(66f, 66f)), UiSprites.Coin, White);
+        TintedButton(video, page.GetCoinsForAdsButton);
     }
 
     static void SlidingPanel(UIStorePage page, Transform t)
@@ -83,24 +83,19 @@ public static class StorePageLayout
 
         // The background runs on below the panel so the overshoot of the rise never shows a gap.
         var back = Element("Background", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -300f), new Vector2(1080f, PANEL_HEIGHT + 300f), new Vector2(0.5f, 0f));
-        page.storePanelBackground = Image(back, UiSprites.Panel, White, raycast: true);
+        page.storePanelBackground = Picture(back, UiSprites.Panel, White, takesPointer: true);
 
         for (int i = 0; i < TAB_BUTTONS; i++) page.tabs.Add(Tab(panel.Transform, i));
 
         var viewport = Element("Scroll View", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
-        Image(viewport, null, new Vector4(0f), raycast: true);
+        Picture(viewport, null, new Vector4(0f), takesPointer: true);
         viewport.GameObject.AddComponent<RectMask>();
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
         page.productsScroll = scroll;
         page.scrollView = scroll;
 
-        var content = RectTransform.Of(new GameObject("Grid", viewport.Transform));
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, VIEWPORT_HEIGHT);
-        content.AnchoredPosition = Vector2.Zero;
+        var content = Stretched("Grid", viewport.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
         scroll.Content = content;
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(296f, 280f);
@@ -112,12 +107,12 @@ public static class StorePageLayout
         page.storeGrid.gridLayourGroup = grid;
 
         var fade = Element("Scroll Fade", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f - VIEWPORT_HEIGHT), new Vector2(1000f, 150f), new Vector2(0.5f, 0f));
-        page.scrollFadeImage = Image(fade, StoreSprites.FadeUp, White);
+        page.scrollFadeImage = Picture(fade, StoreSprites.FadeUp, White);
 
         var bar = Element("Scrollbar", panel.Transform, new Vector2(1f, 1f), new Vector2(-22f, -160f), new Vector2(14f, VIEWPORT_HEIGHT - 20f), new Vector2(0.5f, 1f));
-        Image(bar, UiSprites.Pill, Shade);
+        Picture(bar, UiSprites.Pill, Palette.StoreShade);
         var handle = Stretched("Handle", bar.Transform);
-        Image(handle, UiSprites.Pill, White);
+        Picture(handle, UiSprites.Pill, White);
         var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
         scrollbar.HandleRect = handle;
         scroll.VerticalScrollbar = scrollbar;
@@ -128,11 +123,11 @@ public static class StorePageLayout
     {
         var rect = Element("Tab " + index, panel, new Vector2(0f, 1f), new Vector2(60f + index * 330f, -24f), new Vector2(310f, 100f), new Vector2(0f, 1f));
         var tab = rect.GameObject.AddComponent<UIStoreTab>();
-        tab.backImage = Image(rect, UiSprites.Pill, White, raycast: true);
-        tab.disabledMask = Image(Stretched("Disabled Mask", rect.Transform), UiSprites.Pill, Shade);
-        tab.enabledMask = Image(Stretched("Enabled Mask", rect.Transform, 6f), UiSprites.PanelOutline, Gold);
-        tab.text = Label("Label", rect.Transform, "", 50, Ink, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 90f));
-        tab.button = Button(rect, tab.OnButtonClick);
+        tab.backImage = Picture(rect, UiSprites.Pill, White, takesPointer: true);
+        tab.disabledMask = Picture(Stretched("Disabled Mask", rect.Transform), UiSprites.Pill, Palette.StoreShade);
+        tab.enabledMask = Picture(Stretched("Enabled Mask", rect.Transform, 6f), UiSprites.PanelOutline, Palette.Gold);
+        tab.text = Label("Label", rect.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 90f), "", 50, Palette.StoreInk, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        tab.button = TintedButton(rect, tab.OnButtonClick);
         return tab;
     }
 }

@@ -19,8 +19,8 @@ public static class StorePreviewRigTemplate
     public static readonly Template Template = new(NAME, Build);
 
     static readonly Mesh stand = new MeshBuilder()
-        .AddCylinder(1.05f, 0.12f, StoreLayoutKit.Rgb(96, 190, 226), Matrix4x4.CreateTranslation(0f, -0.08f, 0f), segments: 48)
-        .AddTorus(1.05f, 0.045f, StoreLayoutKit.Rgb(250, 252, 255), Matrix4x4.CreateTranslation(0f, -0.02f, 0f), segments: 48)
+        .AddCylinder(1.05f, 0.12f, UiKit.Rgb(96, 190, 226), Matrix4x4.CreateTranslation(0f, -0.08f, 0f), segments: 48)
+        .AddTorus(1.05f, 0.045f, UiKit.Rgb(250, 252, 255), Matrix4x4.CreateTranslation(0f, -0.02f, 0f), segments: 48)
         .ToMesh("Store Preview Stand");
     static readonly Material standMaterial = new("Store Preview Stand");
 
@@ -45,7 +45,7 @@ public static class StorePreviewRigTemplate
         camera.FieldOfView = 32f;
         camera.NearClip = 0.1f;
         camera.FarClip = 20f;
-        camera.BackgroundColor = StoreLayoutKit.Rgb(142, 209, 236);
+        camera.BackgroundColor = UiKit.Rgb(142, 209, 236);
         rig.previewCamera = camera;
         return root;
     }
