@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.UI;
-using static Veltrane.Corvale.UiKit;
+using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 
