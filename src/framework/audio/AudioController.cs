@@ -82,6 +82,7 @@ public sealed partial class AudioController
 
         vibrationState = PrefsSettings.IsInitialised ? PrefsSettings.GetBool(PrefsSettings.Key.Vibration) : true;
         volume = PrefsSettings.IsInitialised ? PrefsSettings.GetFloat(PrefsSettings.Key.Volume) : 1f;
+        LoadMusicVolume();
     }
 
     /// <summary>Makes the one audio listener, "[AUDIO LISTENER]" at the origin, kept across scene loads.</summary>
@@ -124,7 +125,7 @@ public sealed partial class AudioController
         var source = controller.GetAudioSource();
         SetSourceDefaultSettings(source, AudioType.Music);
         source.Clip = clip;
-        source.Volume = StoredVolume * volumePercentage;
+        controller.PlaysMusic(source, volumePercentage);
         source.Play();
         AddOnce(controller.activeMusic, source);
     }
@@ -144,7 +145,8 @@ public sealed partial class AudioController
         {
             // The per-sound factor is not applied again: everything that plays takes the new volume.
             SetVolumeOf(controller.activeSounds, volume);
-            SetVolumeOf(controller.activeMusic, volume);
+            // The music follows its own volume, silent while the sound is off.
+            controller.ApplyMusicLevel();
             for (int i = 0; i < controller.activeCustomSourcesCases.Count; i++) controller.activeCustomSourcesCases[i].source.Volume = volume;
         }
         onVolumeChanged?.Invoke(volume);
@@ -191,7 +193,8 @@ public sealed partial class AudioController
     {
         source.Loop = type == AudioType.Music;
         source.Clip = null;
-        source.Volume = StoredVolume;
+        source.Volume = type == AudioType.Music ? MusicLevel : StoredVolume;
+        if (type == AudioType.Sound) audioController?.musicFactors.Remove(source);
         source.Pitch = 1f;
         source.SpatialBlend = 0f;
         source.Mute = false;
@@ -231,5 +234,7 @@ public sealed partial class AudioController
         audioListener = null;
         onVolumeChanged = null;
         onVibrationChanged = null;
+        musicVolume = 1f;
+        onMusicVolumeChanged = null;
     }
 }

@@ -39,10 +39,8 @@ public partial class GameController : Behaviour
     LevelController? levelController;
     CurrenciesController? currenciesController;
     UIMainMenu? mainMenu;
-    bool pausedForAd;
     // A page of the state whose show was dropped because it was still on its way out.
     Type? showWhenClosed;
-    float timeScaleBeforeAd = 1f;
 
     public static GameController? Instance => instance;
     public GameState State { get; private set; }
@@ -116,25 +114,9 @@ public partial class GameController : Behaviour
         AdsManager.OnRewardedAdHiddenEvent += ResumeAfterFullScreenAd;
         AdsManager.OnInterstitialHiddenEvent += ResumeAfterFullScreenAd;
         UIController.OnPageClosedEvent += OnAnyPageClosed;
+        DisplaySettings.Apply();
         LoadGame();
         GameLoading.MarkAsReadyToHide();
-    }
-
-    // A full-screen advertisement covers the game: the run (boat, people's timers, obstacles and the
-    // outcome on its way) holds still behind it instead of finishing unseen.
-    void PauseForFullScreenAd()
-    {
-        if (pausedForAd || instance != this) return;
-        pausedForAd = true;
-        timeScaleBeforeAd = Time.TimeScale;
-        Time.TimeScale = 0f;
-    }
-
-    void ResumeAfterFullScreenAd()
-    {
-        if (!pausedForAd || instance != this) return;
-        pausedForAd = false;
-        Time.TimeScale = timeScaleBeforeAd;
     }
 
     /// <summary>
@@ -146,6 +128,7 @@ public partial class GameController : Behaviour
         if (levelController == null || levelsDatabase == null) return;
         levelController.LoadLevel(levelsDatabase.GetLevelByIndex(CurrentLevelIndex));
         State = GameState.MainMenu;
+        EndPlayerPause();
         if (UIController.Instance == null) return;
         UIController.GetPage<UIGame>().CloseAtOnce();
         CloseIfStillUp(UIController.GetPage<UIComplete>());

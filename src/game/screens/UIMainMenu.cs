@@ -18,6 +18,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public UIMainMenuButton? storeButton;
     public UIMainMenuButton? vibrationButton;
     public UIMainMenuButton? soundButton;
+    public UIMainMenuButton? settingsButton;
 
     TweenCase? tapToPlayPingPong;
     // The pop-in, kept so that a hide can stop it from bringing the element back.
@@ -40,6 +41,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         storeButton?.Show(false);
         vibrationButton?.Show(false);
         soundButton?.Show(false);
+        settingsButton?.Show(false);
         uiPersistent?.ShowCoins();
         UIController.OnPageOpened(this);
     }
@@ -50,6 +52,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         vibrationButton?.Hide(false);
         storeButton?.Hide(false);
         soundButton?.Hide(false);
+        settingsButton?.Hide(false);
         int serial = ++hideSerial;
         Tween.DelayedCall(HIDDEN_PAGE_DELAY, () =>
         {

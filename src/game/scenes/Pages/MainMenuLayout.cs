@@ -22,6 +22,7 @@ public static class MainMenuLayout
         page.tapToPlayRect = tap;
 
         page.storeButton = HudLayouts.SideButton<UIStoreButton>(page.Transform, "Store", left: true, -360f, Orange, UiSprites.Shop, "STORE", out _);
+        page.settingsButton = HudLayouts.SideButton<UISettingsButton>(page.Transform, "Settings", left: true, -610f, Sky, UiSprites.Settings, "SETTINGS", out _);
 
         var sound = HudLayouts.SideButton<UISoundButton>(page.Transform, "Sound", left: false, -360f, Sky, UiSprites.SoundOn, "SOUND", out _);
         sound.enabledStateSprite = UiSprites.SoundOn;
