@@ -116,6 +116,15 @@ public partial class GameController
         UIController.HidePage<UIPause>();
     }
 
+    // A pause asked for while the pause page was still on its way out (resumed and paused again
+    // within its hide) shows the page again once it has gone.
+    bool ReshowPausePage(UIPage page)
+    {
+        if (instance != this || page is not UIPause || !pausedByPlayer || UIController.Instance == null) return false;
+        UIController.ShowPage<UIPause>();
+        return true;
+    }
+
     // The one place that sets the time scale for a hold.
     void ApplyTimeScale()
     {

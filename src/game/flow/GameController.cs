@@ -142,6 +142,7 @@ public partial class GameController : Behaviour
     // menu was still leaving, the time being paused by the video). It is shown again once it has closed.
     void OnAnyPageClosed(UIPage page, Type pageType)
     {
+        if (ReshowPausePage(page)) return;
         if (instance != this || UIController.Instance == null || pageType != showWhenClosed) return;
         showWhenClosed = null;
         if (page is UIMainMenu && State == GameState.MainMenu && !UIController.GetPage<UIStorePage>().IsPageDisplayed)

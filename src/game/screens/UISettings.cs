@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.UI;
@@ -11,16 +10,12 @@ namespace Veltrane.Corvale;
 /// confirmation. Every change is stored in the preferences as it is made; the page shows the stored
 /// values each time it opens. Volumes move in steps of <see cref="VOLUME_STEP"/>, which also keeps a
 /// drag from writing the preferences on every frame. Back (or Esc) closes the page and the page
-/// under it shows what changed. Animations run on unscaled time: the page opens over a paused run.
+/// under it shows what changed.
 /// </summary>
-public sealed class UISettings : UIPage, IKeyboardPage
+public sealed class UISettings : UIOverlayPage, IKeyboardPage
 {
-    public const float BACKDROP_ALPHA = 0.6f;
     public const float VOLUME_STEP = 0.05f;
-    public const float HIDE_TIME = 0.2f;
 
-    public Image? backdrop;
-    public RectTransform? board;
     public Slider? soundSlider;
     public Slider? musicSlider;
     public Text? soundValue;
@@ -36,10 +31,6 @@ public sealed class UISettings : UIPage, IKeyboardPage
     public GameObject? confirmPanel;
     public Button? confirmResetButton;
     public Button? cancelResetButton;
-
-    TweenCase? boardTween;
-    TweenCase? backdropTween;
-    int hideSerial;
 
     /// <summary>True when the page was opened from the pause page (it goes with the pause).</summary>
     public bool OpenedFromPause { get; private set; }
@@ -69,39 +60,10 @@ public sealed class UISettings : UIPage, IKeyboardPage
         cancelResetButton?.OnClick.AddListener(CancelReset);
     }
 
-    public override void PlayShowAnimation()
+    protected override void OnShowing()
     {
-        hideSerial++;
         confirmPanel?.SetActive(false);
         Redraw();
-        boardTween.KillActive();
-        backdropTween.KillActive();
-        if (backdrop != null)
-        {
-            backdrop.SetAlpha(0f);
-            backdropTween = backdrop.DOFade(BACKDROP_ALPHA, 0.2f, 0f, true);
-        }
-        if (board == null)
-        {
-            UIController.OnPageOpened(this);
-            return;
-        }
-        board.Transform.LocalScale = new Vector3(0.6f);
-        boardTween = board.Transform.DOPushScale(1.06f, 1f, 0.18f, 0.12f, Ease.Type.CubicOut, Ease.Type.SineInOut, 0f, true)
-            .OnComplete(() => UIController.OnPageOpened(this));
-    }
-
-    public override void PlayHideAnimation()
-    {
-        int serial = ++hideSerial;
-        boardTween.KillActive();
-        backdropTween.KillActive();
-        backdropTween = backdrop?.DOFade(0f, HIDE_TIME, 0f, true);
-        boardTween = board?.Transform.DOScale(0.6f, HIDE_TIME, 0f, true).SetEasing(Ease.Type.CubicIn);
-        Tween.DelayedCall(HIDE_TIME, () =>
-        {
-            if (serial == hideSerial && isPageDisplayed) UIController.OnPageClosed(this);
-        }, true);
     }
 
     /// <summary>Shows the stored settings.</summary>
@@ -117,8 +79,6 @@ public sealed class UISettings : UIPage, IKeyboardPage
         if (qualityLowFace != null) qualityLowFace.Color = high ? PauseLayout.Off : UiKit.Sky;
         if (qualityHighFace != null) qualityHighFace.Color = high ? UiKit.Sky : PauseLayout.Off;
     }
-
-    bool TakesInput => isPageDisplayed && !IsHiding && graphicRaycaster is not { Enabled: false };
 
     static float Stepped(float value) => MathF.Round(value / VOLUME_STEP) * VOLUME_STEP;
 
@@ -191,8 +151,6 @@ public sealed class UISettings : UIPage, IKeyboardPage
         (menu.soundButton as UIMainMenuToggle)?.RedrawState();
         (menu.vibrationButton as UIMainMenuToggle)?.RedrawState();
     }
-
-    static void ButtonSound() => AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
 
     // ---------------------------------------------------------------- desktop keys
 

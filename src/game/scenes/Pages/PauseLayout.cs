@@ -15,7 +15,7 @@ public static class PauseLayout
     {
         var page = GamePages.Page<UIPause>(canvas, "Pause");
         // The backdrop takes the pointer, so nothing under the page is pressed while the run is paused.
-        page.backdrop = Picture(Stretched("Backdrop", page.Transform), null, new Vector4(0.02f, 0.06f, 0.12f, UIPause.BACKDROP_ALPHA), takesPointer: true);
+        page.backdrop = Picture(Stretched("Backdrop", page.Transform), null, new Vector4(0.02f, 0.06f, 0.12f, UIOverlayPage.BACKDROP_ALPHA), takesPointer: true);
 
         var board = Board(page.Transform, "Board", new Vector2(0f, 40f), WIDTH, HEIGHT);
         page.board = board;

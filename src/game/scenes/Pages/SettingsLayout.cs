@@ -19,7 +19,7 @@ public static class SettingsLayout
     public static UISettings Build(Transform canvas)
     {
         var page = GamePages.Page<UISettings>(canvas, "Settings");
-        page.backdrop = Picture(Stretched("Backdrop", page.Transform), null, new Vector4(0.02f, 0.06f, 0.12f, UISettings.BACKDROP_ALPHA), takesPointer: true);
+        page.backdrop = Picture(Stretched("Backdrop", page.Transform), null, new Vector4(0.02f, 0.06f, 0.12f, UIOverlayPage.BACKDROP_ALPHA), takesPointer: true);
 
         var board = PauseLayout.Board(page.Transform, "Board", new Vector2(0f, 20f), WIDTH, HEIGHT);
         page.board = board;
