@@ -26,20 +26,20 @@ public static class SettingsLayout
         var content = board.Transform;
         ResultPanel.Ribbon(content, "SETTINGS", Sky, -20f, 660f);
 
-        page.soundSlider = SliderRow(content, "Sound", "SOUND VOLUME", 500f, out page.soundValue);
-        page.musicSlider = SliderRow(content, "Music", "MUSIC VOLUME", 320f, out page.musicValue);
+        page.soundSlider = SliderRow(content, "Sound", "SOUND VOLUME", 440f, out page.soundValue);
+        page.musicSlider = SliderRow(content, "Music", "MUSIC VOLUME", 265f, out page.musicValue);
 
-        RowLabel(content, "Vibration Label", "VIBRATION", 150f);
-        page.vibrationSwitch = PauseLayout.Switch(content, "Vibration Switch", new Vector2(RIGHT - 110f, 150f));
-        RowLabel(content, "Full Screen Label", "FULL SCREEN", 20f);
-        page.fullScreenSwitch = PauseLayout.Switch(content, "Full Screen Switch", new Vector2(RIGHT - 110f, 20f));
+        RowLabel(content, "Vibration Label", "VIBRATION", 115f);
+        page.vibrationSwitch = PauseLayout.Switch(content, "Vibration Switch", new Vector2(RIGHT - 110f, 115f));
+        RowLabel(content, "Full Screen Label", "FULL SCREEN", -15f);
+        page.fullScreenSwitch = PauseLayout.Switch(content, "Full Screen Switch", new Vector2(RIGHT - 110f, -15f));
 
-        RowLabel(content, "Quality Label", "QUALITY", -110f);
-        page.qualityLowButton = Choice(content, "Quality Low", "LOW", new Vector2(RIGHT - 290f, -110f), out page.qualityLowFace);
-        page.qualityHighButton = Choice(content, "Quality High", "HIGH", new Vector2(RIGHT - 90f, -110f), out page.qualityHighFace);
+        RowLabel(content, "Quality Label", "QUALITY", -145f);
+        page.qualityLowButton = Choice(content, "Quality Low", "LOW", new Vector2(RIGHT - 290f, -145f), out page.qualityLowFace);
+        page.qualityHighButton = Choice(content, "Quality High", "HIGH", new Vector2(RIGHT - 90f, -145f), out page.qualityHighFace);
 
-        page.resetButton = PillButton("Reset Progress", content, Middle, new Vector2(0f, -290f), new Vector2(600f, 120f), Coral, null, "RESET PROGRESS", 48);
-        page.backButton = PillButton("Back", content, Middle, new Vector2(0f, -470f), new Vector2(480f, 136f), Leaf, null, "BACK", 60);
+        page.resetButton = PillButton("Reset Progress", content, Middle, new Vector2(0f, -320f), new Vector2(600f, 120f), Coral, null, "RESET PROGRESS", 48);
+        page.backButton = PillButton("Back", content, Middle, new Vector2(0f, -490f), new Vector2(480f, 136f), Leaf, null, "BACK", 60);
 
         BuildConfirmation(page);
         return page;
@@ -94,7 +94,7 @@ public static class SettingsLayout
         Picture(panel, null, new Vector4(0.02f, 0.06f, 0.12f, 0.55f), takesPointer: true);
         var board = PauseLayout.Board(panel.Transform, "Board", new Vector2(0f, 40f), 840, 640);
         var content = board.Transform;
-        ResultPanel.Ribbon(content, "RESET PROGRESS?", Coral, -20f, 700f);
+        ResultPanel.Ribbon(content, "START OVER?", Coral, -20f, 700f);
         Label("Message", content, Middle, new Vector2(0f, 90f), new Vector2(740f, 200f),
             "Start again from level 1?\nYour coins and boats will be lost.", 46, Ink);
         page.confirmResetButton = PillButton("Reset", content, Middle, new Vector2(-180f, -150f), new Vector2(320f, 128f), Coral, null, "RESET", 54);
