@@ -14,8 +14,12 @@ public sealed class SettingSwitch
     readonly System.Numerics.Vector4 offColour;
     Func<bool>? read;
     Action<bool>? write;
+    bool drawnOn;
 
     public Button Button { get; }
+
+    /// <summary>What the pill says: "ON" or "OFF".</summary>
+    public string CaptionText => caption.Value;
 
     public SettingSwitch(Button button, Image face, Text caption, System.Numerics.Vector4 onColour, System.Numerics.Vector4 offColour)
     {
@@ -45,9 +49,16 @@ public sealed class SettingSwitch
         Redraw();
     }
 
+    /// <summary>Redraws when the setting changed from elsewhere (the window's own full-screen key).</summary>
+    public void RedrawIfChanged()
+    {
+        if (IsOn != drawnOn) Redraw();
+    }
+
     public void Redraw()
     {
         bool on = IsOn;
+        drawnOn = on;
         face.Color = on ? onColour : offColour;
         caption.Value = on ? "ON" : "OFF";
     }

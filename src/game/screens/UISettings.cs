@@ -66,6 +66,12 @@ public sealed class UISettings : UIOverlayPage, IKeyboardPage
         Redraw();
     }
 
+    // F11 and Alt+Enter switch full screen while the page is up: the switch follows.
+    protected override void Update()
+    {
+        if (isPageDisplayed) fullScreenSwitch?.RedrawIfChanged();
+    }
+
     /// <summary>Shows the stored settings.</summary>
     public void Redraw()
     {

@@ -88,13 +88,21 @@ public class SettingsFlowTests
     }
 
     [Fact]
-    public void The_window_going_full_screen_by_itself_is_stored_as_the_setting()
+    public void The_window_going_full_screen_by_itself_is_stored_and_shown_on_the_open_page()
     {
         using var f = new FlowFixture();
+        OpenFromMenu(f);
+        var caption = Settings(f).fullScreenSwitch!;
+        Assert.False(caption.IsOn);
+        // What F11 does in the window: the device is asked directly.
         f.Host.World.Device.SetFullScreen(true);
+        f.Step();
         Assert.Equal("True", Preferences.GetString("settings_FullScreen"));
+        Assert.Equal("ON", caption.CaptionText);
         f.Host.World.Device.SetFullScreen(false);
+        f.Step();
         Assert.Equal("False", Preferences.GetString("settings_FullScreen"));
+        Assert.Equal("OFF", caption.CaptionText);
     }
 
     [Fact]
