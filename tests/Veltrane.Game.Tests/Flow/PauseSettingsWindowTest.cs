@@ -86,8 +86,10 @@ public class PauseSettingsWindowTest
         }
         Frames(1, false);
         Run(0.8f);
-        Assert.True(f.Game.PauseGame());
+        // A window manager may already have paused the run by moving the focus: either way it is paused now.
+        f.Game.PauseGame();
         Run(1f);
+        Assert.True(f.Game.IsPaused);
         Assert.Equal(0f, Time.TimeScale);
         shots.Add(Shot("paused"));
 
