@@ -9,7 +9,8 @@ namespace Veltrane.Corvale;
 /// that pops in. They open over a paused run, so their animations run on unscaled time. Show: the
 /// backdrop fades in over 0.2 s while the board grows from 0.6 past 1 and settles (0.3 s), reported
 /// open at 0.3 s. Hide: the board shrinks and the backdrop fades out over 0.2 s, reported closed
-/// then. Only the latest hide reports, and not once the page has been shown again.
+/// then. Only the latest hide reports, and not once the page has been shown again. While the page is
+/// closed its board is inactive, so its controls cost nothing in the frames of play.
 /// </summary>
 public abstract class UIOverlayPage : UIPage
 {
@@ -23,8 +24,23 @@ public abstract class UIOverlayPage : UIPage
     TweenCase? backdropTween;
     int hideSerial;
 
+    /// <summary>The page's one-time set-up of its controls.</summary>
+    protected abstract void OnInitialise();
+
     /// <summary>Brings the page's controls up to date just before it shows.</summary>
     protected abstract void OnShowing();
+
+    public sealed override void Initialise()
+    {
+        OnInitialise();
+        board?.GameObject.SetActive(false);
+    }
+
+    public override void Unload()
+    {
+        base.Unload();
+        board?.GameObject.SetActive(false);
+    }
 
     /// <summary>True while the page is up and not on its way out: its controls act.</summary>
     protected bool TakesInput => isPageDisplayed && !IsHiding && graphicRaycaster is not { Enabled: false };
@@ -32,6 +48,7 @@ public abstract class UIOverlayPage : UIPage
     public override void PlayShowAnimation()
     {
         hideSerial++;
+        board?.GameObject.SetActive(true);
         OnShowing();
         boardTween.KillActive();
         backdropTween.KillActive();
@@ -59,7 +76,9 @@ public abstract class UIOverlayPage : UIPage
         boardTween = board?.Transform.DOScale(0.6f, HIDE_TIME, 0f, true).SetEasing(Ease.Type.CubicIn);
         Tween.DelayedCall(HIDE_TIME, () =>
         {
-            if (serial == hideSerial && isPageDisplayed) UIController.OnPageClosed(this);
+            if (serial != hideSerial || !isPageDisplayed) return;
+            board?.GameObject.SetActive(false);
+            UIController.OnPageClosed(this);
         }, true);
     }
 

@@ -16,7 +16,7 @@ public sealed class UIPause : UIOverlayPage, IKeyboardPage
     public SettingSwitch? soundSwitch;
     public SettingSwitch? musicSwitch;
 
-    public override void Initialise()
+    protected override void OnInitialise()
     {
         resumeButton?.OnClick.AddListener(() => Pressed(static game => game.ResumeGame()));
         restartButton?.OnClick.AddListener(() => Pressed(static game => game.RestartLevelFromPause()));

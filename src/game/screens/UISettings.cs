@@ -46,7 +46,7 @@ public sealed class UISettings : UIOverlayPage, IKeyboardPage
         UIController.ShowPage<UISettings>();
     }
 
-    public override void Initialise()
+    protected override void OnInitialise()
     {
         if (soundSlider != null) soundSlider.ValueChanged += OnSoundSlider;
         if (musicSlider != null) musicSlider.ValueChanged += OnMusicSlider;
