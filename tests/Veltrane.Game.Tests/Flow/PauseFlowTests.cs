@@ -41,6 +41,7 @@ public class PauseFlowTests
             case "Escape": Press(f, Key.Escape); break;
             case "P": Press(f, Key.P); break;
             case "focus loss": f.Host.SetFocus(false); f.Step(); break;
+            case "the pause button": f.Click(f.GamePage.pauseButton!); break;
         }
     }
 
@@ -48,6 +49,7 @@ public class PauseFlowTests
     [InlineData("Escape")]
     [InlineData("P")]
     [InlineData("focus loss")]
+    [InlineData("the pause button")]
     public void A_pause_stops_the_run_while_the_page_animates_and_resuming_carries_on_from_the_same_place(string how)
     {
         using var f = new FlowFixture();

@@ -86,6 +86,7 @@ public class PauseSettingsWindowTest
         }
         Frames(1, false);
         Run(0.8f);
+        shots.Add(Shot("run"));
         // A window manager may already have paused the run by moving the focus: either way it is paused now.
         f.Game.PauseGame();
         Run(1f);
