@@ -37,6 +37,9 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public override void PlayShowAnimation()
     {
         hideSerial++;
+        // The pause and settings pages switch the same settings: the icons show what is stored.
+        (soundButton as UIMainMenuToggle)?.RedrawState();
+        (vibrationButton as UIMainMenuToggle)?.RedrawState();
         ShowTapToPlay(false);
         storeButton?.Show(false);
         vibrationButton?.Show(false);

@@ -275,6 +275,25 @@ public class PauseFlowTests
     }
 
     [Fact]
+    public void The_pause_page_switches_the_sound_and_music_and_the_menu_shows_the_sound_as_switched()
+    {
+        using var f = new FlowFixture();
+        StartSailing(f);
+        Press(f, Key.Escape);
+        f.StepSeconds(0.5f);
+        var page = Pause(f);
+        f.Click(page.soundSwitch!.Button);
+        f.Click(page.musicSwitch!.Button);
+        Assert.Equal((0f, 0f), (AudioController.GetVolume(), AudioController.GetMusicVolume()));
+        Assert.Equal(("OFF", "OFF"), (page.soundSwitch.CaptionText, page.musicSwitch.CaptionText));
+
+        f.Click(page.menuButton!);
+        f.StepSeconds(1.5f);
+        var sound = (UIMainMenuToggle)f.Page<UIMainMenu>().soundButton!;
+        Assert.Same(sound.disabledStateSprite, sound.stateImage!.Sprite);
+    }
+
+    [Fact]
     public void A_paused_game_allocates_nothing_per_frame()
     {
         using var f = new FlowFixture();
