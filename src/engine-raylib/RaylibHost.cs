@@ -71,6 +71,7 @@ public sealed class RaylibHost : IDisposable
             if (!AudioReady) Log.Warning("[Audio]: no sound device; the game runs silent.");
         }
         World.Audio.Backend = new RaylibAudioBackend(AudioReady);
+        World.Device.Window = new RaylibWindowMode(this);
         open = true;
         lastTime = GetTime();
         UpdateViewport();
@@ -152,6 +153,9 @@ public sealed class RaylibHost : IDisposable
         SetKey(Engine.Input.Key.Space, KeyboardKey.Space);
         SetKey(Engine.Input.Key.Enter, KeyboardKey.Enter);
         SetKey(Engine.Input.Key.R, KeyboardKey.R);
+        SetKey(Engine.Input.Key.P, KeyboardKey.P);
+        SetKey(Engine.Input.Key.Left, KeyboardKey.Left);
+        SetKey(Engine.Input.Key.Right, KeyboardKey.Right);
 
         double now = GetTime();
         double real = now - lastTime;
@@ -185,11 +189,15 @@ public sealed class RaylibHost : IDisposable
     void HandleKeys()
     {
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        // Through the device, so that the game's full-screen setting hears the change.
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
-        {
-            ToggleBorderlessWindowed();
-            UpdateViewport();
-        }
+            World.Device.SetFullScreen(!World.Device.IsFullScreen);
+    }
+
+    internal void ToggleFullScreen()
+    {
+        ToggleBorderlessWindowed();
+        UpdateViewport();
     }
 
     /// <summary>The game's picture of the last frame, top row first, as RGBA bytes.</summary>

@@ -31,6 +31,29 @@ public sealed class DeviceState
 
     public event Action<bool>? FocusChanged;
 
+    /// <summary>Raised with the new state whenever the window goes into or out of full screen, whoever asked.</summary>
+    public event Action<bool>? FullScreenChanged;
+
+    IWindowMode window = new FlagWindowMode();
+
+    /// <summary>The window's mode; hosts with a window put theirs in before the first scene loads.</summary>
+    public IWindowMode Window
+    {
+        get => window;
+        set => window = value ?? new FlagWindowMode();
+    }
+
+    public bool IsFullScreen => window.IsFullScreen;
+
+    /// <summary>Asks the window for full screen (or not); <see cref="FullScreenChanged"/> follows when it changed.</summary>
+    public void SetFullScreen(bool fullScreen)
+    {
+        bool before = window.IsFullScreen;
+        if (before == fullScreen) return;
+        window.SetFullScreen(fullScreen);
+        if (window.IsFullScreen != before) FullScreenChanged?.Invoke(window.IsFullScreen);
+    }
+
     public void SetScreen(int width, int height, float dpi = 96f, PixelRect? safeArea = null)
     {
         if (width <= 0 || height <= 0) return;

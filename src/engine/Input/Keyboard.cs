@@ -1,6 +1,6 @@
 namespace Veltrane.Engine.Input;
 
-/// <summary>The keys the game listens to on a desktop: developer toggles and page shortcuts.</summary>
+/// <summary>The keys the game listens to on a desktop: developer toggles, page shortcuts, pause and stepping a focused slider.</summary>
 public enum Key
 {
     F1,
@@ -8,6 +8,9 @@ public enum Key
     Space,
     Enter,
     R,
+    P,
+    Left,
+    Right,
 }
 
 /// <summary>

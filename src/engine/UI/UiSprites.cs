@@ -107,11 +107,27 @@ public static class UiSprites
         .Fill(Segment(new Vector2(18, 64), new Vector2(84, 64), 22))
         .Fill(Polygon(new(70, 24), new(116, 64), new(70, 104))));
 
+    public static Sprite Pause => Icon("Pause", p => p
+        .Fill(RoundedBox(new Vector2(44, 64), new Vector2(13, 40), 6))
+        .Fill(RoundedBox(new Vector2(84, 64), new Vector2(13, 40), 6)));
+
+    /// <summary>A cog: a ring with eight teeth.</summary>
+    public static Sprite Settings => Icon("Settings", p =>
+    {
+        p.Fill(SpritePainter.Ring(C, 36, 18));
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Fill(Segment(C + d * 34f, C + d * 52f, 20));
+        }
+    });
+
     /// <summary>Every sprite of the set, by name (makes them all).</summary>
     public static IReadOnlyList<Sprite> All =>
     [
         Panel, PanelOutline, Pill, RoundedSquare, Circle, Ring, Star, Coin, Lock, SoundOn, SoundOff,
-        VibrationOn, VibrationOff, Shop, Skip, Undo, Close, PlayVideo, Hand, Check, Arrow,
+        VibrationOn, VibrationOff, Shop, Skip, Undo, Close, PlayVideo, Hand, Check, Arrow, Settings, Pause,
     ];
 
     static Sprite Get(string name, Func<Sprite> make)

@@ -28,6 +28,12 @@ public sealed partial class UiSystem
     /// <summary>The graphic the current press started on, while the pointer is held.</summary>
     public GameObject? PressedObject => pressActive ? pressHit : null;
 
+    /// <summary>
+    /// The control that took the last press (its pointer-down, click or drag receiver), kept after the
+    /// release: the one the keyboard steps. A press on nothing that takes the pointer clears it.
+    /// </summary>
+    public GameObject? Selected { get; private set; }
+
     void RoutePointer()
     {
         var pointer = world.Pointer;
@@ -60,11 +66,16 @@ public sealed partial class UiSystem
         eventData.Dragging = false;
         eventData.Delta = Vector2.Zero;
         downTarget = clickTarget = dragTarget = null;
-        if (hovered == null) return;
+        if (hovered == null)
+        {
+            Selected = null;
+            return;
+        }
         downTarget = FindHandler<IPointerDownHandler>(hovered);
         clickTarget = FindHandler<IPointerClickHandler>(hovered);
         dragTarget = FindHandler<IDragHandler>(hovered);
         eventData.PressTarget = downTarget ?? clickTarget;
+        Selected = downTarget ?? clickTarget ?? dragTarget;
         if (downTarget != null) Execute<IPointerDownHandler>(downTarget, static (h, e) => h.OnPointerDown(e));
     }
 

@@ -89,7 +89,8 @@ public sealed partial class AudioController
         SetSourceDefaultSettings(source, type);
         source.Clip = clip;
         source.Pitch = pitch;
-        var audioCase = new AudioCase(source, type, StoredVolume * volumePercentage, controller, controller.ClaimOf(source));
+        if (type == AudioType.Music) controller.PlaysMusic(source, volumePercentage);
+        var audioCase = new AudioCase(source, type, (type == AudioType.Music ? MusicLevel : StoredVolume) * volumePercentage, controller, controller.ClaimOf(source));
         audioCase.Play();
         AddOnce(type == AudioType.Music ? controller.activeMusic : controller.activeSounds, source);
         return audioCase;

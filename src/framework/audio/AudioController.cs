@@ -85,6 +85,7 @@ public sealed partial class AudioController
 
         vibrationState = PrefsSettings.IsInitialised ? PrefsSettings.GetBool(PrefsSettings.Key.Vibration) : true;
         volume = PrefsSettings.IsInitialised ? PrefsSettings.GetFloat(PrefsSettings.Key.Volume) : 1f;
+        LoadMusicVolume();
     }
 
     /// <summary>Makes the one audio listener, "[AUDIO LISTENER]" at the origin, kept across scene loads.</summary>
@@ -116,7 +117,9 @@ public sealed partial class AudioController
         var source = controller.GetAudioSource();
         SetSourceDefaultSettings(source, type);
         source.Clip = clip;
-        source.Volume = StoredVolume * volumePercentage;
+        // Music follows its own volume and keeps its factor for when that volume changes.
+        if (type == AudioType.Music) controller.PlaysMusic(source, volumePercentage);
+        else source.Volume = StoredVolume * volumePercentage;
         source.Pitch = pitch;
         source.Play();
         AddOnce(type == AudioType.Music ? controller.activeMusic : controller.activeSounds, source);
@@ -137,7 +140,8 @@ public sealed partial class AudioController
         {
             // The per-sound factor is not applied again: everything that plays takes the new volume.
             SetVolumeOf(controller.activeSounds, volume);
-            SetVolumeOf(controller.activeMusic, volume);
+            // The music follows its own volume, silent while the sound is off.
+            controller.ApplyMusicLevel();
             for (int i = 0; i < controller.activeCustomSourcesCases.Count; i++) controller.activeCustomSourcesCases[i].source.Volume = volume;
         }
         onVolumeChanged?.Invoke(volume);
@@ -192,7 +196,8 @@ public sealed partial class AudioController
     {
         source.Loop = type == AudioType.Music;
         source.Clip = null;
-        source.Volume = StoredVolume;
+        source.Volume = type == AudioType.Music ? MusicLevel : StoredVolume;
+        if (type == AudioType.Sound) audioController?.musicFactors.Remove(source);
         source.Pitch = 1f;
         source.SpatialBlend = 0f;
         source.Mute = false;
@@ -232,5 +237,7 @@ public sealed partial class AudioController
         audioListener = null;
         onVolumeChanged = null;
         onVibrationChanged = null;
+        musicVolume = 1f;
+        onMusicVolumeChanged = null;
     }
 }

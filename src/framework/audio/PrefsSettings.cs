@@ -5,8 +5,8 @@ using Veltrane.Engine.Storage;
 namespace Veltrane;
 
 /// <summary>
-/// Small device settings that survive restarts outside the save file (the volume, the vibration
-/// switch). The asset declares each setting's type and default; the current values are mirrored in
+/// Small device settings that survive restarts outside the save file (the volumes, the vibration
+/// switch, the picture quality, full screen). The asset declares each setting's type and default; the current values are mirrored in
 /// memory and every change is written at once to the device's preference store under
 /// "settings_" + the key's name. Floats and integers are stored as such; booleans ("True"/"False"),
 /// 64-bit integers, texts, dates and doubles as text. A stored text that cannot be read, or a number
@@ -19,6 +19,12 @@ public sealed class PrefsSettings
     {
         Vibration = 0,
         Volume = 1,
+        /// <summary>The music's own volume (float), under the sound switch like every sound.</summary>
+        MusicVolume = 2,
+        /// <summary>The picture quality (text: "Low" or "High").</summary>
+        Quality = 3,
+        /// <summary>Whether the window fills the screen (bool).</summary>
+        FullScreen = 4,
     }
 
     public enum FieldType
@@ -41,9 +47,17 @@ public sealed class PrefsSettings
 
     public static bool IsInitialised => prefsSettings != null;
 
-    /// <summary>The game's two settings with the defaults of a first run: vibration on, full volume.</summary>
-    public static PrefsSettings CreateDefault(bool vibration = true, float volume = 1f) =>
-        new() { settings = new SettingsContainer().AddBool(Key.Vibration, vibration).AddFloat(Key.Volume, volume) };
+    /// <summary>The game's settings with the defaults of a first run: vibration on, full volumes, high quality, in a window.</summary>
+    public static PrefsSettings CreateDefault(bool vibration = true, float volume = 1f, float musicVolume = 1f) =>
+        new()
+        {
+            settings = new SettingsContainer()
+                .AddBool(Key.Vibration, vibration)
+                .AddFloat(Key.Volume, volume)
+                .AddFloat(Key.MusicVolume, musicVolume)
+                .AddString(Key.Quality, "High")
+                .AddBool(Key.FullScreen, false),
+        };
 
     /// <summary>Registers this asset and loads every setting.</summary>
     public void Init()

@@ -27,6 +27,9 @@ public static class Palette
     public static readonly Vector4 StoreShade = FromBytes(10, 30, 48, 0.45f);
     public static readonly Vector4 Gold = FromBytes(255, 196, 46);
 
+    /// <summary>The dark veil under the game's own page panels (results, pause, settings); each page sets its alpha.</summary>
+    public static readonly Vector4 PageVeil = new(0.02f, 0.06f, 0.12f, 1f);
+
     // The overlays over everything (placeholder ads, consent, legal pages, toast): a card on a dark veil.
     public static readonly Vector4 DialogBackdrop = FromBytes(8, 22, 36, 0.94f);
     public static readonly Vector4 DialogCard = FromBytes(250, 246, 235);

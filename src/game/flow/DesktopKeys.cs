@@ -6,8 +6,9 @@ namespace Veltrane.Corvale;
 /// <summary>
 /// Keyboard help on a desktop: Esc is the top page's back or decline, Space and Enter its main
 /// action (tap to play, continue), R replays the level from the complete page. The key goes to the
-/// top-most shown page that has a meaning for it; nothing happens while a placeholder advertisement
-/// covers the screen, as a press there would not reach the pages either.
+/// top-most shown page that has a meaning for it; Esc that no page takes pauses a run, and P pauses
+/// and resumes it. Nothing happens while a placeholder advertisement covers the screen, as a press
+/// there would not reach the pages either.
 /// </summary>
 public sealed class DesktopKeys : Behaviour
 {
@@ -21,7 +22,9 @@ public sealed class DesktopKeys : Behaviour
         bool back = keyboard.WentDown(Key.Escape);
         bool main = keyboard.WentDown(Key.Space) || keyboard.WentDown(Key.Enter);
         bool replay = keyboard.WentDown(Key.R);
-        if (!(back || main || replay) || uiController == null || IsAdvertisementShown()) return;
+        bool pause = keyboard.WentDown(Key.P);
+        if (!(back || main || replay || pause) || uiController == null || IsAdvertisementShown()) return;
+        if (pause && GameController.Instance?.TogglePauseFromKey() == true) return;
 
         var pages = uiController.pages;
         for (int i = pages.Length - 1; i >= 0; i--)
@@ -32,6 +35,7 @@ public sealed class DesktopKeys : Behaviour
             if (back && page.OnBackKey()) return;
             if (main && page.OnMainKey()) return;
         }
+        if (back) GameController.Instance?.PauseGame();
     }
 
     bool IsAdvertisementShown()

@@ -40,10 +40,8 @@ public partial class GameController : Behaviour
     LevelController? levelController;
     CurrenciesController? currenciesController;
     UIMainMenu? mainMenu;
-    bool pausedForAd;
     // A page of the state whose show was dropped because it was still on its way out.
     Type? showWhenClosed;
-    float timeScaleBeforeAd = 1f;
 
     public static GameController? Instance => instance;
     public GameState State { get; private set; }
@@ -137,25 +135,9 @@ public partial class GameController : Behaviour
         AdsManager.OnRewardedAdHiddenEvent += ResumeAfterFullScreenAd;
         AdsManager.OnInterstitialHiddenEvent += ResumeAfterFullScreenAd;
         UIController.OnPageClosedEvent += OnAnyPageClosed;
+        DisplaySettings.Apply();
         LoadGame();
         GameLoading.MarkAsReadyToHide();
-    }
-
-    // A full-screen advertisement covers the game: the run (boat, people's timers, obstacles and the
-    // outcome on its way) holds still behind it instead of finishing unseen.
-    void PauseForFullScreenAd()
-    {
-        if (pausedForAd || instance != this) return;
-        pausedForAd = true;
-        timeScaleBeforeAd = Time.TimeScale;
-        Time.TimeScale = 0f;
-    }
-
-    void ResumeAfterFullScreenAd()
-    {
-        if (!pausedForAd || instance != this) return;
-        pausedForAd = false;
-        Time.TimeScale = timeScaleBeforeAd;
     }
 
     /// <summary>
@@ -175,6 +157,7 @@ public partial class GameController : Behaviour
         if (levelController == null || levelsDatabase == null) return;
         levelController.LoadLevel(levelsDatabase.GetLevelByIndex(levelIndex));
         State = GameState.MainMenu;
+        EndPlayerPause();
         if (UIController.Instance == null) return;
         UIController.GetPage<UIGame>().CloseAtOnce();
         CloseIfStillUp(UIController.GetPage<UIComplete>());
@@ -189,6 +172,7 @@ public partial class GameController : Behaviour
     // menu was still leaving, the time being paused by the video). It is shown again once it has closed.
     void OnAnyPageClosed(UIPage page, Type pageType)
     {
+        if (ReshowPausePage(page)) return;
         if (instance != this || UIController.Instance == null || pageType != showWhenClosed) return;
         showWhenClosed = null;
         if (page is UIMainMenu && State == GameState.MainMenu && !UIController.GetPage<UIStorePage>().IsPageDisplayed)

@@ -18,7 +18,7 @@ public sealed partial class LevelController
 
     protected override void Update()
     {
-        if (!isInputActive || isOutcomeDecided || (uiStore != null && uiStore.IsPageDisplayed)) return;
+        if (!isInputActive || isOutcomeDecided || isPaused || (uiStore != null && uiStore.IsPageDisplayed)) return;
 
         if (PointerInput.WentDown || simulateFirstTouch) OnPress();
         if (skipTouch) return;

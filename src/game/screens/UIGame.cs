@@ -16,6 +16,8 @@ public sealed class UIGame : UIPage
 
     public UIMainMenuButton? skipButton;
     public UIMainMenuButton? undoButton;
+    /// <summary>Pauses the run, for a player with only the mouse (Esc and P do it from the keyboard).</summary>
+    public Button? pauseButton;
     public CanvasGroup? skipButtonGroup;
     public CanvasGroup? undoButtonGroup;
     public GameObject? tutorialHand;
@@ -32,7 +34,14 @@ public sealed class UIGame : UIPage
     /// <summary>True from the start of a fade-out until a fade-in has completed.</summary>
     public bool AreButtonsFaded => undoButtonGroup != null && undoButtonGroup.Alpha < 1f;
 
-    public override void Initialise() { }
+    public override void Initialise() => pauseButton?.OnClick.AddListener(OnPauseButton);
+
+    void OnPauseButton()
+    {
+        if (!isPageDisplayed || IsHiding) return;
+        AudioController.PlaySound(AudioController.Sounds.buttonSound, 1f, 1f);
+        GameController.Instance?.PauseGame();
+    }
 
     public override void PlayShowAnimation()
     {

@@ -27,6 +27,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public RectTransform? lessonRect;
     public Image? lessonPill;
     public Text? lessonText;
+    public UIMainMenuButton? settingsButton;
 
     TweenCase? tapToPlayPingPong;
     // The pop-in, kept so that a hide can stop it from bringing the element back.
@@ -45,11 +46,15 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public override void PlayShowAnimation()
     {
         hideSerial++;
+        // The pause and settings pages switch the same settings: the icons show what is stored.
+        (soundButton as UIMainMenuToggle)?.RedrawState();
+        (vibrationButton as UIMainMenuToggle)?.RedrawState();
         ShowTapToPlay(false);
         storeButton?.Show(false);
         levelsButton?.Show(false);
         vibrationButton?.Show(false);
         soundButton?.Show(false);
+        settingsButton?.Show(false);
         uiPersistent?.ShowCoins();
         UIController.OnPageOpened(this);
     }
@@ -61,6 +66,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         storeButton?.Hide(false);
         levelsButton?.Hide(false);
         soundButton?.Hide(false);
+        settingsButton?.Hide(false);
         int serial = ++hideSerial;
         Tween.DelayedCall(HIDDEN_PAGE_DELAY, () =>
         {

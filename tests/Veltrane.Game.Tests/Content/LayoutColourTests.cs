@@ -69,8 +69,6 @@ public sealed class LayoutColourTests : IDisposable
         "Loading Screen/Progress Track ~ Shade",
         "Loading Screen/Progress Track ~ StoreShade",
         "Loading Screen/Progress Track/Progress Fill ~ CoinGold",
-        "Main Canvas/Game Over/Black Fade ~ DialogBackdrop",
-        "Main Canvas/Level Complete/Black Fade ~ DialogBackdrop",
     ];
 
     [Fact]

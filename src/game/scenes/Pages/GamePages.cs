@@ -47,6 +47,9 @@ public sealed class GamePages
         Complete = CompleteLayout.Build(canvas);
         pages.Add(GameOver);
         pages.Add(Complete);
+        // Over everything: the pause page over a run, and the settings over the menu or the pause page.
+        pages.Add(PauseLayout.Build(canvas));
+        pages.Add(SettingsLayout.Build(canvas));
 
         Controller.pages = pages.ToArray();
         Controller.gamePageType = typeof(UIGame);

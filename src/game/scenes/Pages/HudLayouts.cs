@@ -47,6 +47,8 @@ public static class HudLayouts
         // Low in the corners: clear of the menu's side buttons, which lie over this page after a lost level.
         page.undoButton = SideButton<UIUndoButton>(page.Transform, "Undo", left: true, 190f, Sky, UiSprites.Undo, "UNDO", out var undoGroup, bottom: true);
         page.skipButton = SideButton<UISkipLevelButton>(page.Transform, "Skip", left: false, 190f, Leaf, UiSprites.Skip, "SKIP", out var skipGroup, bottom: true);
+        // Top right, in the caption's band: the coin balance is hidden while the run is played.
+        page.pauseButton = RoundButton("Pause", page.Transform, TopRight, new Vector2(-110f, -120f), 120f, Sky, UiSprites.Pause, out _);
         page.undoButtonGroup = undoGroup;
         page.skipButtonGroup = skipGroup;
 

@@ -10,14 +10,13 @@ public static class LevelMapLayout
 {
     const float VIEWPORT_TOP = 250f, VIEWPORT_HEIGHT = 1600f;
     static readonly Vector2 Cell = new(184f, 230f);
-    static readonly Vector4 Sea = Rgb(24, 70, 110);
     static readonly Vector4 Locked = Rgb(96, 120, 146);
 
     public static UILevelMap Build(Transform canvas)
     {
         var page = GamePages.Page<UILevelMap>(canvas, "Level Map");
         // An opaque backdrop that also keeps taps away from the level underneath.
-        Picture(Stretched("Backdrop", page.Transform), null, Sea, takesPointer: true);
+        Picture(Stretched("Backdrop", page.Transform), null, Palette.Ink, takesPointer: true);
         ShadowedLabel("Title", page.Transform, Top, new Vector2(0f, -130f), new Vector2(700f, 120f), "LEVELS", 84, White);
         page.closeButton = RoundButton("Close", page.Transform, TopRight, new Vector2(-110f, -130f), 120f, Coral, UiSprites.Close, out _);
 

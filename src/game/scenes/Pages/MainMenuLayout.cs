@@ -55,16 +55,24 @@ public static class MainMenuLayout
         float togglesY = levelsY + StoreSize.Y + 34f;
         page.vibrationButton = Toggle<UIVibrationButton>(page.Transform, "Vibration", 0, togglesY, UiSprites.VibrationOn, UiSprites.VibrationOff, "VIBRATION");
         page.soundButton = Toggle<UISoundButton>(page.Transform, "Sound", 1, togglesY, UiSprites.SoundOn, UiSprites.SoundOff, "SOUND");
+        page.settingsButton = RoundCell<UISettingsButton>(page.Transform, "Settings", 2, togglesY, UiSprites.Settings, "SETTINGS", out _);
         return page;
+    }
+
+    /// <summary>A round button with its caption in cell <paramref name="column"/> (0 at the right) of the corner's row.</summary>
+    static T RoundCell<T>(Transform page, string name, int column, float y, Sprite icon, string caption, out Image iconImage) where T : UIMainMenuButton, new()
+    {
+        var button = CornerContainer<T>(page, name, y, new Vector2(CELL * (column + 1) + EDGE_MARGIN, TOGGLE_ROW_HEIGHT));
+        var cell = Element("Cell", button.rect!.Transform, Left, new Vector2(CELL / 2f, 0f), new Vector2(CELL, TOGGLE_ROW_HEIGHT));
+        button.buttonRef = RoundButton("Button", cell.Transform, Top, new Vector2(0f, -TOGGLE_DIAMETER / 2f), TOGGLE_DIAMETER, Sky, icon, out iconImage);
+        ShadowedLabel("Caption", cell.Transform, Bottom, new Vector2(0f, 24f), new Vector2(CELL, 44f), caption, 30, White);
+        return button;
     }
 
     /// <summary>A round toggle with its caption in cell <paramref name="column"/> (0 at the right) of the corner's row.</summary>
     static T Toggle<T>(Transform page, string name, int column, float y, Sprite on, Sprite off, string caption) where T : UIMainMenuToggle, new()
     {
-        var toggle = CornerContainer<T>(page, name, y, new Vector2(CELL * (column + 1) + EDGE_MARGIN, TOGGLE_ROW_HEIGHT));
-        var cell = Element("Cell", toggle.rect!.Transform, Left, new Vector2(CELL / 2f, 0f), new Vector2(CELL, TOGGLE_ROW_HEIGHT));
-        toggle.buttonRef = RoundButton("Button", cell.Transform, Top, new Vector2(0f, -TOGGLE_DIAMETER / 2f), TOGGLE_DIAMETER, Sky, on, out var icon);
-        ShadowedLabel("Caption", cell.Transform, Bottom, new Vector2(0f, 24f), new Vector2(CELL, 44f), caption, 30, White);
+        var toggle = RoundCell<T>(page, name, column, y, on, caption, out var icon);
         toggle.stateImage = icon;
         toggle.enabledStateSprite = on;
         toggle.disabledStateSprite = off;

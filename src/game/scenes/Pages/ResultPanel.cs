@@ -21,7 +21,7 @@ public sealed class ResultPanel
     public ResultPanel(Transform page, Vector2 position, int width, int height)
     {
         var backdrop = Stretched("Black Fade", page);
-        var fade = Picture(backdrop, null, new Vector4(0.02f, 0.06f, 0.12f, 0.75f), takesPointer: true);
+        var fade = Picture(backdrop, null, Palette.PageVeil with { W = 0.75f }, takesPointer: true);
         Backdrop = backdrop.GameObject.AddComponent<Button>();
         // The backdrop keeps its darkness when pressed: no tint.
         Backdrop.TargetGraphic = null;

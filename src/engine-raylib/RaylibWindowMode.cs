@@ -1,0 +1,17 @@
+using Raylib_cs;
+using Veltrane.Engine.Device;
+using static Raylib_cs.Raylib;
+
+namespace Veltrane.Engine.Raylib;
+
+/// <summary>The window's full screen as the game sees it: a borderless window over the whole monitor.</summary>
+sealed class RaylibWindowMode(RaylibHost host) : IWindowMode
+{
+    public bool IsFullScreen => host.IsOpen && IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (!host.IsOpen || fullScreen == IsFullScreen) return;
+        host.ToggleFullScreen();
+    }
+}
