@@ -152,6 +152,19 @@ public sealed class RaylibHost : IDisposable
         SetKey(Engine.Input.Key.Space, KeyboardKey.Space);
         SetKey(Engine.Input.Key.Enter, KeyboardKey.Enter);
         SetKey(Engine.Input.Key.R, KeyboardKey.R);
+        SetKey(Engine.Input.Key.F2, KeyboardKey.F2);
+        SetKey(Engine.Input.Key.F5, KeyboardKey.F5);
+        SetKey(Engine.Input.Key.Z, KeyboardKey.Z);
+        SetKey(Engine.Input.Key.Y, KeyboardKey.Y);
+        SetKey(Engine.Input.Key.G, KeyboardKey.G);
+        SetKey(Engine.Input.Key.Q, KeyboardKey.Q);
+        SetKey(Engine.Input.Key.E, KeyboardKey.E);
+        SetKey(Engine.Input.Key.Delete, KeyboardKey.Delete);
+        SetKey(Engine.Input.Key.Backspace, KeyboardKey.Backspace);
+        SetEitherKey(Engine.Input.Key.Control, KeyboardKey.LeftControl, KeyboardKey.RightControl, KeyboardKey.LeftSuper, KeyboardKey.RightSuper);
+        SetEitherKey(Engine.Input.Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.Null, KeyboardKey.Null);
+        for (int c = GetCharPressed(); c > 0; c = GetCharPressed())
+            if (c <= char.MaxValue) World.Keyboard.AddTyped((char)c);
 
         double now = GetTime();
         double real = now - lastTime;
@@ -181,6 +194,13 @@ public sealed class RaylibHost : IDisposable
 
     void SetKey(Engine.Input.Key key, KeyboardKey raylibKey) =>
         World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey));
+
+    void SetEitherKey(Engine.Input.Key key, KeyboardKey a, KeyboardKey b, KeyboardKey c, KeyboardKey d)
+    {
+        bool down = IsKeyDown(a) || IsKeyDown(b) || (c != KeyboardKey.Null && IsKeyDown(c)) || (d != KeyboardKey.Null && IsKeyDown(d));
+        bool pressed = IsKeyPressed(a) || IsKeyPressed(b) || (c != KeyboardKey.Null && IsKeyPressed(c)) || (d != KeyboardKey.Null && IsKeyPressed(d));
+        World.Keyboard.Set(key, down, pressed);
+    }
 
     void HandleKeys()
     {

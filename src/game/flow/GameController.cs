@@ -31,6 +31,8 @@ public partial class GameController : Behaviour
     LevelController? levelController;
     CurrenciesController? currenciesController;
     UIMainMenu? mainMenu;
+    /// <summary>While set, a level's outcome goes here and not into the progression (the level editor's plays).</summary>
+    public ICustomLevelPlay? customLevelPlay;
 
     public static GameController? Instance => instance;
     public static LevelsDatabase? LevelsDatabase => instance?.levelsDatabase;
@@ -117,6 +119,11 @@ public partial class GameController : Behaviour
     /// <summary>The level was won: it counts as passed from here, while its complete page is up.</summary>
     public virtual void LevelComplete(int starsAmount)
     {
+        if (customLevelPlay != null)
+        {
+            customLevelPlay.OnLevelOutcome(starsAmount);
+            return;
+        }
         CurrentLevelIndex += 1;
         UIController.GetPage<UIComplete>().StarsAmount = starsAmount;
         UIController.HidePage<UIGame>();
@@ -125,7 +132,11 @@ public partial class GameController : Behaviour
     }
 
     /// <summary>The level was lost; the in-game page stays underneath.</summary>
-    public virtual void LevelFailed() => UIController.ShowPage<UIGameOver>();
+    public virtual void LevelFailed()
+    {
+        if (customLevelPlay != null) customLevelPlay.OnLevelOutcome(0);
+        else UIController.ShowPage<UIGameOver>();
+    }
 
     /// <summary>The reward was taken or declined: pay it and go on to the next level.</summary>
     public void OnLevelCompletePanelClosed()

@@ -17,6 +17,8 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public UIMainMenuButton? storeButton;
     public UIMainMenuButton? vibrationButton;
     public UIMainMenuButton? soundButton;
+    /// <summary>Further buttons that slide in and out with the store button (the editor and the player's levels).</summary>
+    public UIMainMenuButton[] extraButtons = [];
 
     TweenCase? tapToPlayPingPong;
     // The pop-in, kept so that a hide can stop it from bringing the element back.
@@ -36,6 +38,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         storeButton?.Show(false);
         vibrationButton?.Show(false);
         soundButton?.Show(false);
+        foreach (var button in extraButtons) button.Show(false);
         uiPersistent?.ShowCoins();
         UIController.OnPageOpened(this);
     }
@@ -46,6 +49,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         vibrationButton?.Hide(false);
         storeButton?.Hide(false);
         soundButton?.Hide(false);
+        foreach (var button in extraButtons) button.Hide(false);
         Tween.DelayedCall(HIDDEN_PAGE_DELAY, () => UIController.OnPageClosed(this));
     }
 

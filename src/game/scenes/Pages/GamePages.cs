@@ -26,7 +26,8 @@ public sealed class GamePages
     public CurrencyCloud Cloud { get; }
 
     /// <summary>The pages of the game scene, with the store page over the menus; gives the page controller.</summary>
-    public static UIController Build(Camera? camera) => new GamePages(camera, BuildStore).Controller;
+    public static UIController Build(Camera? camera) =>
+        new GamePages(camera, BuildStore, EditorLayout.Build, MyLevelsLayout.Build, TryLayout.Build).Controller;
 
     /// <param name="camera">The camera the canvas is drawn for.</param>
     /// <param name="extraPages">Further pages (the store) built over the menus and under the result pages.</param>

@@ -32,6 +32,12 @@ public static class MainMenuLayout
         vibration.enabledStateSprite = UiSprites.VibrationOn;
         vibration.disabledStateSprite = UiSprites.VibrationOff;
         page.vibrationButton = vibration;
+
+        page.extraButtons =
+        [
+            HudLayouts.SideButton<UIEditorButton>(page.Transform, "Editor", left: true, -610f, Leaf, UiSprites.Hand, "EDITOR", out _),
+            HudLayouts.SideButton<UIMyLevelsButton>(page.Transform, "My Levels", left: true, -860f, Leaf, UiSprites.Star, "MY LEVELS", out _),
+        ];
         return page;
     }
 }
