@@ -165,6 +165,9 @@ public sealed class RaylibHost : IDisposable
         SetEitherKey(Engine.Input.Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.Null, KeyboardKey.Null);
         for (int c = GetCharPressed(); c > 0; c = GetCharPressed())
             if (c <= char.MaxValue) World.Keyboard.AddTyped((char)c);
+        // A press and release inside one frame never shows in the key state; the press queue keeps it.
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+            if (k == KeyboardKey.Backspace) World.Keyboard.AddTyped('\b');
 
         double now = GetTime();
         double real = now - lastTime;

@@ -40,7 +40,7 @@ public sealed class Keyboard
     readonly char[] typed = new char[MAX_TYPED_PER_FRAME];
     int typedCount;
 
-    /// <summary>How many characters were typed since the last frame (text entry, after the keyboard layout).</summary>
+    /// <summary>How many characters were typed since the last frame (text entry, after the keyboard layout); '\b' is a backspace.</summary>
     public int TypedCount => typedCount;
 
     public char GetTyped(int index) => typed[index];

@@ -71,14 +71,18 @@ public sealed partial class LevelEditor
         if (keyboard.WentDown(Key.Enter)) { FocusName(false); return; }
         if (keyboard.WentDown(Key.F5)) { FocusName(false); Try(); return; }
         int count = keyboard.TypedCount;
-        bool back = keyboard.WentDown(Key.Backspace);
+        bool typedBack = false;
+        for (int i = 0; i < count; i++) typedBack |= keyboard.GetTyped(i) == '\b';
+        // A host that reports backspaces as typed characters also sets the key: count it once.
+        bool back = keyboard.WentDown(Key.Backspace) && !typedBack;
         if (count == 0 && !back) return;
         var name = levelName;
         if (back && name.Length > 0) name = name[..^1];
         for (int i = 0; i < count; i++)
         {
             char c = keyboard.GetTyped(i);
-            if (!char.IsControl(c) && name.Length < CustomLevels.MAX_NAME_LENGTH) name += c;
+            if (c == '\b') { if (name.Length > 0) name = name[..^1]; }
+            else if (!char.IsControl(c) && name.Length < CustomLevels.MAX_NAME_LENGTH) name += c;
         }
         SetName(name);
     }

@@ -32,7 +32,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
     public EditorValueSlot[] slots = [];
     public EditorActionButton[] actions = [];
     public Vector4 paletteColour, armedColour;
-    public float panelBottomY = 190f, panelTopY = -250f;
+    public float panelBottomY = 190f, panelTopY = -330f;
 
     int shownVersion = -1;
     Action<int>? stepShare, stepWaiting, stepSpeed, stepLength, stepRadius;
@@ -147,7 +147,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
                 case EditorKind.Rock:
                 case EditorKind.Coin:
                     title = o.kind == EditorKind.Rock ? "ROCK" : "COIN";
-                    info = $"Turned {Number(o.recordRotation.Y, "0")}°.";
+                    info = $"Turned {Number(o.recordRotation.Y, "0")} degrees. Q and E turn it too.";
                     Action(0, "TURN LEFT", turnLeft!);
                     Action(1, "TURN RIGHT", turnRight!);
                     Action(2, "DELETE", delete!);
@@ -177,11 +177,11 @@ public sealed class UIEditor : UIPage, IKeyboardPage
         PlacePanel(e, o);
     }
 
-    // Out of the way of the selected object: under the top bar when it lies in the lower half of the map.
+    // Out of the way of the selected object: above the palette when it lies in the upper half of the map.
     void PlacePanel(LevelEditor e, EditorObject? o)
     {
         if (panel == null) return;
-        bool low = o != null && o.BodyPosition.Z < 0f;
+        bool low = o == null || o.BodyPosition.Z < 0f;
         panel.AnchorMin = panel.AnchorMax = low ? UiKit.Top : UiKit.Bottom;
         panel.Pivot = low ? UiKit.Top : UiKit.Bottom;
         panel.AnchoredPosition = new Vector2(0f, low ? panelTopY : panelBottomY);

@@ -61,14 +61,16 @@ public static class EditorLayout
         for (int i = 0; i < n; i++)
         {
             float x = -((n - 1) * step) / 2f + i * step;
-            page.paletteButtons[i] = TextButton(captions[i], bar.Transform, Bottom, new Vector2(x, 105f), new Vector2(step - 10f, 100f), Sky, captions[i], 30, out _, out var face);
+            page.paletteButtons[i] = TextButton(captions[i], bar.Transform, Bottom, new Vector2(x, 105f), new Vector2(step - 10f, 100f), Sky, captions[i], 26, out _, out var face);
             page.paletteFaces[i] = face;
         }
     }
 
     static void BuildPanel(UIEditor page)
     {
-        var panel = Panel("Values", page.Transform, Bottom, new Vector2(0f, page.panelBottomY), new Vector2(1000f, 330f), Rgb(252, 248, 238, 0.94f), Bottom);
+        // Its background lets presses through to the map, so only its buttons hide what lies under it.
+        var panel = Element("Values", page.Transform, Bottom, new Vector2(0f, page.panelBottomY), new Vector2(1000f, 330f), Bottom);
+        Picture(panel, UiSprites.Panel, Rgb(252, 248, 238, 0.8f));
         page.panel = panel;
         page.panelTitle = Label(Element("Title", panel.Transform, TopLeft, new Vector2(260f, -40f), new Vector2(480f, 60f)), "LEVEL", 42, Ink, TextAnchor.MiddleLeft);
         page.panelInfo = Label(Element("Info", panel.Transform, Top, new Vector2(0f, -95f), new Vector2(940f, 60f)), "", 30, Ink, TextAnchor.MiddleLeft);
@@ -101,7 +103,7 @@ public static class EditorLayout
         float step = 190f;
         for (int i = 0; i < 5; i++)
         {
-            var b = TextButton("Action " + i, panel.Transform, Bottom, new Vector2(-2f * step + i * step, 55f), new Vector2(180f, 76f), i == 4 ? Coral : Orange, "", 28, out var caption, out _);
+            var b = TextButton("Action " + i, panel.Transform, Bottom, new Vector2(-2f * step + i * step, 55f), new Vector2(180f, 76f), i == 4 ? Coral : Orange, "", 25, out var caption, out _);
             page.actions[i] = new EditorActionButton { button = b, caption = caption };
         }
     }
