@@ -93,7 +93,7 @@ public sealed class UIMyLevels : UIPage, IKeyboardPage
             if (rowNames[i] != null) rowNames[i]!.Value = file.DisplayName;
             if (rowStatus[i] != null)
             {
-                rowStatus[i]!.Value = file.IsPlayable ? Summary(file.Level!) : "Refused: " + file.Fault;
+                rowStatus[i]!.Value = file.IsPlayable ? Summary(file.Level!) : "Refused: " + ShortReason(file.Fault);
                 rowStatus[i]!.Color = file.IsPlayable ? UiKit.Ink : UiKit.Coral;
             }
             rowPlay[i]?.GameObject.SetActive(file.IsPlayable);
@@ -106,8 +106,23 @@ public sealed class UIMyLevels : UIPage, IKeyboardPage
         if (folderText != null && editor != null) folderText.Value = editor.Levels.Folder;
     }
 
-    static string Summary(Level level) =>
-        $"{level.CharactersList.Count} people, {level.MovingObstaclesList.Count} obstacles, {level.ItemsList.Count} items, {level.MaxWaitingDuration:0.#} s";
+    /// <summary>Characters of a refusal's reason that fit a row; the log keeps the whole reason.</summary>
+    public const int REASON_LENGTH = 60;
+
+    static string Summary(Level level)
+    {
+        int people = level.CharactersList.Count;
+        return $"{people} {(people == 1 ? "person" : "people")}, {level.MovingObstaclesList.Count} obstacles, {level.ItemsList.Count} items, {level.MaxWaitingDuration.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s";
+    }
+
+    /// <summary>The reason without the reader's details in brackets, cut to fit one row.</summary>
+    public static string ShortReason(string? fault)
+    {
+        var reason = fault ?? "";
+        int detail = reason.IndexOf(" (", StringComparison.Ordinal);
+        if (detail > 0) reason = reason[..detail];
+        return reason.Length <= REASON_LENGTH ? reason : reason[..(REASON_LENGTH - 3)] + "...";
+    }
 
     public override void PlayShowAnimation() => UIController.OnPageOpened(this);
 

@@ -30,7 +30,8 @@ public static class MyLevelsLayout
             Picture(row, UiSprites.Panel, Rgb(236, 230, 216));
             page.rows[i] = row.GameObject;
             page.rowNames[i] = Label(Element("Name", row.Transform, TopLeft, new Vector2(290f, -36f), new Vector2(540f, 56f)), "", 40, Ink, TextAnchor.MiddleLeft);
-            var status = Label(Element("Status", row.Transform, TopLeft, new Vector2(290f, -84f), new Vector2(540f, 44f)), "", 26, Ink, TextAnchor.MiddleLeft);
+            var status = Label(Element("Status", row.Transform, TopLeft, new Vector2(450f, -84f), new Vector2(860f, 44f)), "", 26, Ink, TextAnchor.MiddleLeft);
+            status.HorizontalOverflow = HorizontalWrapMode.Overflow;
             page.rowStatus[i] = status;
             page.rowPlay[i] = TextButton("Play", row.Transform, Right, new Vector2(-240f, 0f), new Vector2(150f, 84f), Leaf, "PLAY", 34);
             page.rowEdit[i] = TextButton("Edit", row.Transform, Right, new Vector2(-80f, 0f), new Vector2(140f, 84f), Sky, "EDIT", 34);
