@@ -147,6 +147,13 @@ public sealed class RaylibHost : IDisposable
         float scale = viewport.Width > 0 ? pictureWidth / viewport.Width : 1f;
         var local = new Vector2((mouse.X - viewport.X) * scale, (mouse.Y - viewport.Y) * scale);
         if (!options.ExternalPointer) World.Pointer.Set(local, IsMouseButtonDown(MouseButton.Left), GetMouseWheelMove());
+        // A press and release inside one frame never shows in the key state; the press queue keeps it.
+        queuedPresses.Clear();
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        {
+            queuedPresses.Add(k);
+            if (k == KeyboardKey.Backspace) World.Keyboard.AddTyped('\b');
+        }
         SetKey(Engine.Input.Key.F1, KeyboardKey.F1);
         SetKey(Engine.Input.Key.Escape, KeyboardKey.Escape);
         SetKey(Engine.Input.Key.Space, KeyboardKey.Space);
@@ -165,9 +172,6 @@ public sealed class RaylibHost : IDisposable
         SetEitherKey(Engine.Input.Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.Null, KeyboardKey.Null);
         for (int c = GetCharPressed(); c > 0; c = GetCharPressed())
             if (c <= char.MaxValue) World.Keyboard.AddTyped((char)c);
-        // A press and release inside one frame never shows in the key state; the press queue keeps it.
-        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
-            if (k == KeyboardKey.Backspace) World.Keyboard.AddTyped('\b');
 
         double now = GetTime();
         double real = now - lastTime;
@@ -195,8 +199,10 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
+    readonly HashSet<KeyboardKey> queuedPresses = [];
+
     void SetKey(Engine.Input.Key key, KeyboardKey raylibKey) =>
-        World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey));
+        World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey) || queuedPresses.Contains(raylibKey));
 
     void SetEitherKey(Engine.Input.Key key, KeyboardKey a, KeyboardKey b, KeyboardKey c, KeyboardKey d)
     {

@@ -139,7 +139,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
                     float share = o.person!.WaitingPercentage;
                     info = $"Waits {Seconds(share * e.MaxWaitingDuration)} of the level's {Seconds(e.MaxWaitingDuration)}.";
                     Slot(0, "Waiting share", Number(share, "0.00"), stepShare!);
-                    Slot(1, "Level waiting time", Seconds(e.MaxWaitingDuration), stepWaiting!);
+                    Slot(1, "Level time", Seconds(e.MaxWaitingDuration), stepWaiting!);
                     if (sharePreview != null) sharePreview.FillAmount = share;
                     sharePreviewRoot?.SetActive(true);
                     Action(0, "DELETE", delete!);
@@ -195,7 +195,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
 
     void Action(int i, string caption, Action onClick)
     {
-        if (i < actions.Length) actions[i].Show(caption, onClick);
+        if (i < actions.Length) actions[i].Show(caption, onClick, onClick == delete);
     }
 
     static string Seconds(float s) => s.ToString("0.#", CultureInfo.InvariantCulture) + " s";

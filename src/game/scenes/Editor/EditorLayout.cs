@@ -103,8 +103,8 @@ public static class EditorLayout
         float step = 190f;
         for (int i = 0; i < 5; i++)
         {
-            var b = TextButton("Action " + i, panel.Transform, Bottom, new Vector2(-2f * step + i * step, 55f), new Vector2(180f, 76f), i == 4 ? Coral : Orange, "", 25, out var caption, out _);
-            page.actions[i] = new EditorActionButton { button = b, caption = caption };
+            var b = TextButton("Action " + i, panel.Transform, Bottom, new Vector2(-2f * step + i * step, 55f), new Vector2(180f, 76f), Orange, "", 25, out var caption, out var face);
+            page.actions[i] = new EditorActionButton { button = b, caption = caption, face = face, colour = Orange, dangerColour = Coral };
         }
     }
 }
