@@ -44,6 +44,7 @@ public sealed partial class LevelEditor
             return;
         }
         if (screen != Screen.Editing) return;
+        PollProof();
         if (nameFocused) TypeName(keyboard);
         else HandleKeys(keyboard);
         HandlePointer(World.Current.Pointer);

@@ -30,7 +30,6 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Where the player's levels are kept; the data folder's "levels" unless a host sets another.</summary>
     public CustomLevels? customLevels;
 
-    static LevelEditor? instance;
     readonly List<EditorObject> objects = [];
     readonly List<EditorObject>[] spare = [[], [], [], [], [], []];
     readonly EditorHistory history = new();
@@ -46,7 +45,8 @@ public sealed partial class LevelEditor : Behaviour
     Screen screen;
     int version;
 
-    public static LevelEditor? Instance => instance;
+    /// <summary>The editor of the current world (each world, so each game a test makes, has its own).</summary>
+    public static LevelEditor? Instance => World.CurrentOrNull?.Services.Find<LevelEditor>();
     public Screen CurrentScreen => screen;
     public IReadOnlyList<EditorObject> Objects => objects;
     public EditorObject? Selected => selected;
@@ -65,7 +65,7 @@ public sealed partial class LevelEditor : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        World.Current.Services.Set(this);
         root = new GameObject("Editor Map", Transform).Transform;
         selectionRing = EditorObjects.SelectionRing(root);
         root.GameObject.SetActive(false);
@@ -73,7 +73,7 @@ public sealed partial class LevelEditor : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (World.Current.Services.Find<LevelEditor>() == this) World.Current.Services.Set<LevelEditor>(null);
     }
 
     void Changed() => version++;
@@ -238,6 +238,7 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Records the level as it now is as one step of the history.</summary>
     void Commit()
     {
+        CancelProof();
         if (history.Current == null) history.Reset(Snapshot());
         else history.Commit(Snapshot());
         Changed();
@@ -261,6 +262,7 @@ public sealed partial class LevelEditor : Behaviour
 
     void Restore(string snapshot)
     {
+        CancelProof();
         var level = JsonSerializer.Deserialize<Level>(snapshot, LevelFiles.JsonOptions);
         if (level == null) return;
         level.NormaliseLists();

@@ -304,6 +304,62 @@ public sealed class LevelEditorTests
         Assert.Equal(101, game.Editor.Objects.Count);
     }
 
+    sealed class FakeProof : ILevelProof
+    {
+        public float Progress { get; set; }
+        public bool IsDone { get; set; }
+        public int Stars { get; set; }
+        public IReadOnlyList<Vector3>? Route => null;
+        public bool Cancelled;
+        public void Cancel() => Cancelled = true;
+    }
+
+    sealed class FakeProver : ILevelProver
+    {
+        public readonly List<(Level Level, FakeProof Proof)> Proofs = [];
+
+        public ILevelProof Prove(Level level)
+        {
+            var proof = new FakeProof();
+            Proofs.Add((level, proof));
+            return proof;
+        }
+    }
+
+    [Fact]
+    public void A_registered_prover_is_called_with_the_level_polled_each_frame_and_cancelled_by_an_edit()
+    {
+        using var game = new EditorFixture();
+        game.Key(Key.F2);
+        game.Editor.Place(EditorKind.Person, new Vector3(0f, 0f, 3f));
+        Assert.False(LevelEditor.CanProve);
+        Assert.False(game.Editor.Prove());
+
+        var prover = new FakeProver();
+        game.Host.World.Services.Set<ILevelProver>(prover);
+        Assert.True(game.Editor.Prove());
+        var (level, proof) = Assert.Single(prover.Proofs);
+        Assert.Equal(game.Editor.Snapshot(), LevelFiles.ToJson(level));
+
+        game.Host.Step();
+        int version = game.Editor.Version;
+        game.Host.Step(3);
+        Assert.Equal(version, game.Editor.Version);
+        proof.Progress = 0.5f;
+        game.Host.Step();
+        Assert.NotEqual(version, game.Editor.Version);
+        proof.Stars = 3;
+        proof.IsDone = true;
+        game.Host.Step();
+        Assert.Null(game.Editor.Proof);
+        Assert.Contains("3 stars", game.Editor.Message);
+
+        Assert.True(game.Editor.Prove());
+        game.Editor.ChangeLevelWaiting(EditorBounds.WAITING_STEP);
+        Assert.True(prover.Proofs[1].Proof.Cancelled);
+        Assert.Null(game.Editor.Proof);
+    }
+
     static void DrawRoute(EditorFixture game, Vector3 from, IReadOnlyList<Vector3> waypoints)
     {
         game.Host.PointerDown(game.ScreenOf(from));

@@ -155,7 +155,8 @@ public sealed class LoadingSceneTests : IDisposable
         // The auto-save checks every 30 s of play: the first failure passes quietly.
         Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY * 2 - 2f));
         Assert.Equal(1, SaveController.FailedSavesInARow);
-        Assert.True(StepUntil(() => toast.IsShown, 2f));
+        // The write fails on a worker thread; each frame waits for it, so the notice is not raced by fast headless frames.
+        Assert.True(StepUntil(() => SaveController.WaitForPendingWrites(5000) && toast.IsShown, 2f));
         Assert.StartsWith(SaveController.PROGRESS_NOT_SAVED_MESSAGE, toast.CurrentMessage);
         Assert.Contains("folder", toast.CurrentMessage);
         Assert.DoesNotContain(log.Lines(LogLevel.Info), l => l.Contains("Game is saved!"));
@@ -163,6 +164,7 @@ public sealed class LoadingSceneTests : IDisposable
         // Once: the next failure does not bring it back.
         Assert.True(StepUntil(() => !toast.IsShown, 10f));
         Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY + 1f));
+        SaveController.WaitForPendingWrites(5000);
         Assert.Equal(3, SaveController.FailedSavesInARow);
     }
 
