@@ -285,13 +285,16 @@ public sealed partial class LevelEditor
         Commit();
     }
 
-    // Values move in steps and land on the step grid, so repeated presses give round numbers.
+    // Values move in steps and land on the step grid, so repeated presses give round numbers. Only
+    // the bound ahead of the step applies: a value already beyond the editor's range (a shipped
+    // level's fast obstacle) is never pushed the other way, and stepping back brings it in.
     static float Step(float value, float delta, float min, float max)
     {
+        if ((delta > 0f && value >= max) || (delta < 0f && value <= min)) return value;
         float step = MathF.Abs(delta);
         float next = value + delta;
         if (step > 0f) next = MathF.Round(next / step) * step;
-        return Math.Clamp(next, min, max);
+        return delta > 0f ? MathF.Min(next, max) : MathF.Max(next, min);
     }
 
     // ---------------------------------------------------------------- picking

@@ -33,6 +33,22 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void A_value_beyond_the_editors_range_is_not_pushed_the_other_way_by_a_step()
+    {
+        using var game = new EditorFixture();
+        game.Editor.OpenFromMenu();
+        game.Editor.Place(EditorKind.LineObstacle, new Vector3(-2f, 0f, 0f));
+        var fast = LevelFiles.ToJson(game.Editor.BuildLevel()).Replace("\"movementSpeed\": 4", "\"movementSpeed\": 10");
+        game.Editor.OpenLevel(System.Text.Json.JsonSerializer.Deserialize<Level>(fast, LevelFiles.JsonOptions)!, "fast");
+        var line = game.Editor.Objects.Single(o => o.kind == EditorKind.LineObstacle);
+        game.Editor.Select(line);
+        game.Editor.ChangeSpeed(EditorBounds.SPEED_STEP);
+        Assert.Equal(10f, line.obstacle!.Save.movementSpeed);
+        game.Editor.ChangeSpeed(-EditorBounds.SPEED_STEP);
+        Assert.Equal(9.5f, line.obstacle.Save.movementSpeed);
+    }
+
+    [Fact]
     public void A_person_marker_previews_its_waiting_share_on_the_timer()
     {
         using var game = new EditorFixture();
