@@ -54,9 +54,9 @@ public sealed partial class LevelEditor
             Say(done.Stars > 0 ? $"Proved: a route earns {done.Stars} stars." : "No route that rescues anybody was found.");
             return;
         }
-        int percent = (int)(proof.Progress * 100f);
+        int percent = (int)(Math.Clamp(proof.Progress, 0f, 1f) * 100f);
         if (percent == shownProgress) return;
         shownProgress = percent;
-        Changed();
+        Say($"Proving... {percent}%");
     }
 }

@@ -36,7 +36,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
 
     int shownVersion = -1;
     Action<int>? stepShare, stepWaiting, stepSpeed, stepLength, stepRadius;
-    Action? turnLeft, turnRight, toggleLoop, toggleReverse, delete;
+    Action? turnLeft, turnRight, toggleLoop, toggleReverse, delete, prove;
 
     /// <summary>The palette's kinds in button order; none is the plain select-and-drag tool.</summary>
     public static readonly EditorKind?[] PaletteKinds =
@@ -58,6 +58,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
         toggleLoop = e.ToggleLooped;
         toggleReverse = e.ToggleReverse;
         delete = e.DeleteSelected;
+        prove = () => e.Prove();
 
         backButton?.OnClick.AddListener(e.CloseToMenu);
         saveButton?.OnClick.AddListener(() => e.Save());
@@ -125,6 +126,8 @@ public sealed class UIEditor : UIPage, IKeyboardPage
             }
             info = $"{people} {(people == 1 ? "person" : "people")}, {obstacles} obstacles, {items} rocks and coins";
             Slot(0, "Waiting time", Seconds(e.MaxWaitingDuration), stepWaiting!);
+            // Offered only where a prover is registered; its progress shows in the message line.
+            if (LevelEditor.CanProve) Action(0, e.Proof != null ? "PROVING" : "PROVE", prove!);
         }
         else
         {

@@ -350,6 +350,9 @@ public sealed class LevelEditorTests
         game.Editor.Place(EditorKind.Person, new Vector3(0f, 0f, 3f));
         Assert.False(LevelEditor.CanProve);
         Assert.False(game.Editor.Prove());
+        game.Editor.Select(null);
+        game.Host.Step();
+        Assert.False(game.EditorPage.actions[0].button!.GameObject.ActiveSelf);
 
         var prover = new FakeProver();
         game.Host.World.Services.Set<ILevelProver>(prover);
@@ -364,6 +367,10 @@ public sealed class LevelEditorTests
         proof.Progress = 0.5f;
         game.Host.Step();
         Assert.NotEqual(version, game.Editor.Version);
+        Assert.Equal("Proving... 50%", game.Editor.Message);
+        game.Editor.Select(null);
+        game.Host.Step();
+        Assert.Equal("PROVING", game.EditorPage.actions[0].caption!.Value);
         proof.Stars = 3;
         proof.IsDone = true;
         game.Host.Step();
