@@ -148,6 +148,13 @@ public sealed class RaylibHost : IDisposable
         float scale = viewport.Width > 0 ? pictureWidth / viewport.Width : 1f;
         var local = new Vector2((mouse.X - viewport.X) * scale, (mouse.Y - viewport.Y) * scale);
         if (!options.ExternalPointer) World.Pointer.Set(local, IsMouseButtonDown(MouseButton.Left), GetMouseWheelMove());
+        // A press and release inside one frame never shows in the key state; the press queue keeps it.
+        queuedPresses.Clear();
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        {
+            queuedPresses.Add(k);
+            if (k == KeyboardKey.Backspace) World.Keyboard.AddTyped('\b');
+        }
         SetKey(Engine.Input.Key.F1, KeyboardKey.F1);
         SetKey(Engine.Input.Key.Escape, KeyboardKey.Escape);
         SetKey(Engine.Input.Key.Space, KeyboardKey.Space);
@@ -156,6 +163,19 @@ public sealed class RaylibHost : IDisposable
         SetKey(Engine.Input.Key.P, KeyboardKey.P);
         SetKey(Engine.Input.Key.Left, KeyboardKey.Left);
         SetKey(Engine.Input.Key.Right, KeyboardKey.Right);
+        SetKey(Engine.Input.Key.F2, KeyboardKey.F2);
+        SetKey(Engine.Input.Key.F5, KeyboardKey.F5);
+        SetKey(Engine.Input.Key.Z, KeyboardKey.Z);
+        SetKey(Engine.Input.Key.Y, KeyboardKey.Y);
+        SetKey(Engine.Input.Key.G, KeyboardKey.G);
+        SetKey(Engine.Input.Key.Q, KeyboardKey.Q);
+        SetKey(Engine.Input.Key.E, KeyboardKey.E);
+        SetKey(Engine.Input.Key.Delete, KeyboardKey.Delete);
+        SetKey(Engine.Input.Key.Backspace, KeyboardKey.Backspace);
+        SetEitherKey(Engine.Input.Key.Control, KeyboardKey.LeftControl, KeyboardKey.RightControl, KeyboardKey.LeftSuper, KeyboardKey.RightSuper);
+        SetEitherKey(Engine.Input.Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.Null, KeyboardKey.Null);
+        for (int c = GetCharPressed(); c > 0; c = GetCharPressed())
+            if (c <= char.MaxValue) World.Keyboard.AddTyped((char)c);
 
         double now = GetTime();
         double real = now - lastTime;
@@ -183,8 +203,17 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
+    readonly HashSet<KeyboardKey> queuedPresses = [];
+
     void SetKey(Engine.Input.Key key, KeyboardKey raylibKey) =>
-        World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey));
+        World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey) || queuedPresses.Contains(raylibKey));
+
+    void SetEitherKey(Engine.Input.Key key, KeyboardKey a, KeyboardKey b, KeyboardKey c, KeyboardKey d)
+    {
+        bool down = IsKeyDown(a) || IsKeyDown(b) || (c != KeyboardKey.Null && IsKeyDown(c)) || (d != KeyboardKey.Null && IsKeyDown(d));
+        bool pressed = IsKeyPressed(a) || IsKeyPressed(b) || (c != KeyboardKey.Null && IsKeyPressed(c)) || (d != KeyboardKey.Null && IsKeyPressed(d));
+        World.Keyboard.Set(key, down, pressed);
+    }
 
     void HandleKeys()
     {

@@ -129,5 +129,16 @@ public sealed class HeadlessHost
     /// <summary>A key press reported in the next frame stepped.</summary>
     public void PressKey(Input.Key key) => World.Keyboard.Set(key, false, true);
 
+    /// <summary>Holds a key down (a modifier such as Control) until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Input.Key key) => World.Keyboard.Set(key, true, false);
+
+    public void ReleaseKey(Input.Key key) => World.Keyboard.Set(key, false, false);
+
+    /// <summary>Text typed before the next frame stepped.</summary>
+    public void TypeText(string text)
+    {
+        foreach (char c in text) World.Keyboard.AddTyped(c);
+    }
+
     public void SetFocus(bool focus) => World.SetFocus(focus);
 }

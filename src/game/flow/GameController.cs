@@ -42,6 +42,8 @@ public partial class GameController : Behaviour
     UIMainMenu? mainMenu;
     // A page of the state whose show was dropped because it was still on its way out.
     Type? showWhenClosed;
+    /// <summary>While set, a level's outcome goes here and not into the progression (the level editor's plays).</summary>
+    public ICustomLevelPlay? customLevelPlay;
 
     public static GameController? Instance => instance;
     public GameState State { get; private set; }
@@ -214,6 +216,11 @@ public partial class GameController : Behaviour
     /// <summary>The level was won: it counts as passed from here, while its complete page is up.</summary>
     public virtual void LevelComplete(int starsAmount)
     {
+        if (customLevelPlay != null)
+        {
+            customLevelPlay.OnLevelOutcome(starsAmount);
+            return;
+        }
         if (!AcceptsOutcome("complete")) return;
         State = GameState.LevelComplete;
         int played = CurrentLevelIndex;
@@ -230,6 +237,11 @@ public partial class GameController : Behaviour
     /// <summary>The level was lost. The in-game page goes, so that the game over page is the only one that takes the pointer.</summary>
     public virtual void LevelFailed()
     {
+        if (customLevelPlay != null)
+        {
+            customLevelPlay.OnLevelOutcome(0);
+            return;
+        }
         if (!AcceptsOutcome("failed")) return;
         State = GameState.GameOver;
         UIController.HidePage<UIGame>();

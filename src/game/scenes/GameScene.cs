@@ -48,6 +48,7 @@ public static class GameScene
         flow.levelsDatabase = LoadLevels();
         flow.uiController = GamePages.Build(camera);
         holder.AddComponent<DesktopKeys>().uiController = flow.uiController;
+        EditorScene.Build(camera, level, flow);
         return flow;
     }
 

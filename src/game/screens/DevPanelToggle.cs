@@ -6,7 +6,7 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// F1 shows and hides the developer panel, in every build. It lives on the panel's parent canvas, not
-/// on the panel, so it keeps listening while the panel is hidden. While the store page is open the
+/// on the panel, so it keeps listening while the panel is hidden. While the store page or the level editor is open the
 /// panel steps aside (it would sit on the page's top bar) and comes back when the page closes.
 /// </summary>
 public sealed class DevPanelToggle : Behaviour
@@ -20,7 +20,8 @@ public sealed class DevPanelToggle : Behaviour
     protected override void Update()
     {
         if (panel == null) return;
-        bool covered = storePage != null && !storePage.IsDestroyed && storePage.IsPageDisplayed;
+        bool covered = (storePage != null && !storePage.IsDestroyed && storePage.IsPageDisplayed)
+            || LevelEditor.Instance is { CurrentScreen: not LevelEditor.Screen.Closed };
         if (covered && panel.ActiveSelf)
         {
             panel.SetActive(false);

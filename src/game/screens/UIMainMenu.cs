@@ -28,6 +28,8 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public Image? lessonPill;
     public Text? lessonText;
     public UIMainMenuButton? settingsButton;
+    /// <summary>Further buttons that slide in and out with the store button (the editor and the player's levels).</summary>
+    public UIMainMenuButton[] extraButtons = [];
 
     TweenCase? tapToPlayPingPong;
     // The pop-in, kept so that a hide can stop it from bringing the element back.
@@ -55,6 +57,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         vibrationButton?.Show(false);
         soundButton?.Show(false);
         settingsButton?.Show(false);
+        foreach (var button in extraButtons) button.Show(false);
         uiPersistent?.ShowCoins();
         UIController.OnPageOpened(this);
     }
@@ -67,6 +70,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         levelsButton?.Hide(false);
         soundButton?.Hide(false);
         settingsButton?.Hide(false);
+        foreach (var button in extraButtons) button.Hide(false);
         int serial = ++hideSerial;
         Tween.DelayedCall(HIDDEN_PAGE_DELAY, () =>
         {

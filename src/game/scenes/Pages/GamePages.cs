@@ -25,8 +25,9 @@ public sealed class GamePages
     public UIComplete Complete { get; }
     public CurrencyCloud Cloud { get; }
 
-    /// <summary>The pages of the game scene, with the store and the level map over the menus; gives the page controller.</summary>
-    public static UIController Build(Camera? camera) => new GamePages(camera, BuildStore, LevelMapLayout.Build).Controller;
+    /// <summary>The pages of the game scene, with the store, the level map and the level editor's pages over the menus; gives the page controller.</summary>
+    public static UIController Build(Camera? camera) =>
+        new GamePages(camera, BuildStore, LevelMapLayout.Build, EditorLayout.Build, MyLevelsLayout.Build, TryLayout.Build).Controller;
 
     /// <param name="camera">The camera the canvas is drawn for.</param>
     /// <param name="extraPages">Further pages (the store) built over the menus and under the result pages.</param>

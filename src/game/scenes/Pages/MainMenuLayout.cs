@@ -52,7 +52,15 @@ public static class MainMenuLayout
         levels.buttonRef = PillButton("Button", levels.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Leaf, UiSprites.Star, "LEVELS", 44);
         page.levelsButton = levels;
 
-        float togglesY = levelsY + StoreSize.Y + 34f;
+        float myLevelsY = levelsY + StoreSize.Y + 24f;
+        var myLevels = CornerContainer<UIMyLevelsButton>(page.Transform, "My Levels", myLevelsY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
+        myLevels.buttonRef = PillButton("Button", myLevels.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Leaf, UiSprites.Star, "MY LEVELS", 44);
+        float editorY = myLevelsY + StoreSize.Y + 24f;
+        var editor = CornerContainer<UIEditorButton>(page.Transform, "Editor", editorY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
+        editor.buttonRef = PillButton("Button", editor.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Leaf, UiSprites.Hand, "EDITOR", 44);
+        page.extraButtons = [editor, myLevels];
+
+        float togglesY = editorY + StoreSize.Y + 34f;
         page.vibrationButton = Toggle<UIVibrationButton>(page.Transform, "Vibration", 0, togglesY, UiSprites.VibrationOn, UiSprites.VibrationOff, "VIBRATION");
         page.soundButton = Toggle<UISoundButton>(page.Transform, "Sound", 1, togglesY, UiSprites.SoundOn, UiSprites.SoundOff, "SOUND");
         page.settingsButton = RoundCell<UISettingsButton>(page.Transform, "Settings", 2, togglesY, UiSprites.Settings, "SETTINGS", out _);

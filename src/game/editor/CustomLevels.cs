@@ -1,0 +1,162 @@
+using System.Text;
+using Veltrane.Engine.Logging;
+using Veltrane.Engine.Serialization;
+using Veltrane.Engine.Storage;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The player's own levels: one JSON file per level, in the stored level format, in the "levels"
+/// folder of the data directory. They are read exactly as shipped levels are (the bounded reader,
+/// then the validator), so a damaged or foreign file is refused with its name and reason and never
+/// reaches the game. File names come from what the player types and are made safe here: letters,
+/// digits, '-' and '_' only (spaces become '_'), at most <see cref="MAX_NAME_LENGTH"/> characters, never
+/// a device name; the resulting path is checked to lie directly inside the folder.
+/// </summary>
+public sealed class CustomLevels(string folder, LevelRules rules)
+{
+    public const string FOLDER_NAME = "levels";
+    public const string EXTENSION = ".json";
+    public const int MAX_NAME_LENGTH = 40;
+    /// <summary>Files listed beyond this many are not read; the folder is the player's, not the game's.</summary>
+    public const int MAX_FILES = 500;
+    const string TAG = "[My Levels]: ";
+
+    static readonly string[] DeviceNames =
+        ["CON", "PRN", "AUX", "NUL", "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9",
+         "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9"];
+
+    public string Folder { get; } = folder;
+    public LevelRules Rules { get; } = rules;
+
+    /// <summary>The "levels" folder of the data directory.</summary>
+    public static string DefaultFolder => Path.Combine(DataPaths.PersistentDataPath, FOLDER_NAME);
+
+    /// <summary>
+    /// The file name a typed level name is saved under: every character other than an ASCII letter,
+    /// digit, '-' or '_' is dropped (spaces and dots become '_', runs of '_' collapse), the name is cut
+    /// to <see cref="MAX_NAME_LENGTH"/>, a device name gets a '_' in front, and an empty result is "level".
+    /// </summary>
+    public static string SafeFileName(string? typed)
+    {
+        var sb = new StringBuilder(MAX_NAME_LENGTH);
+        foreach (char c in typed ?? "")
+        {
+            if (sb.Length >= MAX_NAME_LENGTH) break;
+            if (c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '-') sb.Append(c);
+            else if (c is ' ' or '_' or '.' && sb.Length > 0 && sb[^1] != '_') sb.Append('_');
+        }
+        string name = sb.ToString().Trim('_', '-');
+        if (name.Length == 0) name = "level";
+        foreach (var device in DeviceNames)
+            if (string.Equals(name, device, StringComparison.OrdinalIgnoreCase)) { name = "_" + name; break; }
+        return name + EXTENSION;
+    }
+
+    public static string DisplayNameOf(string fileName)
+    {
+        string stem = fileName.EndsWith(EXTENSION, StringComparison.OrdinalIgnoreCase) ? fileName[..^EXTENSION.Length] : fileName;
+        return stem.Replace('_', ' ');
+    }
+
+    /// <summary>The full path of a file in the folder; refuses anything that would lie elsewhere.</summary>
+    public string PathOf(string fileName)
+    {
+        if (string.IsNullOrWhiteSpace(fileName) || fileName != Path.GetFileName(fileName) || fileName is "." or ".."
+            || fileName.IndexOfAny(['/', '\\', ':']) >= 0)
+            throw new ArgumentException($"'{fileName}' is not a plain file name.", nameof(fileName));
+        string root = Path.GetFullPath(Folder);
+        string full = Path.GetFullPath(Path.Combine(root, fileName));
+        if (!string.Equals(Path.GetDirectoryName(full), root.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
+            throw new ArgumentException($"'{fileName}' does not lie in the levels folder.", nameof(fileName));
+        return full;
+    }
+
+    /// <summary>Every level file of the folder, by name, each read and checked; a missing folder is an empty list.</summary>
+    public List<CustomLevelFile> List()
+    {
+        var result = new List<CustomLevelFile>();
+        string[] files;
+        try
+        {
+            if (!Directory.Exists(Folder)) return result;
+            files = Directory.GetFiles(Folder, "*" + EXTENSION);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(TAG + $"the folder '{Folder}' cannot be listed: {e.Message}");
+            return result;
+        }
+        Array.Sort(files, StringComparer.OrdinalIgnoreCase);
+        if (files.Length > MAX_FILES)
+            Log.Warning(TAG + $"the folder holds {files.Length} level files; only the first {MAX_FILES} are listed");
+        for (int i = 0; i < files.Length && i < MAX_FILES; i++) result.Add(Read(Path.GetFileName(files[i])));
+        return result;
+    }
+
+    /// <summary>Reads one file of the folder with the same reader and checks as a shipped level; a refusal is logged with its name and reason.</summary>
+    public CustomLevelFile Read(string fileName)
+    {
+        string? fault;
+        Level? level = null;
+        try
+        {
+            level = BoundedJsonFile.Read<Level>(PathOf(fileName), LevelFiles.MAX_FILE_BYTES, LevelFiles.JsonOptions, "level", out fault);
+        }
+        catch (ArgumentException e)
+        {
+            fault = e.Message;
+        }
+        if (level != null)
+        {
+            level.NormaliseLists();
+            fault = LevelValidator.FindFault(level, Rules);
+        }
+        if (fault == null) return new CustomLevelFile(fileName, level, null);
+        Log.Error(TAG + $"level file '{fileName}' is refused: {fault}");
+        return new CustomLevelFile(fileName, null, fault);
+    }
+
+    /// <summary>Why this level may not be saved, or none: the validator's reason, or a level with nobody to rescue.</summary>
+    public string? FindSaveFault(Level level)
+    {
+        string? fault = LevelValidator.FindFault(level, Rules);
+        if (fault != null) return fault;
+        if (level.CharactersList.Count == 0) return "the level has nobody to rescue: place at least one person";
+        return null;
+    }
+
+    /// <summary>
+    /// Saves the level under the safe form of <paramref name="typedName"/>, replacing a file of that
+    /// name atomically. Gives the file name, or none with <paramref name="fault"/> saying why nothing was written.
+    /// </summary>
+    public string? Save(string typedName, Level level, out string? fault)
+    {
+        fault = FindSaveFault(level);
+        if (fault != null) return null;
+        string fileName = SafeFileName(typedName);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            AtomicFile.WriteAllText(PathOf(fileName), LevelFiles.ToJson(level));
+            Log.Info(TAG + $"saved '{fileName}'");
+            return fileName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            fault = $"it cannot be written ({e.Message})";
+            Log.Error(TAG + $"level file '{fileName}' cannot be written: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The rules the game's own templates set: the obstacle template's path spacing and the kinds with a catalogue pool.</summary>
+    public static LevelRules RulesOf(LevelsDatabase? database)
+    {
+        var pooled = new List<Item>();
+        if (database != null)
+            foreach (var entry in database.Items)
+                if (!LevelRules.IsSceneKind(entry.Item) && entry.Prefab != null) pooled.Add(entry.Item);
+        return new LevelRules(MovingObstacleTemplate.PATH_POINTS_OFFSET, pooled);
+    }
+}

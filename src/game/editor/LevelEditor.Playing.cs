@@ -1,0 +1,207 @@
+using Veltrane.Engine.Logging;
+
+namespace Veltrane.Corvale;
+
+// The editor's screens and playing a level outside the progression. Opening the editor or the list
+// clears the shown level (its copies go back to their pools, the boat is put away); playing loads
+// the level through the level controller and starts input as the main menu's tap does. While any of
+// these screens is up the game flow hands level outcomes here, and leaving for the main menu loads
+// the player's own level again. An outcome still on its way when the player leaves is swallowed.
+public sealed partial class LevelEditor : ICustomLevelPlay
+{
+    Screen playedFrom;
+    CustomLevelFile? playedFile;
+    int outcomeStars = -1;
+    int completedAtPlay;
+    bool swallowOutcome;
+
+    /// <summary>Stars of the last outcome of the level being played (0 lost), or −1 while it is still played.</summary>
+    public int OutcomeStars => outcomeStars;
+    /// <summary>What is being played: "the level being edited" or the name of one of the player's levels.</summary>
+    public string PlayedName => playedFile?.DisplayName ?? levelName;
+    public Screen PlayedFrom => playedFrom;
+
+    /// <summary>F2 or the main menu's editor button: only while the main menu waits for a tap.</summary>
+    public void OpenFromMenu()
+    {
+        if (screen != Screen.Closed || !IsMenuWaiting()) return;
+        OpenEditor();
+    }
+
+    public void OpenListFromMenu()
+    {
+        if (screen != Screen.Closed || !IsMenuWaiting()) return;
+        LeaveMenu();
+        ShowList();
+    }
+
+    static bool IsMenuWaiting() =>
+        UIController.Instance == null || UIController.GetPage<UIMainMenu>() is { IsPageDisplayed: true } menu && menu.GraphicRaycaster is not { Enabled: false };
+
+    void LeaveMenu()
+    {
+        if (UIController.Instance != null)
+        {
+            UIController.HidePage<UIMainMenu>();
+            UIController.HidePage<UIPersistent>();
+        }
+        levelController?.ClearLevelForEditor();
+        if (gameController != null) gameController.customLevelPlay = this;
+    }
+
+    /// <summary>The editor, with the level last edited (a new one the first time).</summary>
+    public void OpenEditor()
+    {
+        if (screen == Screen.Closed) LeaveMenu();
+        HidePages();
+        screen = Screen.Editing;
+        root!.GameObject.SetActive(true);
+        if (history.Current == null) NewLevel();
+        else Restore(history.Current);
+        if (UIController.Instance != null) UIController.ShowPage<UIEditor>();
+        Changed();
+    }
+
+    /// <summary>Opens one of the player's levels in the editor.</summary>
+    public void EditFile(CustomLevelFile file)
+    {
+        if (file.Level == null) return;
+        OpenLevel(file.Level, file.DisplayName);
+        OpenEditor();
+    }
+
+    /// <summary>Opens a copy of the shipped level at <paramref name="index"/> (from 0) in the editor; saving it makes one of the player's levels.</summary>
+    public void EditShippedCopy(int index)
+    {
+        var database = LevelsDatabase.Data;
+        if (database == null || database.LevelsAmount == 0) return;
+        int i = Math.Clamp(index, 0, database.LevelsAmount - 1);
+        OpenLevel(database.LevelsList[i], $"level {i + 1} copy");
+        OpenEditor();
+    }
+
+    /// <summary>The list of the player's levels.</summary>
+    public void ShowList()
+    {
+        if (screen == Screen.Closed) LeaveMenu();
+        HidePages();
+        screen = Screen.List;
+        root!.GameObject.SetActive(false);
+        if (UIController.Instance != null)
+        {
+            UIController.GetPage<UIMyLevels>().Refresh(Levels.List());
+            UIController.ShowPage<UIMyLevels>();
+        }
+        Changed();
+    }
+
+    /// <summary>Back to the main menu over the player's own level; the level being edited stays for the next visit.</summary>
+    public void CloseToMenu()
+    {
+        if (screen == Screen.Closed) return;
+        if (screen == Screen.Playing) StopPlaying();
+        HidePages();
+        screen = Screen.Closed;
+        root!.GameObject.SetActive(false);
+        FocusName(false);
+        if (gameController != null && !swallowOutcome) gameController.customLevelPlay = null;
+        levelController?.ReviveBoat();
+        gameController?.LoadGame();
+        Changed();
+    }
+
+    static void HidePages()
+    {
+        if (UIController.Instance == null) return;
+        UIController.HidePage<UIEditor>();
+        UIController.HidePage<UIMyLevels>();
+        UIController.HidePage<UITryLevel>();
+    }
+
+    /// <summary>F5: plays the level being edited at once, if the game can play it.</summary>
+    public bool Try()
+    {
+        if (screen != Screen.Editing) return false;
+        var level = BuildLevel();
+        string? fault = LevelValidator.FindFault(level, Levels.Rules);
+        if (fault == null && level.CharactersList.Count == 0) fault = "the level has nobody to rescue: place at least one person";
+        if (fault != null)
+        {
+            Say("Cannot try it: " + fault + ".");
+            return false;
+        }
+        playedFile = null;
+        Play(level, Screen.Editing);
+        return true;
+    }
+
+    /// <summary>Plays one of the player's levels from the list; a refused file is not played.</summary>
+    public bool PlayFile(CustomLevelFile file)
+    {
+        if (file.Level == null) return false;
+        playedFile = file;
+        Play(file.Level, Screen.List);
+        return true;
+    }
+
+    void Play(Level level, Screen from)
+    {
+        HidePages();
+        playedFrom = from;
+        screen = Screen.Playing;
+        root!.GameObject.SetActive(false);
+        FocusName(false);
+        pressActive = false;
+        pressed = null;
+        outcomeStars = -1;
+        swallowOutcome = false;
+        if (gameController != null) gameController.customLevelPlay = this;
+        if (levelController != null)
+        {
+            levelController.LoadLevelForPlay(level);
+            completedAtPlay = levelController.completed;
+            levelController.StartGame();
+        }
+        if (UIController.Instance != null) UIController.ShowPage<UITryLevel>();
+        Log.Info(TAG + $"playing '{PlayedName}'");
+        Changed();
+    }
+
+    /// <summary>The same level again from the dock, as before the first run.</summary>
+    public void PlayAgain()
+    {
+        if (screen != Screen.Playing) return;
+        StopPlaying();
+        var level = playedFile?.Level ?? BuildLevel();
+        Play(level, playedFrom);
+    }
+
+    /// <summary>Esc while playing: back where the level was started from, nothing lost.</summary>
+    public void EndPlay()
+    {
+        if (screen != Screen.Playing) return;
+        StopPlaying();
+        if (playedFrom == Screen.List) ShowList();
+        else OpenEditor();
+    }
+
+    void StopPlaying()
+    {
+        // A level that closed but whose outcome has not arrived yet: that outcome is not the player's progression.
+        if (levelController != null && levelController.completed != completedAtPlay && outcomeStars < 0) swallowOutcome = true;
+        levelController?.ClearLevelForEditor();
+    }
+
+    public void OnLevelOutcome(int stars)
+    {
+        if (swallowOutcome || screen != Screen.Playing)
+        {
+            swallowOutcome = false;
+            if (screen == Screen.Closed && gameController != null) gameController.customLevelPlay = null;
+            return;
+        }
+        outcomeStars = stars;
+        LogInfo($"'{PlayedName}' {(stars > 0 ? $"won with {stars} stars" : "lost")}");
+        Changed();
+    }
+}

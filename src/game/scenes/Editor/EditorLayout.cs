@@ -1,0 +1,110 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Engine.UI;
+using static Veltrane.UiKit;
+using static Veltrane.Corvale.EditorKit;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The editor page: the open map over the whole page (under everything else), a two-row bar on
+/// top, the message under it, the palette along the bottom and the values panel above the palette.
+/// </summary>
+public static class EditorLayout
+{
+    public static readonly Vector4 BarColour = Rgb(20, 44, 70, 0.82f);
+    const float W = GamePages.REFERENCE_WIDTH;
+
+    public static UIEditor Build(Transform canvas)
+    {
+        var page = GamePages.Page<UIEditor>(canvas, "Editor");
+        // The map: invisible, over the whole page, under the bars. A press on it is a press on the sea.
+        var map = Picture(Stretched("Map", page.Transform), null, new Vector4(1f, 1f, 1f, 0f), takesPointer: true);
+        page.mapArea = map.GameObject;
+
+        var bar = Panel("Top Bar", page.Transform, Top, new Vector2(0f, 10f), new Vector2(W + 40f, 250f), BarColour, Top);
+        page.backButton = TextButton("Back", bar.Transform, TopLeft, new Vector2(110f, -75f), new Vector2(170f, 90f), Coral, "BACK");
+        page.nameButton = TextButton("Name", bar.Transform, Top, new Vector2(-20f, -75f), new Vector2(470f, 90f), Rgb(232, 226, 212), "", 40, out var nameText, out var nameFace);
+        nameText.Color = Ink;
+        page.nameText = nameText;
+        page.nameBackground = nameFace;
+        page.newButton = TextButton("New", bar.Transform, TopRight, new Vector2(-330f, -75f), new Vector2(130f, 90f), Sky, "NEW", 36);
+        page.saveButton = TextButton("Save", bar.Transform, TopRight, new Vector2(-140f, -75f), new Vector2(220f, 90f), Leaf, "SAVE");
+
+        float y = -180f;
+        page.undoButton = TextButton("Undo", bar.Transform, TopLeft, new Vector2(110f, y), new Vector2(190f, 80f), Sky, "UNDO", 34);
+        page.redoButton = TextButton("Redo", bar.Transform, TopLeft, new Vector2(310f, y), new Vector2(190f, 80f), Sky, "REDO", 34);
+        page.snapButton = TextButton("Snap", bar.Transform, TopLeft, new Vector2(520f, y), new Vector2(210f, 80f), Sky, "GRID ON", 34, out var snapText, out _);
+        page.snapCaption = snapText;
+        page.tryButton = TextButton("Try", bar.Transform, TopRight, new Vector2(-340f, y), new Vector2(170f, 80f), Orange, "TRY", 34);
+        page.listButton = TextButton("My Levels", bar.Transform, TopRight, new Vector2(-130f, y), new Vector2(230f, 80f), Orange, "MY LEVELS", 32);
+
+        var message = Element("Message", page.Transform, Top, new Vector2(0f, -285f), new Vector2(1000f, 60f));
+        page.messageText = Label(message, "", 34, White);
+        page.messageText.HorizontalOverflow = HorizontalWrapMode.Wrap;
+
+        BuildPalette(page);
+        BuildPanel(page);
+        return page;
+    }
+
+    static void BuildPalette(UIEditor page)
+    {
+        var bar = Panel("Palette", page.Transform, Bottom, new Vector2(0f, -20f), new Vector2(W + 40f, 190f), BarColour, Bottom);
+        string[] captions = ["MOVE", "DOCK", "PERSON", "ROCK", "COIN", "LINE", "CIRCLE"];
+        int n = captions.Length;
+        float step = (W - 40f) / n;
+        page.paletteColour = Sky;
+        page.armedColour = Sun;
+        page.paletteButtons = new Button[n];
+        page.paletteFaces = new Image[n];
+        for (int i = 0; i < n; i++)
+        {
+            float x = -((n - 1) * step) / 2f + i * step;
+            page.paletteButtons[i] = TextButton(captions[i], bar.Transform, Bottom, new Vector2(x, 105f), new Vector2(step - 10f, 100f), Sky, captions[i], 26, out _, out var face);
+            page.paletteFaces[i] = face;
+        }
+    }
+
+    static void BuildPanel(UIEditor page)
+    {
+        // Its background lets presses through to the map, so only its buttons hide what lies under it.
+        var panel = Element("Values", page.Transform, Bottom, new Vector2(0f, page.panelBottomY), new Vector2(1000f, 330f), Bottom);
+        Picture(panel, UiSprites.Panel, Rgb(252, 248, 238, 0.8f));
+        page.panel = panel;
+        page.panelTitle = Label(Element("Title", panel.Transform, TopLeft, new Vector2(260f, -40f), new Vector2(480f, 60f)), "LEVEL", 42, Ink, TextAnchor.MiddleLeft);
+        page.panelInfo = Label(Element("Info", panel.Transform, Top, new Vector2(0f, -95f), new Vector2(940f, 60f)), "", 30, Ink, TextAnchor.MiddleLeft);
+        page.panelInfo.HorizontalOverflow = HorizontalWrapMode.Wrap;
+
+        // The person's timer as the game shows it, filled to the waiting share.
+        var preview = Element("Share Preview", panel.Transform, TopRight, new Vector2(-70f, -55f), new Vector2(80f, 80f));
+        Picture(preview, UiSprites.Circle, Rgb(26, 41, 56, 0.7f));
+        var fill = Picture(Element("Fill", preview.Transform, Middle, Vector2.Zero, new Vector2(66f, 66f)), UiSprites.Circle, Rgb(120, 219, 133));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RadialTop;
+        fill.FillClockwise = true;
+        page.sharePreview = fill;
+        page.sharePreviewRoot = preview.GameObject;
+
+        page.slots = new EditorValueSlot[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var slot = Element("Value " + i, panel.Transform, TopLeft, new Vector2(260f + i * 490f, -180f), new Vector2(470f, 90f));
+            var s = new EditorValueSlot { root = slot.GameObject };
+            s.caption = Label(Element("Caption", slot.Transform, Left, new Vector2(110f, 0f), new Vector2(220f, 80f)), "", 30, Ink, TextAnchor.MiddleLeft);
+            s.minus = TextButton("Minus", slot.Transform, Right, new Vector2(-200f, 0f), new Vector2(80f, 76f), Sky, "-", 48);
+            s.value = Label(Element("Value", slot.Transform, Right, new Vector2(-112f, 0f), new Vector2(100f, 76f)), "", 34, Ink);
+            s.plus = TextButton("Plus", slot.Transform, Right, new Vector2(-25f, 0f), new Vector2(80f, 76f), Sky, "+", 48);
+            page.slots[i] = s;
+        }
+
+        page.actions = new EditorActionButton[5];
+        float step = 190f;
+        for (int i = 0; i < 5; i++)
+        {
+            var b = TextButton("Action " + i, panel.Transform, Bottom, new Vector2(-2f * step + i * step, 55f), new Vector2(180f, 76f), Orange, "", 25, out var caption, out var face);
+            page.actions[i] = new EditorActionButton { button = b, caption = caption, face = face, colour = Orange, dangerColour = Coral };
+        }
+    }
+}
