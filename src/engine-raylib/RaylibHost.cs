@@ -23,6 +23,8 @@ public sealed class RaylibHost : IDisposable
     bool targetValid;
     bool open;
     bool closing;
+    // Set by a close request that a poll saw, or by RequestClose from any thread (a signal).
+    volatile bool closeRequested;
     bool focusSeen = true;
     double lastTime;
     Rectangle viewport;
@@ -128,7 +130,7 @@ public sealed class RaylibHost : IDisposable
     public bool RunFrame()
     {
         if (!open) return false;
-        if (WindowShouldClose())
+        if (closeRequested || WindowShouldClose())
         {
             BeginClose();
             return false;
@@ -173,11 +175,23 @@ public sealed class RaylibHost : IDisposable
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
         DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), viewport, Vector2.Zero, 0f, Color.White);
         EndDrawing();
+        // The poll inside EndDrawing copies the window's close request for this frame only, and the
+        // next poll clears it: latch it now, so that nothing presented before the next frame loses it.
+        if (WindowShouldClose()) closeRequested = true;
 
         World.EndFrame();
         FramesRun++;
         return true;
     }
+
+    /// <summary>
+    /// Asks the window to close, from any thread (a termination signal): the next frame closes it the
+    /// same way as the title bar's X, with the save on close.
+    /// </summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>Whether a close was requested and not yet carried out.</summary>
+    public bool IsCloseRequested => closeRequested;
 
     void SetKey(Engine.Input.Key key, KeyboardKey raylibKey) =>
         World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey));

@@ -1,0 +1,100 @@
+using System.Runtime.InteropServices;
+
+namespace Veltrane.Engine.Raylib.Tests;
+
+/// <summary>
+/// A small X11 client of its own connection, for doing to a window what a window manager or a player
+/// does: find the window a process opened and send it the close request that a title bar's X sends
+/// (a WM_PROTOCOLS client message carrying WM_DELETE_WINDOW). Linux and X11 only.
+/// </summary>
+public sealed class X11Client : IDisposable
+{
+    const string LIB = "libX11.so.6";
+    const ulong XA_CARDINAL = 6;
+    const int CLIENT_MESSAGE = 33;
+
+    readonly IntPtr display;
+
+    public X11Client(string? displayName = null)
+    {
+        display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"cannot open X display '{displayName ?? Environment.GetEnvironmentVariable("DISPLAY")}'");
+    }
+
+    /// <summary>The top-level window of the given process with the given title, or 0 while there is none.</summary>
+    public ulong FindWindow(int processId, string title)
+    {
+        var pidAtom = XInternAtom(display, "_NET_WM_PID", false);
+        var stack = new Stack<ulong>();
+        stack.Push(XDefaultRootWindow(display));
+        while (stack.Count > 0)
+        {
+            var w = stack.Pop();
+            if (Title(w) == title && Pid(w, pidAtom) == processId) return w;
+            if (XQueryTree(display, w, out _, out _, out var children, out uint count) == 0) continue;
+            for (int i = 0; i < count; i++) stack.Push((ulong)Marshal.ReadInt64(children, i * 8));
+            if (children != IntPtr.Zero) XFree(children);
+        }
+        return 0;
+    }
+
+    /// <summary>Sends the window manager's close request: WM_PROTOCOLS with WM_DELETE_WINDOW.</summary>
+    public void SendDeleteWindow(ulong window)
+    {
+        var ev = new ClientMessage
+        {
+            type = CLIENT_MESSAGE,
+            window = window,
+            messageType = XInternAtom(display, "WM_PROTOCOLS", false),
+            format = 32,
+            l0 = (long)XInternAtom(display, "WM_DELETE_WINDOW", false),
+            l1 = 0, // CurrentTime
+        };
+        if (XSendEvent(display, window, false, 0, ref ev) == 0) throw new InvalidOperationException("XSendEvent failed");
+        XFlush(display);
+    }
+
+    string? Title(ulong w)
+    {
+        if (XFetchName(display, w, out var name) == 0 || name == IntPtr.Zero) return null;
+        try { return Marshal.PtrToStringUTF8(name); }
+        finally { XFree(name); }
+    }
+
+    long Pid(ulong w, ulong pidAtom)
+    {
+        if (XGetWindowProperty(display, w, pidAtom, 0, 1, false, XA_CARDINAL, out _, out int format, out ulong items, out _, out var data) != 0) return -1;
+        try { return format == 32 && items == 1 ? Marshal.ReadInt64(data) : -1; }
+        finally { if (data != IntPtr.Zero) XFree(data); }
+    }
+
+    public void Dispose() => XCloseDisplay(display);
+
+    /// <summary>XClientMessageEvent inside the 192-byte XEvent union, 64-bit layout.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    struct ClientMessage
+    {
+        [FieldOffset(0)] public int type;
+        [FieldOffset(8)] public ulong serial;
+        [FieldOffset(16)] public int sendEvent;
+        [FieldOffset(24)] public IntPtr display;
+        [FieldOffset(32)] public ulong window;
+        [FieldOffset(40)] public ulong messageType;
+        [FieldOffset(48)] public int format;
+        [FieldOffset(56)] public long l0;
+        [FieldOffset(64)] public long l1;
+    }
+
+    [DllImport(LIB)] static extern IntPtr XOpenDisplay(string? name);
+    [DllImport(LIB)] static extern int XCloseDisplay(IntPtr display);
+    [DllImport(LIB)] static extern ulong XDefaultRootWindow(IntPtr display);
+    [DllImport(LIB)] static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport(LIB)] static extern int XQueryTree(IntPtr display, ulong w, out ulong root, out ulong parent, out IntPtr children, out uint count);
+    [DllImport(LIB)] static extern int XFetchName(IntPtr display, ulong w, out IntPtr name);
+    [DllImport(LIB)] static extern int XFree(IntPtr data);
+    [DllImport(LIB)] static extern int XFlush(IntPtr display);
+    [DllImport(LIB)] static extern int XSendEvent(IntPtr display, ulong w, bool propagate, long mask, ref ClientMessage ev);
+    [DllImport(LIB)]
+    static extern int XGetWindowProperty(IntPtr display, ulong w, ulong property, long offset, long length, bool delete, ulong reqType,
+        out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+}
