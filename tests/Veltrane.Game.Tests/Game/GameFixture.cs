@@ -31,7 +31,8 @@ public sealed class GameFixture : IDisposable
     public LevelController Level => LevelController.Instance!;
     public Camera Camera => Camera.Main!;
 
-    public GameFixture(int levelIndex = 0)
+    /// <param name="developerTools">Build the developer panel, as the program's --dev does.</param>
+    public GameFixture(int levelIndex = 0, bool developerTools = false)
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
@@ -44,7 +45,7 @@ public sealed class GameFixture : IDisposable
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
             // The audio controller is a process-wide front made once; later fixtures keep the first one.
             new AudioController().Init(Settings.Value, new GameObject("Audio"));
-            Flow = GameScene.Build<RecordingFlow>();
+            Flow = GameScene.Build<RecordingFlow>(developerTools);
         }));
         Host.LoadScene(0);
         // The index lives in the save, which the flow loaded when it woke; its start loads this level.
