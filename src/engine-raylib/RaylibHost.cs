@@ -26,6 +26,8 @@ public sealed class RaylibHost : IDisposable
     // Set by a close request that a poll saw, or by RequestClose from any thread (a signal).
     volatile bool closeRequested;
     bool focusSeen = true;
+    // The windowed rectangle, kept while in full screen so that the next run returns to it.
+    WindowPlacement windowed;
     double lastTime;
     Rectangle viewport;
 
@@ -56,6 +58,8 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (open) return;
+        // The native library crashes on a missing display or OpenGL instead of reporting it: ask first.
+        if (DisplayCheck.Problem() is { } problem) throw new NoDisplayException(problem);
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the picture is a render texture, where it does not apply; supersampling smooths it instead.
         var flags = ConfigFlags.ResizableWindow;
@@ -63,9 +67,13 @@ public sealed class RaylibHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(options.PreferredWidth, options.PreferredHeight, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        if (!IsWindowReady()) throw new NoDisplayException("the window or its OpenGL context could not be created");
         SetExitKey(KeyboardKey.Null);
-        FitToMonitor();
+        SetIcon();
+        if (options.Placement is { } placement) Place(placement);
+        else FitToMonitor();
+        windowed = CurrentWindowRectangle();
+        if (options.FullScreen || options.Placement is { FullScreen: true }) ToggleBorderlessWindowed();
         if (options.Audio)
         {
             InitAudioDevice();
@@ -94,7 +102,51 @@ public sealed class RaylibHost : IDisposable
             SetWindowSize(w, h);
             SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
         }
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+    }
+
+    unsafe void SetIcon()
+    {
+        var pixels = WindowIcon.Pixels();
+        fixed (byte* data = pixels)
+        {
+            // The window system copies the pixels.
+            SetWindowIcon(new Image { Data = data, Width = WindowIcon.SIZE, Height = WindowIcon.SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>Puts the window where a placement says, fitted to the monitor it lies on (or the current one).</summary>
+    void Place(WindowPlacement placement)
+    {
+        int monitor = GetCurrentMonitor();
+        int cx = placement.X + placement.Width / 2, cy = placement.Y + placement.Height / 2;
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var p = GetMonitorPosition(i);
+            if (cx >= p.X && cy >= p.Y && cx < p.X + GetMonitorWidth(i) && cy < p.Y + GetMonitorHeight(i)) { monitor = i; break; }
+        }
+        var origin = GetMonitorPosition(monitor);
+        var fitted = placement.FittedTo((int)origin.X, (int)origin.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+        SetWindowSize(fitted.Width, fitted.Height);
+        SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    WindowPlacement CurrentWindowRectangle()
+    {
+        var p = GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, GetScreenWidth(), GetScreenHeight(), false);
+    }
+
+    /// <summary>Where the window is now: its windowed rectangle (the one kept from before full screen, while in it) and the full-screen state.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!open) return windowed;
+            bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+            return full ? windowed with { FullScreen = true } : CurrentWindowRectangle();
+        }
     }
 
     void UpdateViewport()
@@ -201,6 +253,7 @@ public sealed class RaylibHost : IDisposable
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
         {
+            if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindowRectangle();
             ToggleBorderlessWindowed();
             UpdateViewport();
         }
@@ -266,6 +319,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) return;
         BeginClose();
+        windowed = Placement;
         Closing?.Invoke();
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();

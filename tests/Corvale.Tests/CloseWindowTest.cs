@@ -23,7 +23,7 @@ public sealed class CloseWindowTest
         for (int attempt = 0; attempt < ATTEMPTS; attempt++)
         {
             var data = WindowTests.TempDataDirectory();
-            using var program = new ProgramProcess(data, [], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+            using var program = new ProgramProcess(data);
             ulong window = WaitForWindow(x, program);
             Assert.True(window != 0, "the program opened its window:\n" + program.Output);
             // Spread over the start: the first frames, the loading screen, the consent dialog, the main menu.

@@ -32,7 +32,9 @@ public sealed class ProgramProcess : IDisposable
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Corvale.dll"));
         }
         foreach (var a in arguments ?? ["--data", dataDirectory]) info.ArgumentList.Add(a);
-        if (environment != null) foreach (var (k, v) in environment) info.Environment[k] = v;
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v == null) info.Environment.Remove(k); else info.Environment[k] = v;
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

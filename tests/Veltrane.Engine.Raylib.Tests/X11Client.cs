@@ -54,6 +54,22 @@ public sealed class X11Client : IDisposable
         XFlush(display);
     }
 
+    /// <summary>The window's size in pixels (without a window manager's frame).</summary>
+    public (int Width, int Height) Size(ulong window)
+    {
+        if (XGetGeometry(display, window, out _, out _, out _, out uint width, out uint height, out _, out _) == 0) throw new InvalidOperationException("XGetGeometry failed");
+        return ((int)width, (int)height);
+    }
+
+    /// <summary>Width and height of the first icon the window offers (_NET_WM_ICON), or (0, 0) when it has none.</summary>
+    public (int Width, int Height) IconSize(ulong window)
+    {
+        var atom = XInternAtom(display, "_NET_WM_ICON", false);
+        if (XGetWindowProperty(display, window, atom, 0, 2, false, XA_CARDINAL, out _, out int format, out ulong items, out _, out var data) != 0) return (0, 0);
+        try { return format == 32 && items == 2 ? ((int)Marshal.ReadInt64(data), (int)Marshal.ReadInt64(data, 8)) : (0, 0); }
+        finally { if (data != IntPtr.Zero) XFree(data); }
+    }
+
     string? Title(ulong w)
     {
         if (XFetchName(display, w, out var name) == 0 || name == IntPtr.Zero) return null;
@@ -92,6 +108,7 @@ public sealed class X11Client : IDisposable
     [DllImport(LIB)] static extern int XQueryTree(IntPtr display, ulong w, out ulong root, out ulong parent, out IntPtr children, out uint count);
     [DllImport(LIB)] static extern int XFetchName(IntPtr display, ulong w, out IntPtr name);
     [DllImport(LIB)] static extern int XFree(IntPtr data);
+    [DllImport(LIB)] static extern int XGetGeometry(IntPtr display, ulong w, out ulong root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
     [DllImport(LIB)] static extern int XFlush(IntPtr display);
     [DllImport(LIB)] static extern int XSendEvent(IntPtr display, ulong w, bool propagate, long mask, ref ClientMessage ev);
     [DllImport(LIB)]

@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Veltrane.Engine.Raylib;
+
+/// <summary>
+/// Whether a window can be opened at all, asked before the native library tries: on X11 it does not
+/// survive a missing display or a display without OpenGL (it crashes instead of reporting). On
+/// Linux the display is opened once with Xlib and asked for GLX; Windows and macOS always have a
+/// desktop session with OpenGL.
+/// </summary>
+public static class DisplayCheck
+{
+    /// <summary>The message for every way of having no usable display.</summary>
+    public const string NO_DISPLAY_MESSAGE = "no display: set DISPLAY or run under a desktop session";
+
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static unsafe string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "DISPLAY is not set";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 library (libX11.so.6) is not installed";
+        try
+        {
+            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var display = open(IntPtr.Zero);
+            if (display == IntPtr.Zero) return $"the display '{name}' cannot be opened";
+            try { return GlxProblem(display); }
+            finally { close(display); }
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    static unsafe string? GlxProblem(IntPtr display)
+    {
+        // libGL stays loaded: the window opens with it next, and Mesa keeps state per display.
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "no OpenGL library (libGL.so.1) is installed";
+        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var query)) return "the OpenGL library has no GLX";
+        int error, eventBase;
+        var ask = (delegate* unmanaged<IntPtr, int*, int*, int>)query;
+        return ask(display, &error, &eventBase) != 0 ? null : "the display offers no OpenGL (GLX)";
+    }
+}

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Veltrane.Corvale.Tests;
+
+/// <summary>A real mouse and keyboard on the display, through xdotool (CI installs it).</summary>
+public static class Xdotool
+{
+    public static void Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        Process process;
+        try { process = Process.Start(info)!; }
+        catch (System.ComponentModel.Win32Exception e) { throw new InvalidOperationException("xdotool is needed for this window test (Debian package xdotool)", e); }
+        using (process)
+        {
+            if (!process.WaitForExit(10_000)) { process.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
+            if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
+        }
+    }
+
+    /// <summary>A key held for a tenth of a second (a press within one frame would be lost), with the pointer over the window.</summary>
+    public static void Key(ulong window, string key, int x, int y)
+    {
+        Run("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
+        Run("keydown", key);
+        Thread.Sleep(100);
+        Run("keyup", key);
+    }
+
+    /// <summary>A left click held for a tenth of a second at a point of the window.</summary>
+    public static void Click(ulong window, int x, int y)
+    {
+        Run("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+}
