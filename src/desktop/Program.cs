@@ -20,9 +20,19 @@ public static class Program
     public const int CRASH_EXIT_CODE = 70;
 
     static int crashing;
+    static string? logPath;
 
     [STAThread]
-    public static int Main(string[] args) => DesktopCommandLine.Run(args, Play);
+    public static int Main(string[] args)
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Crash(e.ExceptionObject as Exception);
+        try { return DesktopCommandLine.Run(args, Play); }
+        catch (Exception e)
+        {
+            Crash(e);
+            return CRASH_EXIT_CODE;
+        }
+    }
 
     /// <summary>Plays until the window is closed or the program is told to stop; the exit status.</summary>
     static int Play(DesktopOptions options)
@@ -37,44 +47,48 @@ public static class Program
         }
         using var _ = fileLog;
         Log.SetSinks(new ConsoleLogSink(), fileLog);
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => Crash(e.ExceptionObject as Exception, fileLog.Path);
-
-        try
-        {
-            var hostOptions = new RaylibHostOptions
-            {
-                Audio = !options.Mute,
-                FullScreen = options.FullScreen,
-                Placement = options.Windowed is var (w, h) ? new WindowPlacement(int.MinValue, int.MinValue, w, h, false) : WindowPlacement.Load(),
-            };
-            using var host = CreateHost(hostOptions, BuildScenes.All(options.DeveloperTools));
-            host.Closing += () => host.Placement.Save();
-            using var stop = new StopSignals(host);
-            try { host.Open(); }
-            catch (NoDisplayException e)
-            {
-                Log.Error("[Corvale]: " + e.Message);
-                return NO_DISPLAY_EXIT_CODE;
-            }
-            GameLoading.OnLoadingFinished += () => Log.Info("[Corvale]: " + MAIN_MENU_MESSAGE);
-            host.Run();
-            Close(host);
-            stop.Closed();
-            return 0;
-        }
+        logPath = fileLog.Path;
+        try { return PlayInWindow(options); }
         catch (Exception e)
         {
-            Crash(e, fileLog.Path);
+            Crash(e);
             return CRASH_EXIT_CODE;
         }
+        finally { Log.SetSinks(new ConsoleLogSink()); }
+    }
+
+    // Apart from Play, so that the game's assemblies load (and their start-up code runs) after the log is set up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static int PlayInWindow(DesktopOptions options)
+    {
+        var hostOptions = new RaylibHostOptions
+        {
+            Audio = !options.Mute,
+            FullScreen = options.FullScreen,
+            Placement = options.Windowed is var (w, h) ? new WindowPlacement(int.MinValue, int.MinValue, w, h, false) : WindowPlacement.Load(),
+        };
+        using var host = CreateHost(hostOptions, BuildScenes.All(options.DeveloperTools));
+        host.Closing += () => host.Placement.Save();
+        using var stop = new StopSignals(host);
+        try { host.Open(); }
+        catch (NoDisplayException e)
+        {
+            Log.Error("[Corvale]: " + e.Message);
+            return NO_DISPLAY_EXIT_CODE;
+        }
+        GameLoading.OnLoadingFinished += () => Log.Info("[Corvale]: " + MAIN_MENU_MESSAGE);
+        host.Run();
+        Close(host);
+        stop.Closed();
+        return 0;
     }
 
     /// <summary>An error nothing expected: its stack goes to the log, one line to the player, and the program ends.</summary>
-    static void Crash(Exception? e, string logPath)
+    static void Crash(Exception? e)
     {
         if (Interlocked.Exchange(ref crashing, 1) == 1) return;
         Log.Error("[Corvale]: unexpected error, the program stops: " + e);
-        Console.Error.WriteLine($"Corvale stopped after an unexpected error: {e?.Message}. The details are in {logPath}");
+        Console.Error.WriteLine($"Corvale stopped after an unexpected error: {e?.Message}." + (logPath != null ? $" The details are in {logPath}" : ""));
         Console.Error.Flush();
         // From another thread the runtime would abort the process after this handler: end it with a status instead.
         if (!Environment.CurrentManagedThreadId.Equals(MainThreadId)) Environment.Exit(CRASH_EXIT_CODE);

@@ -10,11 +10,12 @@ namespace Veltrane.Corvale;
 /// </summary>
 public sealed class Level
 {
-    [JsonInclude] Vector3 startPoint;
-    [JsonInclude] List<CharacterSave> charactersList = [];
-    [JsonInclude] List<MovingObstacleSave> movingObstaclesList = [];
-    [JsonInclude] List<ItemSave> itemsList = [];
-    [JsonInclude] float maxWaitingDuration = 5f;
+    // Internal, not private: the generated JSON code of the level files reads and writes them.
+    [JsonInclude] internal Vector3 startPoint;
+    [JsonInclude] internal List<CharacterSave> charactersList = [];
+    [JsonInclude] internal List<MovingObstacleSave> movingObstaclesList = [];
+    [JsonInclude] internal List<ItemSave> itemsList = [];
+    [JsonInclude] internal float maxWaitingDuration = 5f;
 
     [JsonIgnore] public Vector3 StartPoint => startPoint;
     [JsonIgnore] public List<CharacterSave> CharactersList => charactersList;
