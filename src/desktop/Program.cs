@@ -87,11 +87,17 @@ public static class Program
     static void Crash(Exception? e)
     {
         if (Interlocked.Exchange(ref crashing, 1) == 1) return;
-        Log.Error("[Corvale]: unexpected error, the program stops: " + e);
-        Console.Error.WriteLine($"Corvale stopped after an unexpected error: {e?.Message}." + (logPath != null ? $" The details are in {logPath}" : ""));
-        Console.Error.Flush();
+        ReportCrash(e, Console.Error, logPath);
         // From another thread the runtime would abort the process after this handler: end it with a status instead.
         if (!Environment.CurrentManagedThreadId.Equals(MainThreadId)) Environment.Exit(CRASH_EXIT_CODE);
+    }
+
+    /// <summary>Writes an unexpected error to the log with its whole stack, and one line for the player.</summary>
+    public static void ReportCrash(Exception? e, TextWriter player, string? logFile)
+    {
+        Log.Error("[Corvale]: unexpected error, the program stops: " + e);
+        player.WriteLine($"Corvale stopped after an unexpected error: {e?.Message}." + (logFile != null ? $" The details are in {logFile}" : ""));
+        player.Flush();
     }
 
     static readonly int MainThreadId = Environment.CurrentManagedThreadId;
