@@ -226,14 +226,22 @@ public sealed class RaylibHost : IDisposable
         var bar = options.BarColour;
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
         DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), viewport, Vector2.Zero, 0f, Color.White);
-        EndDrawing();
-        // The poll inside EndDrawing copies the window's close request for this frame only, and the
-        // next poll clears it: latch it now, so that nothing presented before the next frame loses it.
-        if (WindowShouldClose()) closeRequested = true;
+        Present();
 
         World.EndFrame();
         FramesRun++;
         return true;
+    }
+
+    /// <summary>
+    /// Ends the frame on the screen. Every frame the host puts on the screen goes through here: the poll
+    /// inside EndDrawing copies the window's close request for that frame only, and the next poll
+    /// clears it, so it is latched at once and no later frame can lose it.
+    /// </summary>
+    void Present()
+    {
+        EndDrawing();
+        if (WindowShouldClose()) closeRequested = true;
     }
 
     /// <summary>

@@ -70,6 +70,45 @@ public sealed class X11Client : IDisposable
         finally { if (data != IntPtr.Zero) XFree(data); }
     }
 
+    /// <summary>
+    /// Asks the window manager to close the window (_NET_CLOSE_WINDOW to the root window, as a task bar
+    /// does); the manager then sends the window its WM_DELETE_WINDOW. Needs a running window manager.
+    /// </summary>
+    public void RequestCloseThroughWindowManager(ulong window)
+    {
+        const long SUBSTRUCTURE_NOTIFY = 1L << 19, SUBSTRUCTURE_REDIRECT = 1L << 20;
+        var ev = new ClientMessage
+        {
+            type = CLIENT_MESSAGE,
+            window = window,
+            messageType = XInternAtom(display, "_NET_CLOSE_WINDOW", false),
+            format = 32,
+            l0 = 0, // CurrentTime
+            l1 = 2, // from a pager or task bar
+        };
+        if (XSendEvent(display, XDefaultRootWindow(display), false, SUBSTRUCTURE_NOTIFY | SUBSTRUCTURE_REDIRECT, ref ev) == 0) throw new InvalidOperationException("XSendEvent failed");
+        XFlush(display);
+    }
+
+    /// <summary>Whether a window manager that follows the desktop conventions runs on the display.</summary>
+    public bool HasWindowManager()
+    {
+        var check = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", false);
+        const ulong XA_WINDOW = 33;
+        if (XGetWindowProperty(display, XDefaultRootWindow(display), check, 0, 1, false, XA_WINDOW, out _, out int format, out ulong items, out _, out var data) != 0) return false;
+        try { return format == 32 && items == 1; }
+        finally { if (data != IntPtr.Zero) XFree(data); }
+    }
+
+    /// <summary>Whether a window manager has taken the window in hand (it set the window's WM_STATE).</summary>
+    public bool IsManaged(ulong window)
+    {
+        var state = XInternAtom(display, "WM_STATE", false);
+        if (XGetWindowProperty(display, window, state, 0, 2, false, 0 /* any type */, out _, out int format, out ulong items, out _, out var data) != 0) return false;
+        try { return format == 32 && items >= 1; }
+        finally { if (data != IntPtr.Zero) XFree(data); }
+    }
+
     string? Title(ulong w)
     {
         if (XFetchName(display, w, out var name) == 0 || name == IntPtr.Zero) return null;
