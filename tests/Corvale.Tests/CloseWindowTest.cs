@@ -59,7 +59,9 @@ public sealed class CloseWindowTest
         try { manager = Process.Start(new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!; }
         catch (System.ComponentModel.Win32Exception e) { throw new InvalidOperationException("openbox is needed for this window test (Debian package openbox)", e); }
         var stop = new Stopping(manager);
-        Assert.True(SpinWait.SpinUntil(() => x.HasWindowManager() || manager.HasExited, 10_000) && !manager.HasExited, "openbox came up");
+        bool up = SpinWait.SpinUntil(() => x.HasWindowManager() || manager.HasExited, 10_000);
+        // A developer's display may have a manager of its own already, which openbox then leaves alone.
+        Assert.True(up && (!manager.HasExited || x.HasWindowManager()), "a window manager runs on the display");
         return stop;
     }
 

@@ -47,13 +47,13 @@ public sealed class DesktopLifeTests
         Assert.NotEqual(0UL, window);
         using (var x = new X11Client()) Assert.Equal((540, 960), x.Size(window));
         // The loading screen fades out over the menu for a moment after handing over, taking the pointer.
-        Thread.Sleep(1500);
+        Thread.Sleep(2500);
 
         // Progress: the developer panel's "next level" moves the player to the second level.
         Xdotool.Key(window, "F1", 270, 400);
-        Thread.Sleep(300);
-        Xdotool.Click(window, 103, 45);
         Thread.Sleep(500);
+        Xdotool.Click(window, 103, 45);
+        Thread.Sleep(800);
         Assert.False(program.HasExited, program.Output);
         var save = Path.Combine(data, SaveController.SAVE_FILE_NAME);
         Assert.False(File.Exists(save), "nothing was saved before the signal");

@@ -19,22 +19,28 @@ public static class Xdotool
         }
     }
 
-    /// <summary>A key held for a tenth of a second (a press within one frame would be lost), with the pointer over the window.</summary>
+    /// <summary>
+    /// How long a key or button is held: a press and release within one frame are lost, and under a
+    /// busy machine a software-rendered frame can take a good part of a second. Below the key repeat delay.
+    /// </summary>
+    const int HOLD_MILLISECONDS = 400;
+
+    /// <summary>A key held down for a while, with the pointer over the window.</summary>
     public static void Key(ulong window, string key, int x, int y)
     {
         Run("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
         Run("keydown", key);
-        Thread.Sleep(100);
+        Thread.Sleep(HOLD_MILLISECONDS);
         Run("keyup", key);
     }
 
-    /// <summary>A left click held for a tenth of a second at a point of the window.</summary>
+    /// <summary>A left click held down for a while at a point of the window.</summary>
     public static void Click(ulong window, int x, int y)
     {
         Run("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
-        Thread.Sleep(60);
+        Thread.Sleep(HOLD_MILLISECONDS);
         Run("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(HOLD_MILLISECONDS);
         Run("mouseup", "1");
     }
 }
