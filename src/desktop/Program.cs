@@ -16,6 +16,8 @@ public static class Program
     public const string MAIN_MENU_MESSAGE = "the main menu is up";
     /// <summary>Exit status when no window can be opened.</summary>
     public const int NO_DISPLAY_EXIT_CODE = 1;
+    /// <summary>Exit status when the data folder cannot be used (not a folder, not writable).</summary>
+    public const int DATA_FOLDER_EXIT_CODE = 1;
     /// <summary>Exit status after an error the program did not expect (written to the log with its stack).</summary>
     public const int CRASH_EXIT_CODE = 70;
 
@@ -42,8 +44,8 @@ public static class Program
         try { fileLog = new FileLogSink(Path.Combine(DataPaths.PersistentDataPath, LOG_FILE_NAME)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: the data folder '{DataPaths.PersistentDataPath}' cannot be used: {e.Message}");
-            return NO_DISPLAY_EXIT_CODE;
+            Console.Error.WriteLine($"error: the data folder '{options.DataDirectory ?? DataPaths.DefaultPath()}' cannot be used: {e.Message}");
+            return DATA_FOLDER_EXIT_CODE;
         }
         using var _ = fileLog;
         Log.SetSinks(new ConsoleLogSink(), fileLog);

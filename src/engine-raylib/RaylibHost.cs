@@ -11,7 +11,10 @@ namespace Veltrane.Engine.Raylib;
 /// as the headless host, with real time, the mouse as the pointer and the window's focus.
 /// F11 and Alt+Enter toggle a borderless full screen. Esc is not bound to closing, and F12 is left to
 /// the native library (it writes its own screenshot). Closing the window counts as losing focus first,
-/// so a save on focus loss runs on a desktop too.
+/// so a save on focus loss runs on a desktop too. A close request is never lost: it is latched as soon
+/// as a poll sees it (see Present), and RequestClose asks for the same close from any thread. The
+/// window opens where <see cref="RaylibHostOptions.Placement"/> says, with the icon drawn in code,
+/// and reports its <see cref="Placement"/> for the next run.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
