@@ -24,24 +24,24 @@ public static class DisplayCheck
         {
             var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
             var display = open(IntPtr.Zero);
             if (display == IntPtr.Zero) return $"the display '{name}' cannot be opened";
-            try { return GlxProblem(display); }
+            try
+            {
+                // Only asks the server whether it offers GLX: the OpenGL library itself is not started here.
+                int opcode, firstEvent, firstError;
+                fixed (byte* glx = "GLX"u8)
+                    if (queryExtension(display, glx, &opcode, &firstEvent, &firstError) == 0) return $"the display '{name}' offers no OpenGL (GLX)";
+            }
             finally { close(display); }
+            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "no OpenGL library (libGL.so.1) is installed";
+            NativeLibrary.Free(gl);
+            return null;
         }
         finally
         {
             NativeLibrary.Free(x11);
         }
-    }
-
-    static unsafe string? GlxProblem(IntPtr display)
-    {
-        // libGL stays loaded: the window opens with it next, and Mesa keeps state per display.
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "no OpenGL library (libGL.so.1) is installed";
-        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var query)) return "the OpenGL library has no GLX";
-        int error, eventBase;
-        var ask = (delegate* unmanaged<IntPtr, int*, int*, int>)query;
-        return ask(display, &error, &eventBase) != 0 ? null : "the display offers no OpenGL (GLX)";
     }
 }
