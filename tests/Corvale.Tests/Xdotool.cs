@@ -28,6 +28,10 @@ public static class Xdotool
     /// <summary>A key held down for a while, with the pointer over the window.</summary>
     public static void Key(ulong window, string key, int x, int y)
     {
+        // Other window tests may run at the same time on the same display, and a new window takes the
+        // keyboard: raise and focus ours right before the key.
+        Run("windowraise", window.ToString());
+        Run("windowfocus", window.ToString());
         Run("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
         Run("keydown", key);
         Thread.Sleep(HOLD_MILLISECONDS);
@@ -37,6 +41,8 @@ public static class Xdotool
     /// <summary>A left click held down for a while at a point of the window.</summary>
     public static void Click(ulong window, int x, int y)
     {
+        // Another test's window may lie over ours: raise ours first.
+        Run("windowraise", window.ToString());
         Run("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
         Thread.Sleep(HOLD_MILLISECONDS);
         Run("mousedown", "1");

@@ -109,6 +109,28 @@ public sealed class X11Client : IDisposable
         finally { if (data != IntPtr.Zero) XFree(data); }
     }
 
+    /// <summary>The pixels of a rectangle of the window as the X server holds them (4 bytes a pixel on a 24-bit display).</summary>
+    public unsafe byte[] Capture(ulong window, int x, int y, int width, int height)
+    {
+        const int Z_PIXMAP = 2;
+        var image = XGetImage(display, window, x, y, (uint)width, (uint)height, ulong.MaxValue, Z_PIXMAP);
+        if (image == IntPtr.Zero) throw new InvalidOperationException("XGetImage failed");
+        try
+        {
+            // XImage: data at 16, bytes_per_line at 44; the image's own destroy function at 96 (64-bit layout).
+            var data = Marshal.ReadIntPtr(image, 16);
+            int bytesPerLine = Marshal.ReadInt32(image, 44);
+            var bytes = new byte[bytesPerLine * height];
+            Marshal.Copy(data, bytes, 0, bytes.Length);
+            return bytes;
+        }
+        finally
+        {
+            var destroy = (delegate* unmanaged<IntPtr, int>)Marshal.ReadIntPtr(image, 96);
+            destroy(image);
+        }
+    }
+
     string? Title(ulong w)
     {
         if (XFetchName(display, w, out var name) == 0 || name == IntPtr.Zero) return null;
@@ -149,6 +171,7 @@ public sealed class X11Client : IDisposable
     [DllImport(LIB)] static extern int XFree(IntPtr data);
     [DllImport(LIB)] static extern int XGetGeometry(IntPtr display, ulong w, out ulong root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
     [DllImport(LIB)] static extern int XFlush(IntPtr display);
+    [DllImport(LIB)] static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
     [DllImport(LIB)] static extern int XSendEvent(IntPtr display, ulong w, bool propagate, long mask, ref ClientMessage ev);
     [DllImport(LIB)]
     static extern int XGetWindowProperty(IntPtr display, ulong w, ulong property, long offset, long length, bool delete, ulong reqType,
