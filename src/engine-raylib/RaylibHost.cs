@@ -11,7 +11,10 @@ namespace Veltrane.Engine.Raylib;
 /// as the headless host, with real time, the mouse as the pointer and the window's focus.
 /// F11 and Alt+Enter toggle a borderless full screen. Esc is not bound to closing, and F12 is left to
 /// the native library (it writes its own screenshot). Closing the window counts as losing focus first,
-/// so a save on focus loss runs on a desktop too.
+/// so a save on focus loss runs on a desktop too. A close request is never lost: it is latched as soon
+/// as a poll sees it (see Present), and RequestClose asks for the same close from any thread. The
+/// window opens where <see cref="RaylibHostOptions.Placement"/> says, with the icon drawn in code,
+/// and reports its <see cref="Placement"/> for the next run.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -23,7 +26,11 @@ public sealed class RaylibHost : IDisposable
     bool targetValid;
     bool open;
     bool closing;
+    // Set by a close request that a poll saw, or by RequestClose from any thread (a signal).
+    volatile bool closeRequested;
     bool focusSeen = true;
+    // The windowed rectangle, kept while in full screen so that the next run returns to it.
+    WindowPlacement windowed;
     double lastTime;
     Rectangle viewport;
 
@@ -54,6 +61,8 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (open) return;
+        // The native library crashes on a missing display or OpenGL instead of reporting it: ask first.
+        if (DisplayCheck.Problem() is { } problem) throw new NoDisplayException(problem);
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the picture is a render texture, where it does not apply; supersampling smooths it instead.
         var flags = ConfigFlags.ResizableWindow;
@@ -61,9 +70,13 @@ public sealed class RaylibHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(options.PreferredWidth, options.PreferredHeight, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        if (!IsWindowReady()) throw new NoDisplayException("the window or its OpenGL context could not be created");
         SetExitKey(KeyboardKey.Null);
-        FitToMonitor();
+        SetIcon();
+        if (options.Placement is { } placement) Place(placement);
+        else FitToMonitor();
+        windowed = CurrentWindowRectangle();
+        if (options.FullScreen || options.Placement is { FullScreen: true }) ToggleBorderlessWindowed();
         if (options.Audio)
         {
             InitAudioDevice();
@@ -93,7 +106,51 @@ public sealed class RaylibHost : IDisposable
             SetWindowSize(w, h);
             SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
         }
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+    }
+
+    unsafe void SetIcon()
+    {
+        var pixels = WindowIcon.Pixels();
+        fixed (byte* data = pixels)
+        {
+            // The window system copies the pixels.
+            SetWindowIcon(new Image { Data = data, Width = WindowIcon.SIZE, Height = WindowIcon.SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>Puts the window where a placement says, fitted to the monitor it lies on (or the current one).</summary>
+    void Place(WindowPlacement placement)
+    {
+        int monitor = GetCurrentMonitor();
+        int cx = placement.X + placement.Width / 2, cy = placement.Y + placement.Height / 2;
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var p = GetMonitorPosition(i);
+            if (cx >= p.X && cy >= p.Y && cx < p.X + GetMonitorWidth(i) && cy < p.Y + GetMonitorHeight(i)) { monitor = i; break; }
+        }
+        var origin = GetMonitorPosition(monitor);
+        var fitted = placement.FittedTo((int)origin.X, (int)origin.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+        SetWindowSize(fitted.Width, fitted.Height);
+        SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    WindowPlacement CurrentWindowRectangle()
+    {
+        var p = GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, GetScreenWidth(), GetScreenHeight(), false);
+    }
+
+    /// <summary>Where the window is now: its windowed rectangle (the one kept from before full screen, while in it) and the full-screen state.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!open) return windowed;
+            bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+            return full ? windowed with { FullScreen = true } : CurrentWindowRectangle();
+        }
     }
 
     void UpdateViewport()
@@ -129,7 +186,7 @@ public sealed class RaylibHost : IDisposable
     public bool RunFrame()
     {
         if (!open) return false;
-        if (WindowShouldClose())
+        if (closeRequested || WindowShouldClose())
         {
             BeginClose();
             return false;
@@ -196,7 +253,7 @@ public sealed class RaylibHost : IDisposable
         var bar = options.BarColour;
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
         DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), viewport, Vector2.Zero, 0f, Color.White);
-        EndDrawing();
+        Present();
 
         World.EndFrame();
         FramesRun++;
@@ -204,6 +261,26 @@ public sealed class RaylibHost : IDisposable
     }
 
     readonly HashSet<KeyboardKey> queuedPresses = [];
+
+    /// <summary>
+    /// Ends the frame on the screen. Every frame the host puts on the screen goes through here: the poll
+    /// inside EndDrawing copies the window's close request for that frame only, and the next poll
+    /// clears it, so it is latched at once and no later frame can lose it.
+    /// </summary>
+    void Present()
+    {
+        EndDrawing();
+        if (WindowShouldClose()) closeRequested = true;
+    }
+
+    /// <summary>
+    /// Asks the window to close, from any thread (a termination signal): the next frame closes it the
+    /// same way as the title bar's X, with the save on close.
+    /// </summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>Whether a close was requested and not yet carried out.</summary>
+    public bool IsCloseRequested => closeRequested;
 
     void SetKey(Engine.Input.Key key, KeyboardKey raylibKey) =>
         World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey) || queuedPresses.Contains(raylibKey));
@@ -225,6 +302,7 @@ public sealed class RaylibHost : IDisposable
 
     internal void ToggleFullScreen()
     {
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindowRectangle();
         ToggleBorderlessWindowed();
         UpdateViewport();
     }
@@ -289,6 +367,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) return;
         BeginClose();
+        windowed = Placement;
         Closing?.Invoke();
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();

@@ -6,6 +6,13 @@ public sealed class RaylibHostOptions
     /// <summary>Preferred window size; shrunk to fit the monitor keeping 9:16.</summary>
     public int PreferredWidth { get; set; } = 540;
     public int PreferredHeight { get; set; } = 960;
+    /// <summary>
+    /// Where the window opens (the last run's place, kept in the preferences): fitted to the monitor it
+    /// lies on, or centred when it lies on none. Null opens at the preferred size, centred.
+    /// </summary>
+    public WindowPlacement? Placement { get; set; }
+    /// <summary>Open in full screen, whatever <see cref="Placement"/> says.</summary>
+    public bool FullScreen { get; set; }
     public bool VSync { get; set; } = true;
     /// <summary>When set, every frame advances time by exactly this much (window tests and tools); otherwise real time.</summary>
     public float? FixedFrameTime { get; set; }

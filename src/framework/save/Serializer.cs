@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using System.Xml.Serialization;
 using Veltrane.Engine.Logging;
@@ -38,11 +39,15 @@ public static class Serializer
     /// <summary>The persistent data directory followed by "/", resolved on first use (on the main thread).</summary>
     public static string PersistentDataPath => persistentDataPath ??= DataPaths.PersistentDataPath.TrimEnd('/', '\\') + "/";
 
-    public static T DeserializeFromPDP<T>(string fileName, SerializeType serializationType, string secureKey = "", bool logIfFileNotExists = true) where T : class, new() =>
+    // The XML form reads and writes T's public members by reflection; the annotation on T keeps all of
+    // T's members in a trimmed program (the game's own root only ever goes through the binary form).
+    const string XML_TRIM_NOTE = "T's members are kept by its DynamicallyAccessedMembers annotation.";
+
+    public static T DeserializeFromPDP<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string fileName, SerializeType serializationType, string secureKey = "", bool logIfFileNotExists = true) where T : class, new() =>
         DeserializeFromPDP<T>(fileName, serializationType, out _, secureKey, logIfFileNotExists);
 
     /// <summary>As above, also saying what the read found.</summary>
-    public static T DeserializeFromPDP<T>(string fileName, SerializeType serializationType, out FileReadOutcome outcome, string secureKey = "", bool logIfFileNotExists = true) where T : class, new()
+    public static T DeserializeFromPDP<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string fileName, SerializeType serializationType, out FileReadOutcome outcome, string secureKey = "", bool logIfFileNotExists = true) where T : class, new()
     {
         if (!TryPathInPDP(fileName, out var path))
         {
@@ -54,7 +59,7 @@ public static class Serializer
             : BinaryDeserializeFromPath<T>(path, out outcome, logIfFileNotExists);
     }
 
-    public static void SerializeToPDP<T>(T objectToSerialize, string fileName, SerializeType serializationType, string secureKey = "") where T : class
+    public static void SerializeToPDP<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(T objectToSerialize, string fileName, SerializeType serializationType, string secureKey = "") where T : class
     {
         if (!TryPathInPDP(fileName, out var path)) return;
         if (CheckType(serializationType) == SerializeType.Xml) XmlSerializeToPath(objectToSerialize, path);
@@ -95,10 +100,12 @@ public static class Serializer
     /// <summary>Replaces the file at the path with these bytes, atomically. Throws on failure.</summary>
     public static void WriteBytesToPath(byte[] bytes, string absolutePath) => writeFile(absolutePath, bytes);
 
-    public static T XmlDeserializeFromPath<T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new() =>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = XML_TRIM_NOTE)]
+    public static T XmlDeserializeFromPath<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new() =>
         XmlDeserializeFromPath<T>(absolutePath, out _, logIfFileNotExists);
 
-    public static T XmlDeserializeFromPath<T>(string absolutePath, out FileReadOutcome outcome, bool logIfFileNotExists = true) where T : class, new()
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = XML_TRIM_NOTE)]
+    public static T XmlDeserializeFromPath<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string absolutePath, out FileReadOutcome outcome, bool logIfFileNotExists = true) where T : class, new()
     {
         var bytes = ReadFile(absolutePath, logIfFileNotExists, GlobalSaveFormat.MAX_FILE_BYTES, out outcome);
         if (bytes == null) return new T();
@@ -116,7 +123,8 @@ public static class Serializer
         return new T();
     }
 
-    public static void XmlSerializeToPath<T>(T objectToSerialize, string absolutePath) where T : class
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = XML_TRIM_NOTE)]
+    public static void XmlSerializeToPath<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(T objectToSerialize, string absolutePath) where T : class
     {
         var stream = new MemoryStream();
         new XmlSerializer(typeof(T)).Serialize(stream, objectToSerialize);

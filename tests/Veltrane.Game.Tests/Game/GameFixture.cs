@@ -33,7 +33,8 @@ public sealed class GameFixture : IDisposable
     public Camera Camera => Camera.Main!;
 
     /// <param name="beforeStart">Runs once the scene's objects exist and before any of them has started.</param>
-    public GameFixture(int levelIndex = 0, Action? beforeStart = null)
+    /// <param name="developerTools">Build the developer panel, as the program's --dev does.</param>
+    public GameFixture(int levelIndex = 0, Action? beforeStart = null, bool developerTools = false)
     {
         dataDirectory = TestFolder.NewPath();
         // A fresh game: no save, balance or progress carried over from an earlier fixture.
@@ -47,7 +48,7 @@ public sealed class GameFixture : IDisposable
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
             // The audio controller is a process-wide front made once; later fixtures keep the first one.
             new AudioController().Init(Settings.Value, new GameObject("Audio"));
-            Flow = GameScene.Build<RecordingFlow>();
+            Flow = GameScene.Build<RecordingFlow>(developerTools);
             beforeStart?.Invoke();
         }));
         Host.LoadScene(0);
