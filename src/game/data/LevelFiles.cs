@@ -32,6 +32,9 @@ public static partial class LevelFiles
         TypeInfoResolver = LevelsJson.Default,
     };
 
+    /// <summary>A level's generated JSON contract, for readers and writers outside this type (the editor's snapshots and files).</summary>
+    public static JsonTypeInfo<Level> LevelContract => (JsonTypeInfo<Level>)JsonOptions.GetTypeInfo(typeof(Level));
+
     /// <summary>The generated JSON code of the level files: trimming keeps it, where reflection would lose the fields.</summary>
     [JsonSourceGenerationOptions(IncludeFields = true)]
     [JsonSerializable(typeof(DatabaseFile))]

@@ -263,7 +263,7 @@ public sealed partial class LevelEditor : Behaviour
     void Restore(string snapshot)
     {
         CancelProof();
-        var level = JsonSerializer.Deserialize<Level>(snapshot, LevelFiles.JsonOptions);
+        var level = JsonSerializer.Deserialize(snapshot, LevelFiles.LevelContract);
         if (level == null) return;
         level.NormaliseLists();
         Apply(level);
@@ -271,7 +271,7 @@ public sealed partial class LevelEditor : Behaviour
 
     static Level Copy(Level level)
     {
-        var copy = JsonSerializer.Deserialize<Level>(LevelFiles.ToJson(level), LevelFiles.JsonOptions)!;
+        var copy = JsonSerializer.Deserialize(LevelFiles.ToJson(level), LevelFiles.LevelContract)!;
         copy.NormaliseLists();
         return copy;
     }
