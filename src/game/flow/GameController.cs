@@ -31,8 +31,17 @@ public partial class GameController : Behaviour
     /// </summary>
     public enum GameState { Starting, MainMenu, Playing, LevelComplete, GameOver }
 
-    static GameController? instance;
-    static SimpleIntSave? levelIndexSave;
+    static GameController? instance { get => Front.instance; set => Front.instance = value; }
+    static SimpleIntSave? levelIndexSave { get => Front.levelIndexSave; set => Front.levelIndexSave = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public GameController? instance;
+        public SimpleIntSave? levelIndexSave;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public LevelsDatabase? levelsDatabase;
     public UIController? uiController;
