@@ -12,6 +12,7 @@ namespace Veltrane.Corvale.Tests;
 /// consent dialog over the loading screen on a first run, the loading screen filling its bar, and
 /// the game scene's main menu once the screen has faded. Screenshots of each go to the test results.
 /// </summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class RealStartWindowTest
 {
     const float FRAME = 1f / 60f;

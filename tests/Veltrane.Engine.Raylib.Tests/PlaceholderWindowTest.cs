@@ -2,6 +2,7 @@ using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
+[Collection(WindowTests.COLLECTION)]
 public class PlaceholderWindowTest
 {
     [Fact]

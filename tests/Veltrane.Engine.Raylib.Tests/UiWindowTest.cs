@@ -3,6 +3,7 @@ using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
+[Collection(WindowTests.COLLECTION)]
 public class UiWindowTest
 {
     [Theory]
@@ -41,6 +42,7 @@ public class UiWindowTest
     }
 }
 
+[Collection(WindowTests.COLLECTION)]
 public class UiRendererAllocationTest
 {
     [Fact]

@@ -7,6 +7,7 @@ using EngineCamera = Veltrane.Engine.Rendering.Camera;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
+[Collection(WindowTests.COLLECTION)]
 public class WorldRendererWindowTests
 {
     static RaylibHost OpenHost(World world, params IFrameRenderer[] renderers)

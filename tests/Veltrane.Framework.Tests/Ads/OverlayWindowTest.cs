@@ -6,21 +6,15 @@ using Veltrane.Engine.Scenes;
 namespace Veltrane.Framework.Tests.Ads;
 
 /// <summary>The overlays drawn for real in a window, with a screenshot of each.</summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class OverlayWindowTest : IDisposable
 {
     public OverlayWindowTest()
     {
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
-        GameLoading.ClearTasks();
-        Initialiser.ResetStatics();
     }
 
     public void Dispose()
     {
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
-        GameLoading.ClearTasks();
     }
 
     [Theory]
