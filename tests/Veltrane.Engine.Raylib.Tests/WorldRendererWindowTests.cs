@@ -21,8 +21,8 @@ public class WorldRendererWindowTests
     static World SceneWorld(Action build)
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         world.Scenes.SetBuildList([new SceneDefinition("Test", build)]);
         world.Scenes.LoadScene(0);
         return world;

@@ -6,6 +6,7 @@ using Veltrane.Engine.Tests.Core;
 
 namespace Veltrane.Engine.Tests.Animation;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class AnimatorTests
 {
     const float FRAME = 0.05f;

@@ -4,6 +4,7 @@ using Veltrane.Engine.Tests.Core;
 
 namespace Veltrane.Engine.Tests.Physics;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class TriggerContactTests
 {
     // One frame is one physics step.

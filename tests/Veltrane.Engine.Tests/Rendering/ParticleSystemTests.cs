@@ -4,6 +4,7 @@ using Veltrane.Engine.Tests.Core;
 
 namespace Veltrane.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class ParticleSystemTests
 {
     static ParticleSystem Burst(int count, float lifetime)

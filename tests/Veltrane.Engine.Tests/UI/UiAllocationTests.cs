@@ -4,6 +4,7 @@ using static Veltrane.Engine.Tests.UI.UiFixture;
 
 namespace Veltrane.Engine.Tests.UI;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class UiAllocationTests
 {
     [Fact]

@@ -7,16 +7,8 @@ namespace Veltrane.Framework.Tests.Ads;
 
 /// <summary>The overlays drawn for real in a window, with a screenshot of each.</summary>
 [Collection(WindowTests.COLLECTION)]
-public sealed class OverlayWindowTest : IDisposable
+public sealed class OverlayWindowTest
 {
-    public OverlayWindowTest()
-    {
-    }
-
-    public void Dispose()
-    {
-    }
-
     [Theory]
     [InlineData("interstitial")]
     [InlineData("rewarded")]
@@ -26,9 +18,9 @@ public sealed class OverlayWindowTest : IDisposable
     public void The_overlay_draws_over_the_game(string overlay)
     {
         WindowTests.Require();
+        var world = new World();
         Engine.Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         Engine.Storage.Preferences.Reload();
-        var world = new World();
         world.Scenes.SetBuildList([new SceneDefinition("Overlay", static () => { _ = new GameObject("Scene"); })]);
         world.Scenes.LoadScene(0);
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
