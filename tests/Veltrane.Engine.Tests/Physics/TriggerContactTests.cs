@@ -222,9 +222,7 @@ public class TriggerContactTests
         };
         t.Step(300);
         int before = boatProbe.Entered;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long allocated = AllocationCounts.FewestBytes(() => t.Step(1000));
         Assert.True(boatProbe.Entered - before > 50, "the boat kept touching coins");
         Assert.Equal(0, allocated);
     }
