@@ -39,6 +39,8 @@ public static class Program
     /// <summary>Plays until the window is closed or the program is told to stop; the exit status.</summary>
     static int Play(DesktopOptions options)
     {
+        // The game's world first: the data folder, the preferences and every service belong to it.
+        var world = new World();
         if (options.DataDirectory != null) DataPaths.SetPersistentDataPath(Path.GetFullPath(options.DataDirectory));
         FileLogSink fileLog;
         try { fileLog = new FileLogSink(Path.Combine(DataPaths.PersistentDataPath, LOG_FILE_NAME)); }
@@ -50,7 +52,7 @@ public static class Program
         using var _ = fileLog;
         Log.SetSinks(new ConsoleLogSink(), fileLog);
         logPath = fileLog.Path;
-        try { return PlayInWindow(options); }
+        try { return PlayInWindow(options, world); }
         catch (Exception e)
         {
             Crash(e);
@@ -61,7 +63,7 @@ public static class Program
 
     // Apart from Play, so that the game's assemblies load (and their start-up code runs) after the log is set up.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static int PlayInWindow(DesktopOptions options)
+    static int PlayInWindow(DesktopOptions options, World world)
     {
         var hostOptions = new RaylibHostOptions
         {
@@ -69,7 +71,7 @@ public static class Program
             FullScreen = options.FullScreen,
             Placement = options.Windowed is var (w, h) ? new WindowPlacement(int.MinValue, int.MinValue, w, h, false) : WindowPlacement.Load(),
         };
-        using var host = CreateHost(hostOptions, BuildScenes.All(options.DeveloperTools));
+        using var host = CreateHost(hostOptions, BuildScenes.All(options.DeveloperTools), world);
         host.Closing += () => host.Placement.Save();
         using var stop = new StopSignals(host);
         try { host.Open(); }
@@ -121,9 +123,9 @@ public static class Program
     /// the world and then the UI. The first scene opens once the window (and the sound device) exist,
     /// so the start-up modules find the audio backend in place.
     /// </summary>
-    public static RaylibHost CreateHost(RaylibHostOptions options, IReadOnlyList<SceneDefinition>? scenes = null)
+    public static RaylibHost CreateHost(RaylibHostOptions options, IReadOnlyList<SceneDefinition>? scenes = null, World? world = null)
     {
-        var world = new World();
+        world ??= new World();
         world.Scenes.SetBuildList(scenes ?? BuildScenes.All());
         var host = new RaylibHost(world, options);
         host.AddRenderer(new RaylibWorldRenderer());

@@ -37,10 +37,21 @@ public static partial class Preferences
     sealed partial class PrefsJson : System.Text.Json.Serialization.JsonSerializerContext;
 
     static readonly object gate = new();
-    static Dictionary<string, int> ints = [];
-    static Dictionary<string, float> floats = [];
-    static Dictionary<string, string> strings = [];
-    static string? loadedFrom;
+    static Dictionary<string, int> ints { get => Front.ints; set => Front.ints = value; }
+    static Dictionary<string, float> floats { get => Front.floats; set => Front.floats = value; }
+    static Dictionary<string, string> strings { get => Front.strings; set => Front.strings = value; }
+    static string? loadedFrom { get => Front.loadedFrom; set => Front.loadedFrom = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public Dictionary<string, int> ints = [];
+        public Dictionary<string, float> floats = [];
+        public Dictionary<string, string> strings = [];
+        public string? loadedFrom;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public static int GetInt(string key, int defaultValue = 0)
     {

@@ -18,16 +18,35 @@ public sealed partial class AudioController
     /// <summary>Below this stored volume the sound counts as switched off.</summary>
     public const float MINIMUM_AUDIBLE_VOLUME = 0.00005f;
 
-    static AudioController? audioController;
-    static bool vibrationState;
-    static float volume = 1f;
-    static AudioClip[] musicAudioClips = [];
-    static Sounds sounds = new();
-    static Music music = new();
-    static Vibrations vibrations = new();
-    static AudioListener? audioListener;
-    static event Action<float>? onVolumeChanged;
-    static event Action<bool>? onVibrationChanged;
+    static AudioController? audioController { get => Front.audioController; set => Front.audioController = value; }
+    static bool vibrationState { get => Front.vibrationState; set => Front.vibrationState = value; }
+    static float volume { get => Front.volume; set => Front.volume = value; }
+    static AudioClip[] musicAudioClips { get => Front.musicAudioClips; set => Front.musicAudioClips = value; }
+    static Sounds sounds { get => Front.sounds; set => Front.sounds = value; }
+    static Music music { get => Front.music; set => Front.music = value; }
+    static Vibrations vibrations { get => Front.vibrations; set => Front.vibrations = value; }
+    static AudioListener? audioListener { get => Front.audioListener; set => Front.audioListener = value; }
+    static Action<float>? onVolumeChanged { get => Front.onVolumeChanged; set => Front.onVolumeChanged = value; }
+    static Action<bool>? onVibrationChanged { get => Front.onVibrationChanged; set => Front.onVibrationChanged = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public AudioController? audioController;
+        public bool vibrationState;
+        public float volume = 1f;
+        public AudioClip[] musicAudioClips = [];
+        public Sounds sounds = new();
+        public Music music = new();
+        public Vibrations vibrations = new();
+        public AudioListener? audioListener;
+        public Action<float>? onVolumeChanged;
+        public Action<bool>? onVibrationChanged;
+        public float musicVolume = 1f;
+        public Action<float>? onMusicVolumeChanged;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     GameObject? targetGameObject;
     readonly List<AudioSource> audioSources = [];
@@ -222,22 +241,5 @@ public sealed partial class AudioController
         foreach (var field in fields)
             if (field.FieldType == typeof(AudioClip) && field.GetValue(music) is AudioClip clip) clips.Add(clip);
         return [.. clips];
-    }
-
-    /// <summary>Back to the state before the first initialisation. For tests.</summary>
-    internal static void ResetForTests()
-    {
-        audioController = null;
-        vibrationState = false;
-        volume = 1f;
-        musicAudioClips = [];
-        sounds = new();
-        music = new();
-        vibrations = new();
-        audioListener = null;
-        onVolumeChanged = null;
-        onVibrationChanged = null;
-        musicVolume = 1f;
-        onMusicVolumeChanged = null;
     }
 }

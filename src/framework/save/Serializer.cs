@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using System.Xml.Serialization;
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Serialization;
 using Veltrane.Engine.Storage;
@@ -29,12 +30,21 @@ public static class Serializer
     /// <summary>Waits between the attempts at reading a file that failed to open or read, in milliseconds.</summary>
     static readonly int[] ReadRetryWaits = [50, 100, 150, 300];
 
-    static string? persistentDataPath;
+    static string? persistentDataPath { get => Front.persistentDataPath; set => Front.persistentDataPath = value; }
 
     internal static readonly Action<string, byte[]> AtomicFileWriter = static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
 
-    /// <summary>The file writer; tests replace it to hold or fail a write.</summary>
-    internal static Action<string, byte[]> writeFile = AtomicFileWriter;
+    /// <summary>The file writer of this world's saves; a host may give another (one that holds or fails a write, say).</summary>
+    internal static Action<string, byte[]> writeFile { get => Front.writeFile; set => Front.writeFile = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public string? persistentDataPath;
+        public Action<string, byte[]> writeFile = AtomicFileWriter;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     /// <summary>The persistent data directory followed by "/", resolved on first use (on the main thread).</summary>
     public static string PersistentDataPath => persistentDataPath ??= DataPaths.PersistentDataPath.TrimEnd('/', '\\') + "/";
@@ -145,9 +155,6 @@ public static class Serializer
             Log.Error($"[Serializer]: '{path}' could not be deleted: {e.Message}");
         }
     }
-
-    /// <summary>Forgets the resolved directory, so that the next use resolves it again.</summary>
-    internal static void ResetPath() => persistentDataPath = null;
 
     static SerializeType CheckType(SerializeType type)
     {

@@ -17,7 +17,15 @@ public sealed class CollectableBehavior : Behaviour, IInteractable
     public const float VANISH_DELAY = 1.1f;
 
     /// <summary>How many coins have been set up since the last <see cref="ResetCounter"/>.</summary>
-    public static int Counter { get; set; }
+    public static int Counter { get => Front.Counter; set => Front.Counter = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public int Counter;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public static readonly int IDLE_HASH = Animator.StringToHash("Idle");
     public static readonly int PICK_UP_HASH = Animator.StringToHash("PickUp");

@@ -55,7 +55,8 @@ public sealed partial class LevelController
     /// <summary>A press began on the start point's own collider: both trails reset at the next follow.</summary>
     public static void OnStartPointTouched()
     {
-        if (instance != null) instance.resetTrail = true;
+        var controller = instance;
+        if (controller != null) controller.resetTrail = true;
     }
 
     public void OnCharacterSaved()

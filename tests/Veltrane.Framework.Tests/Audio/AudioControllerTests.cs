@@ -11,14 +11,12 @@ namespace Veltrane.Framework.Tests.Audio;
 public sealed class AudioControllerTests : IDisposable
 {
     readonly FrameworkWorld world = new(frameTime: 0.05f);
-    readonly GameObject host;
+    GameObject host;
     readonly AudioSettings settings = new();
     static readonly AudioClip Beep = Synth.Tone("beep", 660f, 0.5f);
 
     public AudioControllerTests()
     {
-        PrefsSettings.ResetForTests();
-        AudioController.ResetForTests();
         PrefsSettings.CreateDefault(vibration: true, volume: 1f).Init();
         host = new GameObject("Initialiser");
         settings.music.gameMusic = Synth.Tone("tune", 330f, 2f);
@@ -29,8 +27,6 @@ public sealed class AudioControllerTests : IDisposable
 
     public void Dispose()
     {
-        AudioController.ResetForTests();
-        PrefsSettings.ResetForTests();
         world.Dispose();
     }
 
@@ -110,7 +106,8 @@ public sealed class AudioControllerTests : IDisposable
         Assert.True(world.Log.Contains(LogLevel.Info, "[Audio Controller]: Module already exists!"));
         Assert.Same(first, AudioController.Instance);
 
-        AudioController.ResetForTests();
+        world.Restart();
+        host = new GameObject("Initialiser");
         new AudioController().Init(null, host);
         Assert.True(world.Log.Contains(LogLevel.Error, "[AudioController]: Audio Settings is NULL! Please assign audio settings scriptable on Audio Controller script."));
         Assert.Null(AudioController.Instance);
@@ -120,7 +117,8 @@ public sealed class AudioControllerTests : IDisposable
     public void The_vibration_switch_is_stored_reported_and_honoured_by_the_desktop_vibrator()
     {
         Preferences.SetString("settings_Vibration", "False");
-        PrefsSettings.ResetForTests();
+        world.Restart();
+        host = new GameObject("Initialiser");
         PrefsSettings.CreateDefault().Init();
         Start();
         Assert.False(AudioController.IsVibrationEnabled());

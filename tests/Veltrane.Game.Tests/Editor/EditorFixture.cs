@@ -24,10 +24,7 @@ public sealed class EditorFixture : IDisposable
 
     public EditorFixture(int levelIndex = 0)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
-        SaveController.ResetForTests();
-        CurrenciesController.ResetForTests();
+        DataDirectory = TestFolder.NewPath();
         Host = new HeadlessHost(DataDirectory, 540, 960, 1f / 60f);
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {

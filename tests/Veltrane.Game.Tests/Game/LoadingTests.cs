@@ -5,6 +5,7 @@ using Veltrane.Store;
 
 namespace Veltrane.Corvale.Tests.Game;
 
+[Collection(AllocationCounts.COLLECTION)]
 public sealed class LoadingTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Veltrane.Engine.Scenes;
 namespace Veltrane.Corvale.Tests.Window;
 
 /// <summary>The main menu over levels with people near the screen's sides and a dock at the left, drawn in a real window and captured.</summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class MainMenuOverLevelsWindowTest
 {
     [Theory]
