@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Veltrane.Engine.Logging;
@@ -36,6 +37,10 @@ public sealed class RaylibHost : IDisposable
     int pictureWidth, pictureHeight;
     int SuperSampling => Math.Clamp(options.SuperSampling, 1, 4);
     public long FramesRun { get; private set; }
+
+    /// <summary>Where the last frame's time went (the frame benchmark reads it).</summary>
+    public FrameSplit LastFrame => lastFrame;
+    FrameSplit lastFrame;
 
     /// <summary>Raised once the window and the graphics context exist (load GPU resources here).</summary>
     public event Action? Opened;
@@ -157,15 +162,28 @@ public sealed class RaylibHost : IDisposable
         double real = now - lastTime;
         lastTime = now;
         float delta = options.FixedFrameTime ?? (float)real;
-        if (World.TimeState.targetFrameRate > 0) SetTargetFPS(World.TimeState.targetFrameRate);
+        if (!options.Uncapped && World.TimeState.targetFrameRate > 0) SetTargetFPS(World.TimeState.targetFrameRate);
 
+        long start = Stopwatch.GetTimestamp();
         World.Current = World;
         World.Tick(delta, options.FixedFrameTime.HasValue ? delta : real);
+        long ticked = Stopwatch.GetTimestamp();
 
+        long worldTicks = 0, uiTicks = 0;
         for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World);
+        long prepared = Stopwatch.GetTimestamp();
+        worldTicks += prepared - ticked;
         BeginTextureMode(target);
         ClearBackground(new Color(40, 120, 160, 255));
-        for (int i = 0; i < renderers.Count; i++) renderers[i].Draw(World, target.Texture.Width, target.Texture.Height);
+        long mark = Stopwatch.GetTimestamp();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].Draw(World, target.Texture.Width, target.Texture.Height);
+            long t = Stopwatch.GetTimestamp();
+            // The first renderer draws the world; every later one is an overlay (the UI).
+            if (i == 0) worldTicks += t - mark; else uiTicks += t - mark;
+            mark = t;
+        }
         EndTextureMode();
 
         BeginDrawing();
@@ -173,9 +191,24 @@ public sealed class RaylibHost : IDisposable
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
         DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), viewport, Vector2.Zero, 0f, Color.White);
         EndDrawing();
+        long presented = Stopwatch.GetTimestamp();
 
         World.EndFrame();
+        lastFrame = new FrameSplit(ticked - start, worldTicks, uiTicks, presented - mark);
         FramesRun++;
+        return true;
+    }
+
+    /// <summary>
+    /// A frame that only clears the window and presents it: the yardstick the frame benchmark
+    /// divides the game's frames by. The world does not advance.
+    /// </summary>
+    public bool RunBareFrame()
+    {
+        if (!open) return false;
+        BeginDrawing();
+        ClearBackground(new Color(40, 120, 160, 255));
+        EndDrawing();
         return true;
     }
 

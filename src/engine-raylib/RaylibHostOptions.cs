@@ -23,6 +23,11 @@ public sealed class RaylibHostOptions
     /// and tools that script a drawing).
     /// </summary>
     public bool ExternalPointer { get; set; }
+    /// <summary>
+    /// Runs frames as fast as the machine can, ignoring the game's target frame rate and the
+    /// display's refresh: for the frame benchmark only; players always get a paced frame.
+    /// </summary>
+    public bool Uncapped { get; set; }
     /// <summary>Colour of the bars beside the 9:16 picture.</summary>
     public (byte R, byte G, byte B) BarColour { get; set; } = (12, 22, 34);
 }
