@@ -90,6 +90,7 @@ public static class Program
                     continue;
                 }
                 results.Add(MeasureState(d, scenario, options));
+                if (options.Shots != null) host.SaveScreenshot(Path.Combine(options.Shots, Key(scenario.Name) + ".png"));
                 if (scenario is RunScenario run) Console.WriteLine($"  (a run lasts {run.Length} frames)");
             }
             Report.Print(results);
@@ -163,12 +164,13 @@ public static class Program
 public sealed class BenchOptions
 {
     public const string USAGE = """
-        framebench [--blocks N] [--frames N] [--warmup N] [--objects N] [--states menu,run,complete,store]
+        framebench [--blocks N] [--frames N] [--warmup N] [--objects N] [--states menu,run,complete,store] [--shots DIR]
           --blocks   interleaved pairs of blocks per state (10)
           --frames   frames per block (100)
           --warmup   unmeasured frames in each state before its blocks (300)
           --objects  replace level 30 with a synthetic level of N objects (menu and run only)
           --states   measure only these states (the others are still passed through)
+          --shots    write a screenshot of each measured state, after its blocks, into DIR
         """;
 
     public int Blocks { get; private set; } = 10;
@@ -177,6 +179,7 @@ public sealed class BenchOptions
     public int Objects { get; private set; }
     public HashSet<string> States { get; } = [];
     public bool Help { get; private set; }
+    public string? Shots { get; private set; }
 
     public static BenchOptions Parse(string[] args)
     {
@@ -197,6 +200,10 @@ public sealed class BenchOptions
                         if (s is not ("menu" or "run" or "complete" or "store")) throw new ArgumentException($"Unknown state '{s}'.");
                         o.States.Add(s);
                     }
+                    break;
+                case "--shots":
+                    if (++i >= args.Length) throw new ArgumentException("--shots needs a folder.");
+                    o.Shots = Path.GetFullPath(args[i]);
                     break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown argument '{a}'.");
