@@ -91,6 +91,15 @@ public sealed class GameDriver(RaylibHost host)
         steps.Enqueue((ScreenOf(from), false));
     }
 
+    static string ShownPages()
+    {
+        var shown = new List<string>();
+        foreach (var page in UIController.Instance!.pages) if (page.IsPageDisplayed) shown.Add(page.GetType().Name);
+        var ads = GameObject.FindFirstObjectOfType<AdsDummyController>();
+        if (ads?.interstitialObject is { ActiveSelf: true }) shown.Add("interstitial");
+        return string.Join(", ", shown);
+    }
+
     static Vector2 ScreenOf(Vector3 p)
     {
         var s = Camera.Main!.WorldToScreenPoint(p);
@@ -99,6 +108,6 @@ public sealed class GameDriver(RaylibHost host)
 
     public void Run(Func<bool> condition, float seconds, string what)
     {
-        if (!Until(condition, seconds)) throw new InvalidOperationException("The benchmark could not reach " + what + ".");
+        if (!Until(condition, seconds)) throw new InvalidOperationException("The benchmark could not reach " + what + "; pages shown: " + ShownPages() + ".");
     }
 }

@@ -75,8 +75,14 @@ public sealed class RunScenario(int levelIndex, IReadOnlyList<Vector3> route) : 
 
     void Begin(GameDriver d)
     {
-        if (UIController.GetPage<UIComplete>().IsPageDisplayed) UIController.HidePage<UIComplete>();
-        if (UIController.GetPage<UIGameOver>().IsPageDisplayed) UIController.HidePage<UIGameOver>();
+        // Leave the result page as a player does, once its buttons are in; the level it loads is then swapped for ours.
+        if (UIController.GetPage<UIGame>().IsPageDisplayed) d.Run(Over, 60f, "the end of the run");
+        if (Over()) d.Seconds(3.2f);
+        if (UIController.GetPage<UIComplete>().IsPageDisplayed) d.QueueTap(Engine.UI.RectTransform.Of(UIController.GetPage<UIComplete>().replayButton!.GameObject));
+        else if (UIController.GetPage<UIGameOver>().IsPageDisplayed) d.QueueTap(Engine.UI.RectTransform.Of(UIController.GetPage<UIGameOver>().noThanksButton!.GameObject));
+        d.Seconds(1.5f);
+        d.CloseAdvertisement();
+        d.Run(() => UIController.GetPage<UIMainMenu>().IsPageDisplayed && !Over(), 5f, "the main menu after a run");
         GameController.CurrentLevelIndex = levelIndex;
         GameController.Instance!.LoadGame();
         d.Seconds(1.5f);
@@ -110,7 +116,7 @@ public sealed class StoreScenario : Scenario
     {
         if (UIController.GetPage<UIComplete>().IsPageDisplayed)
         {
-            d.QueueTap(UIController.GetPage<UIComplete>().tapToContinueText!);
+            d.QueueTap(Engine.UI.RectTransform.Of(UIController.GetPage<UIComplete>().replayButton!.GameObject));
             d.Seconds(1.5f);
         }
         d.CloseAdvertisement();
