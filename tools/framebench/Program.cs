@@ -60,7 +60,7 @@ public static class Program
 
     static int Measure(BenchOptions options)
     {
-        var host = CreateGameHost();
+        var host = CreateGameHost(options);
         host.Open();
         try
         {
@@ -79,7 +79,7 @@ public static class Program
             var scenarios = new List<Scenario> { new MenuScenario(LEVEL_30), new RunScenario(LEVEL_30, route) };
             if (options.Objects == 0) { scenarios.Add(new CompleteScenario()); scenarios.Add(new StoreScenario()); }
 
-            Console.WriteLine($"Window {host.PictureWidth}×{host.PictureHeight}, {level}, {options.Blocks} blocks of {options.Frames} frames per state, {options.Warmup} warm-up frames.");
+            Console.WriteLine($"Window {host.PictureWidth}×{host.PictureHeight}, {level}, smoothing {options.Smoothing}, {options.Blocks} blocks of {options.Frames} frames per state, {options.Warmup} warm-up frames.");
             var results = new List<StateResult>();
             foreach (var scenario in scenarios)
             {
@@ -102,7 +102,7 @@ public static class Program
         }
     }
 
-    static RaylibHost CreateGameHost() =>
+    static RaylibHost CreateGameHost(BenchOptions options) =>
         Desktop.Program.CreateHost(new RaylibHostOptions
         {
             FixedFrameTime = 1f / 60f,
@@ -110,6 +110,7 @@ public static class Program
             Audio = false,
             ExternalPointer = true,
             Uncapped = true,
+            Smoothing = options.Smoothing,
         });
 
     static string Key(string name) => name.Split(' ')[0] switch { "main" => "menu", "level" => "complete", var k => k };
@@ -137,12 +138,15 @@ public static class Program
         var host = d.Host;
         for (int b = 0; b < options.Blocks; b++)
         {
+            var bareCpu = Process.GetCurrentProcess().TotalProcessorTime;
             long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < options.Frames; i++) host.RunBareFrame();
             long bare = Stopwatch.GetTimestamp() - t0;
+            result.AddBareCpu(b, (Process.GetCurrentProcess().TotalProcessorTime - bareCpu).TotalMilliseconds / options.Frames);
 
             scenario.BeforeBlock(d, options.Frames);
             long tick = 0, world = 0, ui = 0, present = 0;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < options.Frames; i++)
@@ -153,7 +157,8 @@ public static class Program
             }
             long game = Stopwatch.GetTimestamp() - t0;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            result.Add(b, options.Frames, bare, game, tick, world, ui, present, bytes);
+            cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+            result.Add(b, options.Frames, bare, game, tick, world, ui, present, bytes, cpu.TotalMilliseconds);
         }
         Console.WriteLine(" done");
         return result;
@@ -164,12 +169,13 @@ public static class Program
 public sealed class BenchOptions
 {
     public const string USAGE = """
-        framebench [--blocks N] [--frames N] [--warmup N] [--objects N] [--states menu,run,complete,store] [--shots DIR]
+        framebench [--blocks N] [--frames N] [--warmup N] [--objects N] [--states menu,run,complete,store] [--shots DIR] [--smoothing msaa|none]
           --blocks   interleaved pairs of blocks per state (10)
           --frames   frames per block (100)
           --warmup   unmeasured frames in each state before its blocks (300)
           --objects  replace level 30 with a synthetic level of N objects (menu and run only)
           --states   measure only these states (the others are still passed through)
+          --smoothing msaa|none   how the window smooths edges (none: the renderers do), to see what each costs
           --shots    write a screenshot of each measured state, after its blocks, into DIR
         """;
 
@@ -180,6 +186,7 @@ public sealed class BenchOptions
     public HashSet<string> States { get; } = [];
     public bool Help { get; private set; }
     public string? Shots { get; private set; }
+    public EdgeSmoothing Smoothing { get; private set; } = EdgeSmoothing.None;
 
     public static BenchOptions Parse(string[] args)
     {
@@ -204,6 +211,15 @@ public sealed class BenchOptions
                 case "--shots":
                     if (++i >= args.Length) throw new ArgumentException("--shots needs a folder.");
                     o.Shots = Path.GetFullPath(args[i]);
+                    break;
+                case "--smoothing":
+                    o.Smoothing = ++i < args.Length ? args[i] switch
+                    {
+                        
+                        "msaa" => EdgeSmoothing.Multisample,
+                        "none" => EdgeSmoothing.None,
+                        _ => throw new ArgumentException($"Unknown smoothing '{args[i]}'."),
+                    } : throw new ArgumentException("--smoothing needs msaa or none.");
                     break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown argument '{a}'.");
