@@ -105,6 +105,56 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             EndTextureMode();
             OffscreenPassesDrawn++;
         }
+        layerReady = false;
+        var main = world.Render.MainCamera;
+        if (main != null && SmoothEdges && shader!.IsLit && world.Device.Width > 0 && world.Device.Height > 0)
+            PrepareLayer(world, main, world.Device.Width, world.Device.Height);
+    }
+
+    /// <summary>
+    /// The main camera's pass made on the CPU and its layer drawn, before the picture is bound: the
+    /// software renderer fills the layer while the picture's own pass is being sent.
+    /// </summary>
+    void PrepareLayer(World world, EngineCamera camera, int width, int height)
+    {
+        var render = world.Render;
+        SetView(camera);
+        BeginTiles(camera, width, height);
+        Collect(render, camera, true);
+        instances.Upload();
+        geometry.Upload();
+        if (tilesMarked > 0)
+        {
+            var target = Layer(width, height);
+            BeginTextureMode(target);
+            // One whole clear: a software renderer clears a whole target far faster than scissored pieces of it.
+            ClearBackground(new Color(0, 0, 0, 0));
+            Begin3D(camera, width, height);
+            SetBlend(false);
+            Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
+            BeginLight(render, hasFloor ? floorY - 1e-3f : float.NegativeInfinity);
+            layerCalls = DrawDetail();
+            EndBlendMode();
+            EndMode3D();
+            EndTextureMode();
+        }
+        else layerCalls = 0;
+        layerReady = true;
+        layerCamera = camera;
+        layerWidth = width;
+        layerHeight = height;
+    }
+
+    bool layerReady;
+    EngineCamera? layerCamera;
+    int layerWidth, layerHeight, layerCalls;
+
+    void BeginLight(RenderWorld render, float floor = float.NegativeInfinity)
+    {
+        var light = render.MainLight;
+        var lightDirection = light?.Direction ?? -Vector3.UnitY;
+        var lightColor = light != null ? light.Color * light.Intensity : Vector3.Zero;
+        shader!.Begin(lightDirection, lightColor, render.AmbientColor, floor);
     }
 
     public void Draw(World world, int width, int height)
@@ -117,7 +167,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     void DrawCamera(World world, EngineCamera camera, int width, int height, bool main)
     {
-        bool layered = main && SmoothEdges && shader!.IsLit && PictureScissor.Active;
+        bool layered = main && layerReady && camera == layerCamera && width == layerWidth && height == layerHeight;
         if (camera.ClearsBackground) ClearBackground(LitShader.ToColor(camera.BackgroundColor));
         var render = world.Render;
         Begin3D(camera, width, height);
@@ -126,43 +176,24 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         SetBlend(false);
         Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
 
-        if (layered) BeginTiles(camera, width, height);
-        Collect(render, camera, layered);
-        instances.Upload();
-        geometry.Upload();
-
-        var light = render.MainLight;
-        var lightDirection = light?.Direction ?? -Vector3.UnitY;
-        var lightColor = light != null ? light.Color * light.Intensity : Vector3.Zero;
+        if (!layered)
+        {
+            Collect(render, camera, false);
+            instances.Upload();
+            geometry.Upload();
+        }
         int calls = 0;
-        if (shader!.IsLit) shader.Begin(lightDirection, lightColor, render.AmbientColor);
+        if (shader!.IsLit) BeginLight(render);
         if (layered)
         {
-            // The picture itself: the large meshes, then the flat things over them.
+            // The picture itself: the large meshes, then the flat things over them; then the layer drawn before, over its tiles.
+            calls = layerCalls;
             for (int i = 0; i < largeCount; i++) calls += DrawInstances(meshes!.Get(large[i].Mesh!), largeFirst + i, 1);
             DrawFlat();
             Rlgl.DisableShader();
             Rlgl.SetCullFace(RL_CULL_FACE_BACK);
             EndMode3D();
-
-            // The layer: every other mesh and the particles, at twice the resolution, in the tiles they touch.
-            if (tilesMarked > 0)
-            {
-                var target = Layer(width, height);
-                PictureScissor.Suspend();
-                BeginTextureMode(target);
-                // One whole clear: a software renderer clears a whole target far faster than scissored pieces of it.
-                ClearBackground(new Color(0, 0, 0, 0));
-                Begin3D(camera, width, height);
-                SetBlend(false);
-                Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
-                shader.Begin(lightDirection, lightColor, render.AmbientColor, hasFloor ? floorY - 1e-3f : float.NegativeInfinity);
-                calls += DrawDetail();
-                EndMode3D();
-                EndTextureMode();
-                PictureScissor.Resume();
-                CompositeTiles();
-            }
+            if (tilesMarked > 0) CompositeTiles();
             EndBlendMode();
         }
         else
@@ -354,13 +385,18 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         if (additive) SetBlend(false);
     }
 
-    void Begin3D(EngineCamera camera, int width, int height)
+    void SetView(EngineCamera camera)
     {
         var t = camera.Transform;
         eye = t.Position;
         viewForward = t.Forward;
         viewRight = t.Right;
         viewUp = t.Up;
+    }
+
+    void Begin3D(EngineCamera camera, int width, int height)
+    {
+        SetView(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

@@ -15,7 +15,9 @@ namespace Veltrane.Engine.Raylib;
 /// bundled font rasterised once at <see cref="ATLAS_PIXEL_HEIGHT"/> with mipmaps and trilinear
 /// filtering (smooth from small labels to large captions), raw images of render textures, and
 /// scroll views clipped with the scissor. It is also the world's glyph atlas, so the engine's text
-/// layout places exactly the glyph pictures drawn here. Nothing is allocated per frame once warm.
+/// layout places exactly the glyph pictures drawn here. The list's vertices go to the GPU in one
+/// buffer, and only when the list changed; each batch is then one draw of its range. Nothing is
+/// allocated per frame once warm.
 /// </summary>
 public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
 {
@@ -157,9 +159,18 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
     {
         var vertices = list.Vertices;
         var batches = list.Batches;
-        stream.NewFrame();
-        FillStream(vertices, batches, scale);
-        stream.Upload();
+        // What was uploaded stays while the list, the scale and the render textures that are ready are as they were.
+        int ready = ReadyRenderTextures(batches);
+        if (list.Changed || !uploaded || scale != uploadedScale || ready != uploadedReady)
+        {
+            stream.NewFrame();
+            FillStream(vertices, batches, scale);
+            stream.Upload();
+            uploaded = true;
+            uploadedScale = scale;
+            uploadedReady = ready;
+            Uploads++;
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -202,6 +213,21 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         if (scissor) PictureScissor.Unclip();
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    bool uploaded;
+    float uploadedScale;
+    int uploadedReady;
+
+    /// <summary>Times the UI's vertices went to the GPU (once per change, not per frame).</summary>
+    public int Uploads { get; private set; }
+
+    int ReadyRenderTextures(ReadOnlySpan<UiBatch> batches)
+    {
+        int ready = 0;
+        for (int b = 0; b < batches.Length; b++)
+            if (batches[b].Texture.Kind == UiTextureKind.RenderTexture && TryRenderTexture(batches[b].Texture.RenderTexture!, out _)) ready++;
+        return ready;
     }
 
     static void SetBlend(bool premultiplied)
@@ -272,6 +298,7 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         foreach (var (texture, _) in sprites.Values) UnloadTexture(texture);
         sprites.Clear();
         stream.Dispose();
+        uploaded = false;
         if (fontValid) UnloadFont(font);
         UnloadTexture(white);
         loaded = false;
