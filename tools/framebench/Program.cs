@@ -81,8 +81,12 @@ public static class Program
 
             Console.WriteLine($"Window {host.PictureWidth}×{host.PictureHeight}, {level}, smoothing {options.Smoothing}, {options.Blocks} blocks of {options.Frames} frames per state, {options.Warmup} warm-up frames.");
             var results = new List<StateResult>();
-            foreach (var scenario in scenarios)
+            // States after the last one asked for need not be reached at all.
+            int last = scenarios.Count - 1;
+            if (options.States.Count > 0) while (last > 0 && !options.States.Contains(Key(scenarios[last].Name))) last--;
+            for (int k = 0; k <= last; k++)
             {
+                var scenario = scenarios[k];
                 if (options.States.Count > 0 && !options.States.Contains(Key(scenario.Name)))
                 {
                     // Still passed through: later states start where this one leaves the game.
