@@ -5,23 +5,45 @@ using EngineMesh = Veltrane.Engine.Rendering.Mesh;
 
 namespace Veltrane.Engine.Raylib;
 
-/// <summary>Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until disposed.</summary>
+/// <summary>
+/// Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until
+/// disposed. Each entry also gathers, during a camera pass, the renderers drawn with it.
+/// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    readonly Dictionary<EngineMesh, (Mesh Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    public sealed class Entry
+    {
+        public Mesh Gpu;
+        public int Version;
+        /// <summary>The mesh's box in its own space.</summary>
+        public Vector3 Min, Max;
+        /// <summary>The pass that last gathered instances here, and what it gathered.</summary>
+        public int Stamp;
+        public int InstanceCount;
+        public int First;
+        public readonly List<Rendering.MeshRenderer> Pending = [];
+    }
+
+    readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
 
     public int Count => uploaded.Count;
 
-    public Mesh Get(EngineMesh mesh)
+    public Entry Get(EngineMesh mesh)
     {
         if (uploaded.TryGetValue(mesh, out var entry))
         {
-            if (entry.Version == mesh.Version) return entry.Gpu;
+            if (entry.Version == mesh.Version) return entry;
             UnloadMesh(entry.Gpu);
         }
-        var gpu = Upload(mesh);
-        uploaded[mesh] = (gpu, mesh.Version);
-        return gpu;
+        else
+        {
+            entry = new Entry();
+            uploaded[mesh] = entry;
+        }
+        entry.Gpu = Upload(mesh);
+        entry.Version = mesh.Version;
+        (entry.Min, entry.Max) = mesh.Bounds;
+        return entry;
     }
 
     static Mesh Upload(EngineMesh m)
@@ -42,7 +64,7 @@ internal sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in uploaded.Values) UnloadMesh(gpu);
+        foreach (var e in uploaded.Values) UnloadMesh(e.Gpu);
         uploaded.Clear();
     }
 }
