@@ -21,12 +21,12 @@ public static class GameAudio
 
     // Loudness of each sound as the game plays it (RMS over the clip, in dBFS): the events sit
     // together around −20 so that none stands out by level alone, the drowning (played at 0.7) a
-    // little under a rescue, the timer's tick well under everything, and the music about 9 dB under
+    // little under a rescue, the timer's tick well under everything, and the music 9–10 dB under
     // the effects so that they read over it.
     public const float EFFECT_RMS_DBFS = -20f;
-    public const float MUSIC_RMS_DBFS = -29.5f;
+    public const float MUSIC_RMS_DBFS = -30.5f;
     public const float DROWN_FACTOR = 0.7f;
-    const float DROWN_RMS_DBFS = -21f;
+    const float DROWN_RMS_DBFS = -22f;
     const float BUTTON_RMS_DBFS = -22f;
     const float TICK_RMS_DBFS = -31f;
 
@@ -89,7 +89,7 @@ public static class GameAudio
     /// <summary>A crash: a dull wooden knock that sinks, under a bright splash of spray.</summary>
     public static AudioClip Crash() =>
         Synth.Mix("crash",
-            Synth.Noise("knock", 0.18f, new Envelope(0.002f, 0.05f, 0.3f, 0.1f), 0.9f, 0.93f, seed: 23u),
+            Synth.Noise("knock", 0.18f, new Envelope(0.006f, 0.05f, 0.3f, 0.1f), 0.5f, 0.93f, seed: 23u),
             Synth.Sweep("sink", 190f, 55f, 0.45f, Waveform.Triangle, new Envelope(0.004f, 0.12f, 0.4f, 0.25f), 0.35f),
             Synth.Noise("spray", 0.5f, new Envelope(0.02f, 0.15f, 0.35f, 0.3f), 0.22f, 0.55f, seed: 29u));
 
