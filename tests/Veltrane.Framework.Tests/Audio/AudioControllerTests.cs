@@ -46,7 +46,8 @@ public sealed class AudioControllerTests : IDisposable
     {
         var controller = Start();
         Assert.Equal(4, host.GetComponents<AudioSource>().Length);
-        for (int i = 0; i < 5; i++) AudioController.PlaySound(Beep);
+        // Five different sounds: copies of one clip would be merged (below).
+        for (int i = 0; i < 5; i++) AudioController.PlaySound(i == 0 ? Beep : Synth.Tone("beep " + i, 660f + i * 40f, 0.5f));
         Assert.Equal(5, controller.AudioSources.Count);
         Assert.All(controller.AudioSources, s => Assert.True(s.IsPlaying));
 
@@ -54,6 +55,28 @@ public sealed class AudioControllerTests : IDisposable
         AudioController.PlaySound(Beep);
         Assert.Equal(5, controller.AudioSources.Count);
         Assert.Same(controller.AudioSources[0], controller.AudioSources.First(s => s.IsPlaying));
+    }
+
+    [Fact]
+    public void Copies_of_one_clip_started_together_play_once_and_no_more_than_the_cap_sound_at_once()
+    {
+        var controller = Start();
+        for (int i = 0; i < 3; i++) AudioController.PlaySound(Beep, 0.7f);
+        Assert.Equal(1, VoiceLimiter.Copies(Beep, controller.AudioSources));
+
+        // Five more, one every 0.1 s while each lasts 0.5 s: the oldest copies give way to the newest.
+        var started = new List<AudioSource>();
+        for (int i = 0; i < 5; i++)
+        {
+            world.Step(2);
+            AudioController.PlaySound(Beep, 0.7f);
+            started.Add(controller.AudioSources.Where(s => s.IsPlaying && s.Clip == Beep).OrderBy(s => s.Time).First());
+            Assert.True(VoiceLimiter.Copies(Beep, controller.AudioSources) <= VoiceLimiter.MAX_COPIES);
+        }
+        Assert.Equal(VoiceLimiter.MAX_COPIES, VoiceLimiter.Copies(Beep, controller.AudioSources));
+        // The three playing are the last three started.
+        Assert.All(started.TakeLast(3), s => Assert.True(s.IsPlaying));
+        Assert.True(controller.AudioSources.Count <= AudioController.AUDIO_SOURCES_AMOUNT + 1);
     }
 
     [Fact]
