@@ -95,7 +95,7 @@ public static class GameAudio
 
     /// <summary>A timer's tick: a tiny high wooden click, short enough to stay out of the way.</summary>
     public static AudioClip Tick() =>
-        Synth.Tone("tick", 1480f, 0.035f, Waveform.Sine, new Envelope(0.002f, 0.012f, 0.15f, 0.02f), 0.3f);
+        Synth.Tone("tick", 1480f, 0.045f, Waveform.Sine, new Envelope(0.005f, 0.015f, 0.2f, 0.022f), 0.3f);
 
     /// <summary>Eight calm bars in C major with a walking bass; it loops without a seam.</summary>
     public static AudioClip GameMusic() =>

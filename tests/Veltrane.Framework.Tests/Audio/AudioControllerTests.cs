@@ -80,6 +80,50 @@ public sealed class AudioControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_click_of_any_button_plays_the_button_sound_once_and_a_quiet_button_plays_none()
+    {
+        var button = Synth.Tone("button", 900f, 0.1f);
+        settings.sounds.buttonSound = button;
+        var controller = Start();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Veltrane.Engine.UI.Canvas>();
+        canvas.AddComponent<Veltrane.Engine.UI.CanvasScaler>();
+        canvas.AddComponent<Veltrane.Engine.UI.GraphicRaycaster>();
+        Veltrane.Engine.UI.Button Make(string name, float x)
+        {
+            var go = new GameObject(name, canvas.Transform);
+            var rt = go.AddComponent<Veltrane.Engine.UI.RectTransform>();
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new System.Numerics.Vector2(0.5f);
+            rt.SizeDelta = new System.Numerics.Vector2(200f, 200f);
+            rt.AnchoredPosition = new System.Numerics.Vector2(x, 0f);
+            go.AddComponent<Veltrane.Engine.UI.Image>();
+            return go.AddComponent<Veltrane.Engine.UI.Button>();
+        }
+        static System.Numerics.Vector2 Centre(Veltrane.Engine.UI.Button b)
+        {
+            var r = b.GetComponent<Veltrane.Engine.UI.RectTransform>()!.GetScreenRect();
+            return new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        }
+        // A button whose page knows nothing of sound, and one whose page plays it in its own handler as well.
+        var plain = Make("Plain", 0f);
+        var page = Make("Page button", -250f);
+        page.OnClick.AddListener(() => AudioController.PlaySound(button));
+        var quiet = Make("Quiet", 250f);
+        quiet.Quiet = true;
+        world.Step();
+
+        world.Host.Click(Centre(plain));
+        Assert.Equal(1, VoiceLimiter.Copies(button, controller.AudioSources));
+        world.Step(4);
+        world.Host.Click(Centre(page));
+        Assert.Equal(1, VoiceLimiter.Copies(button, controller.AudioSources));
+        world.Step(4);
+        Assert.Equal(0, VoiceLimiter.Copies(button, controller.AudioSources));
+        world.Host.Click(Centre(quiet));
+        Assert.Equal(0, VoiceLimiter.Copies(button, controller.AudioSources));
+    }
+
+    [Fact]
     public void Volume_zero_silences_music_at_once_and_later_sounds_play_at_zero_times_the_factor()
     {
         var controller = Start();
