@@ -53,6 +53,20 @@ public class SessionMixTests
     }
 
     [Fact]
+    public void A_run_of_coins_climbs_and_a_coin_after_a_pause_starts_low_again()
+    {
+        var r = Report.Value;
+        long runStart = r.Marks.First(m => m.Name == "coin run").Frame;
+        long afterPause = r.Marks.First(m => m.Name == "coin after a pause").Frame;
+        var run = r.Voices.Where(v => v.Clip == "coin" && v.StartFrame >= runStart && v.StartFrame < afterPause).OrderBy(v => v.StartFrame).ToList();
+        Assert.Equal(6, run.Count);
+        Assert.Equal(1f, run[0].Pitch);
+        for (int i = 1; i < run.Count; i++) Assert.True(run[i].Pitch > run[i - 1].Pitch, $"coin {i} does not rise");
+        var late = r.Voices.Single(v => v.Clip == "coin" && v.StartFrame >= afterPause);
+        Assert.Equal(1f, late.Pitch);
+    }
+
+    [Fact]
     public void Every_event_of_the_session_is_heard_and_written_to_the_wav()
     {
         var r = Report.Value;

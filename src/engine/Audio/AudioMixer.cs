@@ -212,7 +212,7 @@ public sealed class AudioMixer : IAudioBackend
         if (!v.Active) return;
         v.Active = false;
         VoiceEnded?.Invoke(new MixedVoice(v.Clip?.Name ?? "", v.StartFrame, v.StartFrame + v.Frames, v.Peak,
-            v.Frames > 0 ? (float)Math.Sqrt(v.SumSquares / v.Frames) : 0f, cut));
+            v.Frames > 0 ? (float)Math.Sqrt(v.SumSquares / v.Frames) : 0f, cut, v.Pitch));
         v.Source = null;
         v.Clip = null;
     }
