@@ -57,6 +57,12 @@ public sealed partial class AudioController
     // How many times each shared source has been handed out; a handle keeps the number it got, so
     // once its source plays for someone else the handle no longer reaches it.
     readonly Dictionary<AudioSource, int> sourceClaims = [];
+    readonly VoiceLimiter voiceLimiter = new();
+    readonly SoundVariation variation = new();
+
+    /// <summary>The pitch of repeated sounds (coins in a row, rescues); a fresh one when no controller is registered.</summary>
+    public static SoundVariation Variation => audioController?.variation ?? fallbackVariation;
+    static readonly SoundVariation fallbackVariation = new();
 
     public static AudioClip[] MusicAudioClips => musicAudioClips;
     public static Sounds Sounds => sounds;
@@ -105,6 +111,7 @@ public sealed partial class AudioController
         vibrationState = PrefsSettings.IsInitialised ? PrefsSettings.GetBool(PrefsSettings.Key.Vibration) : true;
         volume = PrefsSettings.IsInitialised ? PrefsSettings.GetFloat(PrefsSettings.Key.Volume) : 1f;
         LoadMusicVolume();
+        if (World.HasCurrent) ButtonSound.Attach(World.Current);
     }
 
     /// <summary>Makes the one audio listener, "[AUDIO LISTENER]" at the origin, kept across scene loads.</summary>
@@ -133,7 +140,11 @@ public sealed partial class AudioController
         }
         var controller = audioController;
         if (controller == null) return;
-        var source = controller.GetAudioSource();
+        float now = Time.UnscaledTime;
+        AudioSource? stolen = null;
+        if (type == AudioType.Sound && !controller.voiceLimiter.Admit(clip, controller.audioSources, now, out stolen)) return;
+        var source = stolen != null ? controller.Claim(stolen) : controller.GetAudioSource();
+        controller.voiceLimiter.Started(source, now);
         SetSourceDefaultSettings(source, type);
         source.Clip = clip;
         // Music follows its own volume and keeps its factor for when that volume changes.

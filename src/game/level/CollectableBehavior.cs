@@ -83,7 +83,7 @@ public sealed class CollectableBehavior : Behaviour, IInteractable
         available = false;
         LevelController.OnCurrencyPicked(currency, 1);
         coinPickUpParticlePool?.GetPooledObject(Transform.Position, true);
-        AudioController.PlaySound(AudioController.Sounds.coin, 1f, 1f);
+        AudioController.PlaySound(AudioController.Sounds.coin, 1f, AudioController.Variation.CoinPitch(Time.UnscaledTime));
         animator?.SetTrigger(PICK_UP_HASH);
         delayedCallTween.KillActive();
         delayedCallTween = Tween.DelayedCall(VANISH_DELAY, vanishCallback, false, TweenType.Update);

@@ -63,7 +63,7 @@ public sealed partial class LevelController
     {
         charactersSavedAmount += 1;
         activeCharactersAmount -= 1;
-        AudioController.PlaySound(AudioController.Sounds.saved, 1f, 1f);
+        AudioController.PlaySound(AudioController.Sounds.saved, 1f, AudioController.Variation.RescuePitch());
         Vibration.Vibrate(AudioController.Vibrations.shortVibration);
         CloseIfNobodyWaits();
     }
@@ -72,7 +72,7 @@ public sealed partial class LevelController
     {
         drowned++;
         activeCharactersAmount -= 1;
-        AudioController.PlaySound(AudioController.Sounds.drown, 0.7f, 1f);
+        AudioController.PlaySound(AudioController.Sounds.drown, GameAudio.DROWN_FACTOR, 1f);
         Vibration.Vibrate(AudioController.Vibrations.shortVibration);
         CloseIfNobodyWaits();
     }

@@ -178,6 +178,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     void TapToPlay()
     {
         if (!isPageDisplayed || LevelController.IsPlaying) return;
+        ButtonSound.Play();
         OnTapToPlay?.Invoke();
     }
 
