@@ -5,7 +5,8 @@ namespace Veltrane.Corvale;
 /// <summary>
 /// Where the main menu's controls go over one level. Levels put their dock and people anywhere, so
 /// no place is free on every level: the lesson takes the highest clear height under the level's
-/// name, the tap-to-play pill the highest clear one under the name that the lesson leaves, and the round buttons, one cell each,
+/// name, the tap-to-play pill the highest clear place under the name that the lesson leaves (in the
+/// middle, or against a side where the middle is taken), and the round buttons, one cell each,
 /// the clear cells nearest the bottom-right corner, so that on an open sea they sit together there.
 /// Everything is in canvas units of the 1080×1920 reference canvas, y from the top.
 /// </summary>
@@ -22,17 +23,22 @@ public static class MainMenuPlacement
     // Room kept between a control and an object: a tap pulses a little larger, and labels are measured as drawn.
     const float PADDING = 26f;
     const float STEP = 10f;
-    const float BOAT_REACH = 1.6f;
+    const float BOAT_REACH = 1.6f, DOCK_REACH = 2.4f;
 
     /// <summary>The centres of the tap-to-play pill, the lesson (when there is one) and each button, in order.</summary>
-    public sealed record Layout(float TapY, float LessonY, Vector2[] Buttons);
+    public sealed record Layout(Vector2 Tap, float LessonY, Vector2[] Buttons);
 
     public static Layout Find(Level level, Func<Vector3, Vector2> toCanvas, float pathPointsOffset, bool hasLesson, int buttonCount)
     {
         var circles = LessonPlacement.Circles(level, toCanvas, pathPointsOffset);
-        // The dock's planks with the boat moored along its heading reach further than the dock alone.
+        // The dock's planks turned to its heading, with the boat moored along it, reach further than
+        // the dock alone: as far as the corners of the planks turned half a right angle.
+        float heading = level.StartHeading * (MathF.PI / 180f);
+        var bow = level.StartPoint + new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * BOAT_REACH;
         var dock = toCanvas(level.StartPoint);
-        circles.Add((dock, Vector2.Distance(dock, toCanvas(level.StartPoint + new Vector3(0f, 0f, BOAT_REACH)))));
+        circles.Add((dock, Vector2.Distance(dock, toCanvas(level.StartPoint + new Vector3(0f, 0f, DOCK_REACH)))));
+        var boat = toCanvas(bow);
+        circles.Add((boat, Vector2.Distance(boat, toCanvas(bow + new Vector3(0f, 0f, BOAT_REACH)))));
         var taken = new List<(float L, float T, float R, float B)>();
 
         // The lesson keeps the place it finds on its own; tap to play goes above or under it.
@@ -42,8 +48,8 @@ public static class MainMenuPlacement
             lessonY = LessonPlacement.Find(level, toCanvas, pathPointsOffset, out _);
             taken.Add(Box(CANVAS_WIDTH / 2f, lessonY, LessonPlacement.WIDTH, LessonPlacement.HEIGHT));
         }
-        float tapY = Height(circles, taken, TAP_WIDTH, TAP_HEIGHT, TAP_HIGHEST);
-        taken.Add(Box(CANVAS_WIDTH / 2f, tapY, TAP_WIDTH, TAP_HEIGHT));
+        var tap = TapPlace(circles, taken);
+        taken.Add(Box(tap.X, tap.Y, TAP_WIDTH, TAP_HEIGHT));
 
         var cells = Cells();
         var buttons = new Vector2[buttonCount];
@@ -62,7 +68,7 @@ public static class MainMenuPlacement
             buttons[b] = best;
             taken.Add(Box(best.X, best.Y, CELL_WIDTH, CELL_HEIGHT));
         }
-        return new Layout(tapY, lessonY, buttons);
+        return new Layout(tap, lessonY, buttons);
     }
 
     /// <summary>Every cell a button may take, those nearest the bottom-right corner first; cells line up from either side of the window.</summary>
@@ -70,14 +76,15 @@ public static class MainMenuPlacement
     {
         float margin = MainMenuLayout.EDGE_MARGIN;
         var cells = new List<Vector2>();
-        // Half-cell steps both ways, so that a cell can slip between two objects.
-        int columns = (int)((CANVAS_WIDTH - 2f * margin - CELL_WIDTH) / (CELL_WIDTH / 2f)) + 1;
-        for (float y = CANVAS_HEIGHT - margin - CELL_HEIGHT / 2f; y - CELL_HEIGHT / 2f >= TOP_BAND + TAP_HEIGHT; y -= CELL_HEIGHT / 2f)
+        // Quarter-cell steps both ways, so that a cell can slip between two objects.
+        float dx = CELL_WIDTH / 4f, dy = CELL_HEIGHT / 4f;
+        int columns = (int)((CANVAS_WIDTH - 2f * margin - CELL_WIDTH) / dx) + 1;
+        for (float y = CANVAS_HEIGHT - margin - CELL_HEIGHT / 2f; y - CELL_HEIGHT / 2f >= TOP_BAND + TAP_HEIGHT; y -= dy)
         {
             for (int i = 0; i < columns; i++)
             {
-                cells.Add(new Vector2(CANVAS_WIDTH - margin - CELL_WIDTH / 2f - i * CELL_WIDTH / 2f, y));
-                cells.Add(new Vector2(margin + CELL_WIDTH / 2f + i * CELL_WIDTH / 2f, y));
+                cells.Add(new Vector2(CANVAS_WIDTH - margin - CELL_WIDTH / 2f - i * dx, y));
+                cells.Add(new Vector2(margin + CELL_WIDTH / 2f + i * dx, y));
             }
         }
         var corner = new Vector2(CANVAS_WIDTH - margin, CANVAS_HEIGHT - margin);
@@ -85,17 +92,24 @@ public static class MainMenuPlacement
         return [.. cells.OrderBy(c => Vector2.Distance(c, corner))];
     }
 
-    // The highest clear centre height at or under `from` for a centred box; the least covered when none is clear.
-    static float Height(List<(Vector2 Centre, float Radius)> circles, List<(float L, float T, float R, float B)> taken, float width, float height, float from)
+    // The highest clear place at or under its own for the pill, in the middle or else against either
+    // side; the least covered one when none is clear.
+    static Vector2 TapPlace(List<(Vector2 Centre, float Radius)> circles, List<(float L, float T, float R, float B)> taken)
     {
-        float best = from, bestCover = float.PositiveInfinity;
-        for (float y = from; y <= LessonPlacement.LOWEST; y += STEP)
+        float side = MainMenuLayout.EDGE_MARGIN + TAP_WIDTH / 2f;
+        Span<float> xs = [CANVAS_WIDTH / 2f, side, CANVAS_WIDTH - side];
+        var best = new Vector2(CANVAS_WIDTH / 2f, TAP_HIGHEST);
+        float bestCover = float.PositiveInfinity;
+        for (float y = TAP_HIGHEST; y <= LessonPlacement.LOWEST; y += STEP)
         {
-            var box = Box(CANVAS_WIDTH / 2f, y, width, height);
-            if (Overlaps(box, taken)) continue;
-            float cover = Cover(circles, box);
-            if (cover <= 0f) return y;
-            if (cover < bestCover) { bestCover = cover; best = y; }
+            foreach (float x in xs)
+            {
+                var box = Box(x, y, TAP_WIDTH, TAP_HEIGHT);
+                if (Overlaps(box, taken)) continue;
+                float cover = Cover(circles, box);
+                if (cover <= 0f) return new Vector2(x, y);
+                if (cover < bestCover) { bestCover = cover; best = new Vector2(x, y); }
+            }
         }
         return best;
     }

@@ -91,10 +91,14 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         if (levelNameText != null) levelNameText.Value = words.Name;
         // The pill is switched by its picture alone: toggling the object would walk its hierarchy on every load.
         if (lessonPill != null) lessonPill.Enabled = words.Lesson.Length > 0;
-        if (lessonText != null) lessonText.Value = words.Lesson;
+        if (lessonText != null)
+        {
+            lessonText.Value = words.Lesson;
+            lessonText.Enabled = words.Lesson.Length > 0;
+        }
         var place = new System.Numerics.Vector2(0f, -words.Height);
         if (lessonRect != null && lessonRect.AnchoredPosition != place) lessonRect.AnchoredPosition = place;
-        var tap = new System.Numerics.Vector2(0f, -words.TapHeight);
+        var tap = new System.Numerics.Vector2(words.Tap.X - CANVAS_WIDTH / 2f, -words.Tap.Y);
         if (tapToPlayRect != null && tapToPlayRect.AnchoredPosition != tap) tapToPlayRect.AnchoredPosition = tap;
         if (words.Buttons != null)
             for (int i = 0; i < placedButtons.Length && i < words.Buttons.Length; i++) Place(placedButtons[i], words.Buttons[i]);
@@ -121,9 +125,9 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
 
     const float CANVAS_WIDTH = 1080f, CANVAS_HEIGHT = 1920f;
 
-    sealed record LevelWords(string Name, string Lesson, float Height, float TapHeight, System.Numerics.Vector2[]? Buttons, int ScreenWidth, int ScreenHeight)
+    sealed record LevelWords(string Name, string Lesson, float Height, System.Numerics.Vector2 Tap, System.Numerics.Vector2[]? Buttons, int ScreenWidth, int ScreenHeight)
     {
-        public static readonly LevelWords None = new("", "", LessonPlacement.HIGHEST, MainMenuPlacement.TAP_HIGHEST, null, 0, 0);
+        public static readonly LevelWords None = new("", "", LessonPlacement.HIGHEST, new(CANVAS_WIDTH / 2f, MainMenuPlacement.TAP_HIGHEST), null, 0, 0);
     }
 
     // A plain list searched by reference: a few dozen levels, and a lookup that allocates nothing.
@@ -137,7 +141,8 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         if (index >= 0 && wordsByLevel[index].Words is var known && known.ScreenWidth == screen.Width && known.ScreenHeight == screen.Height)
             return known;
         string lesson = Shorten(level.Lesson, MAX_LESSON_LENGTH);
-        float height = LessonPlacement.HIGHEST, tapHeight = MainMenuPlacement.TAP_HIGHEST;
+        float height = LessonPlacement.HIGHEST;
+        var tap = new System.Numerics.Vector2(CANVAS_WIDTH / 2f, MainMenuPlacement.TAP_HIGHEST);
         System.Numerics.Vector2[]? buttons = null;
         var camera = Camera.Main;
         if (camera != null && screen.Height > 0)
@@ -150,10 +155,10 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
                 return new System.Numerics.Vector2(s.X * scale, s.Y * scale);
             }, MovingObstacleTemplate.PATH_POINTS_OFFSET, lesson.Length > 0, placedButtons.Length);
             height = layout.LessonY;
-            tapHeight = layout.TapY;
+            tap = layout.Tap;
             buttons = layout.Buttons;
         }
-        var words = new LevelWords(Shorten(level.Name, MAX_NAME_LENGTH), lesson, height, tapHeight, buttons, screen.Width, screen.Height);
+        var words = new LevelWords(Shorten(level.Name, MAX_NAME_LENGTH), lesson, height, tap, buttons, screen.Width, screen.Height);
         if (index >= 0) wordsByLevel[index] = (level, words);
         else wordsByLevel.Add((level, words));
         return words;

@@ -18,6 +18,7 @@ public sealed class MainMenuOverLevelsWindowTest
     [InlineData(21)]
     [InlineData(26)]
     [InlineData(53)]
+    [InlineData(58)]
     [InlineData(59)]
     public void The_main_menu_over_a_level_leaves_its_objects_clear(int levelIndex)
     {
