@@ -6,8 +6,9 @@ namespace Veltrane.Corvale;
 /// Where the main menu's controls go over one level. Levels put their dock and people anywhere, so
 /// no place is free on every level: the lesson takes the highest clear height under the level's
 /// name, the tap-to-play pill the highest clear place under the name that the lesson leaves (in the
-/// middle, or against a side where the middle is taken), and the round buttons, one cell each,
-/// the clear cells nearest the bottom-right corner, so that on an open sea they sit together there.
+/// middle, or against a side where the middle is taken), and the round buttons one clear block
+/// as near the bottom-right corner as there is room for; on a sea too busy for any block each
+/// button takes the clear cell nearest the corner on its own.
 /// Everything is in canvas units of the 1080×1920 reference canvas, y from the top.
 /// </summary>
 public static class MainMenuPlacement
@@ -53,22 +54,56 @@ public static class MainMenuPlacement
 
         var cells = Cells();
         var buttons = new Vector2[buttonCount];
-        for (int b = 0; b < buttonCount; b++)
+        if (!FindBlock(circles, taken, cells, buttons))
         {
-            Vector2 best = cells[0];
-            float bestCover = float.PositiveInfinity;
-            foreach (var c in cells)
+            for (int b = 0; b < buttonCount; b++)
             {
-                var box = Box(c.X, c.Y, CELL_WIDTH, CELL_HEIGHT);
-                if (Overlaps(box, taken)) continue;
-                float cover = Cover(circles, box);
-                if (cover <= 0f) { best = c; bestCover = 0f; break; }
-                if (cover < bestCover) { best = c; bestCover = cover; }
+                Vector2 best = cells[0];
+                float bestCover = float.PositiveInfinity;
+                foreach (var c in cells)
+                {
+                    var box = Box(c.X, c.Y, CELL_WIDTH, CELL_HEIGHT);
+                    if (Overlaps(box, taken)) continue;
+                    float cover = Cover(circles, box);
+                    if (cover <= 0f) { best = c; bestCover = 0f; break; }
+                    if (cover < bestCover) { best = c; bestCover = cover; }
+                }
+                buttons[b] = best;
+                taken.Add(Box(best.X, best.Y, CELL_WIDTH, CELL_HEIGHT));
             }
-            buttons[b] = best;
-            taken.Add(Box(best.X, best.Y, CELL_WIDTH, CELL_HEIGHT));
         }
         return new Layout(tap, lessonY, buttons);
+    }
+
+    // Blocks of columns × rows tried for all the buttons together, the squatter first.
+    static readonly (int Columns, int Rows)[] Blocks = [(4, 2), (3, 3), (2, 4), (1, 7)];
+
+    /// <summary>
+    /// All the buttons side by side in one clear block, grown from the cell nearest the corner that
+    /// has room for one (towards the middle of the window), the first button in that cell.
+    /// </summary>
+    static bool FindBlock(List<(Vector2 Centre, float Radius)> circles, List<(float L, float T, float R, float B)> taken, List<Vector2> cells, Vector2[] buttons)
+    {
+        float margin = MainMenuLayout.EDGE_MARGIN;
+        foreach (var start in cells)
+        {
+            float dirX = start.X >= CANVAS_WIDTH / 2f ? -1f : 1f;
+            foreach (var (columns, rows) in Blocks)
+            {
+                if (columns * rows < buttons.Length) continue;
+                bool clear = true;
+                for (int b = 0; b < buttons.Length && clear; b++)
+                {
+                    var c = new Vector2(start.X + dirX * (b % columns) * CELL_WIDTH, start.Y - (b / columns) * CELL_HEIGHT);
+                    var box = Box(c.X, c.Y, CELL_WIDTH, CELL_HEIGHT);
+                    clear = box.L >= margin && box.R <= CANVAS_WIDTH - margin && box.T >= TOP_BAND + TAP_HEIGHT
+                        && !Overlaps(box, taken) && Cover(circles, box) <= 0f;
+                    buttons[b] = c;
+                }
+                if (clear) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Every cell a button may take, those nearest the bottom-right corner first; cells line up from either side of the window.</summary>
