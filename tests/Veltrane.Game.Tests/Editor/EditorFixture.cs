@@ -9,7 +9,7 @@ namespace Veltrane.Corvale.Tests.Editor;
 
 /// <summary>
 /// The real game scene with the build's game flow, run headless in a 9:16 window at 60 frames a
-/// second, its data folder (and so the player's levels folder) under the test's own temporary folder.
+/// second, its data folder (and so the player's levels folder) a test folder of its own.
 /// </summary>
 public sealed class EditorFixture : IDisposable
 {
@@ -93,6 +93,6 @@ public sealed class EditorFixture : IDisposable
     {
         Log.Dispose();
         SaveController.WaitForPendingWrites();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(DataDirectory);
     }
 }
