@@ -9,6 +9,9 @@ sealed class RaylibWindowMode(RaylibHost host) : IWindowMode
 {
     public bool IsFullScreen => host.IsOpen && IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    // The host opens at the stored placement or at the command line's size or full screen.
+    public bool OpensAsLastLeft => true;
+
     public void SetFullScreen(bool fullScreen)
     {
         if (!host.IsOpen || fullScreen == IsFullScreen) return;

@@ -12,8 +12,8 @@ public class FrameWindowTests
     static World SceneWorld(Action build)
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         world.Scenes.SetBuildList([new SceneDefinition("Test", build)]);
         world.Scenes.LoadScene(0);
         return world;

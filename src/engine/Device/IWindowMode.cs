@@ -9,6 +9,12 @@ public interface IWindowMode
 {
     bool IsFullScreen { get; }
 
+    /// <summary>
+    /// Whether the window already opened the way the player left it (or the way the command line
+    /// asked): then a stored full-screen setting follows the window and is not pushed onto it.
+    /// </summary>
+    bool OpensAsLastLeft => false;
+
     /// <summary>Switches full screen on or off; a window that cannot follow keeps its state.</summary>
     void SetFullScreen(bool fullScreen);
 }

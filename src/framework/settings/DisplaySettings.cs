@@ -36,7 +36,10 @@ public static class DisplaySettings
         if (state.applied) return;
         state.applied = true;
         W.Services.Get<QualityState>().Set(StoredQuality());
-        if (PrefsSettings.IsInitialised && PrefsSettings.GetSettingInfo(PrefsSettings.Key.FullScreen) != null)
+        // A window that opened as the player left it (or as the command line asked) decides; the
+        // setting then says what it did. A world without such a window takes the stored setting.
+        if (W.Device.Window.OpensAsLastLeft) StoreFullScreen(W.Device.IsFullScreen);
+        else if (PrefsSettings.IsInitialised && PrefsSettings.GetSettingInfo(PrefsSettings.Key.FullScreen) != null)
             W.Device.SetFullScreen(PrefsSettings.GetBool(PrefsSettings.Key.FullScreen));
         state.storeFullScreen = StoreFullScreen;
         W.Device.FullScreenChanged += state.storeFullScreen;
