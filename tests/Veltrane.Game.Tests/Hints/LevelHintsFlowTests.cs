@@ -1,0 +1,111 @@
+using Veltrane.Corvale.Tests.Flow;
+using Veltrane.Engine;
+
+namespace Veltrane.Corvale.Tests.Hints;
+
+/// <summary>
+/// The hint in the whole game: the in-game page offers it after two lost runs of the same level, the
+/// placeholder video's reward draws the level's stored route as a faint line from the dock, and the
+/// line stays for that level's attempts and goes with the level.
+/// </summary>
+public sealed class LevelHintsFlowTests
+{
+    static GameObject HintButton(FlowFixture flow) => flow.GamePage.GetComponent<UIHintButton>()!.buttonRoot!;
+
+    static void LoseAndReplay(FlowFixture flow)
+    {
+        StartPlaying(flow);
+        Lose(flow);
+    }
+
+    // Lost, and the skip offer declined: the same level again under the main menu.
+    static void Lose(FlowFixture flow)
+    {
+        flow.LoseLevel();
+        Assert.True(flow.GameOver.IsPageDisplayed);
+        flow.Click(flow.GameOver.noThanksButton!);
+        flow.StepSeconds(0.8f);
+        if (flow.InterstitialShown) flow.CloseInterstitial();
+        flow.StepSeconds(0.5f);
+    }
+
+    static void StartPlaying(FlowFixture flow)
+    {
+        flow.TapToPlay();
+        flow.StepSeconds(1.5f);
+        Assert.True(flow.GamePage.IsPageDisplayed);
+    }
+
+    [Fact]
+    public void Two_lost_runs_offer_the_hint_and_the_reward_draws_the_stored_route_from_the_dock()
+    {
+        using var flow = new FlowFixture(levelsAmount: 5);
+        GameController.CurrentLevelIndex = 2;
+        flow.Game.LoadGame();
+        flow.StepSeconds(1f);
+        var hints = LevelHints.Instance!;
+
+        LoseAndReplay(flow);
+        StartPlaying(flow);
+        Assert.False(HintButton(flow).ActiveInHierarchy);
+        Assert.False(hints.IsGhostShown);
+        Lose(flow);
+
+        StartPlaying(flow);
+        Assert.True(HintButton(flow).ActiveInHierarchy);
+        Assert.False(hints.IsGhostShown);
+        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
+        flow.AnswerRewardedVideo(watch: true);
+        flow.Step(2);
+
+        Assert.True(hints.IsGhostShown);
+        Assert.False(HintButton(flow).ActiveInHierarchy);
+        var level = LevelController.CurrentLevel!;
+        Assert.True(hints.routes!.TryGet(3, level, out var stored));
+        var line = hints.Ghost!.Line!;
+        Assert.Equal(stored.Length + 1, line.PositionCount);
+        Assert.Equal(level.StartPoint.X, line.GetPosition(0).X, 3);
+        Assert.Equal(level.StartPoint.Z, line.GetPosition(0).Z, 3);
+        Assert.Equal(stored[^1], line.GetPosition(line.PositionCount - 1));
+
+        // Another lost run of the same level keeps it; the skip takes it away with the level.
+        Lose(flow);
+        Assert.True(hints.IsGhostShown);
+        StartPlaying(flow);
+        Assert.True(hints.IsGhostShown);
+        flow.LoseLevel();
+        flow.Game.OnSuccessfullySkippedLevel();
+        flow.StepSeconds(1f);
+        Assert.Equal(3, GameController.CurrentLevelIndex);
+        Assert.False(hints.IsGhostShown);
+        Assert.Equal(0, hints.Gate.FailsInARow);
+    }
+
+    [Fact]
+    public void A_video_closed_before_its_reward_draws_nothing_and_the_offer_stays()
+    {
+        using var flow = new FlowFixture(levelsAmount: 3);
+        flow.StepSeconds(1f);
+        LoseAndReplay(flow);
+        LoseAndReplay(flow);
+        StartPlaying(flow);
+        Assert.True(HintButton(flow).ActiveInHierarchy);
+        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
+        flow.AnswerRewardedVideo(watch: false);
+        flow.Step(2);
+        Assert.False(LevelHints.Instance!.IsGhostShown);
+        Assert.True(HintButton(flow).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_won_level_resets_the_count()
+    {
+        using var flow = new FlowFixture(levelsAmount: 3);
+        flow.StepSeconds(1f);
+        LoseAndReplay(flow);
+        StartPlaying(flow);
+        flow.WinLevel(stars: 3, coins: 0);
+        Assert.Equal(0, LevelHints.Instance!.Gate.FailsInARow);
+        Assert.False(LevelHints.Instance.Gate.IsOffered);
+    }
+}
