@@ -17,7 +17,8 @@ public sealed class SolverProver : ILevelProver
 
 /// <summary>
 /// One search on a worker task. The task makes its own judge (a headless game with its own world and
-/// data folder) in its own flow, so nothing of the game that asked leaks into it or back. The main
+/// data folder) in its own flow and its own load context, so nothing of the game that asked leaks into
+/// it or back. The main
 /// thread reads <see cref="Progress"/> and, once <see cref="IsDone"/>, the result; both are published
 /// by the worker with release semantics, the result before the done flag.
 /// </summary>
@@ -56,17 +57,14 @@ public sealed class SolverProof : ILevelProof
     {
         try
         {
-            var measures = CheckMeasures.FromTemplates();
-            using var judge = new GameJudge([level]);
-            var solution = new LevelSolver(judge, measures) { MaxRoutes = maxRoutes }
-                .Solve(0, p => Volatile.Write(ref progress, p), cancel.Token);
-            RoutesTried = solution.RoutesTried;
-            if (solution.BestCandidate != null && solution.Best != null)
+            var answer = SolverContext.Solve(LevelFiles.ToJson(level), maxRoutes, p => Volatile.Write(ref progress, p), cancel.Token);
+            RoutesTried = (int)answer[1];
+            if (answer.Length > 2)
             {
-                stars = Math.Max(0, solution.Best.Stars);
-                var points = new Vector3[solution.BestCandidate.Waypoints.Length + 1];
-                points[0] = level.StartPoint;
-                solution.BestCandidate.Waypoints.CopyTo(points, 1);
+                stars = Math.Max(0, (int)answer[0]);
+                var points = new Vector3[(answer.Length - 2) / 2 + 1];
+                points[0] = new Vector3(level.StartPoint.X, 0f, level.StartPoint.Z);
+                for (int i = 1; i < points.Length; i++) points[i] = new Vector3(answer[2 * i], 0f, answer[2 * i + 1]);
                 route = points;
             }
         }

@@ -34,6 +34,25 @@ public sealed class SolverProverTests
     }
 
     [Fact]
+    public async Task A_proof_beside_a_live_game_leaves_its_data_folder_and_fronts_alone()
+    {
+        using var game = new Editor.EditorFixture();
+        string folder = Engine.Storage.DataPaths.PersistentDataPath;
+        var flow = GameController.Instance;
+        var controller = LevelController.Instance;
+        var proof = (SolverProof)new SolverProver().Prove(WithPerson(new Vector3(1f, 0f, 1f), 1f));
+        // The game goes on frame by frame while the proof runs.
+        int frames = 0;
+        while (!proof.IsDone && frames < 20_000) { game.Host.Step(); frames++; await Task.Yield(); }
+        await proof.Task.WaitAsync(Patience, TestContext.Current.CancellationToken);
+        Assert.Equal(3, proof.Stars);
+        Assert.Equal(folder, Engine.Storage.DataPaths.PersistentDataPath);
+        Assert.Same(flow, GameController.Instance);
+        Assert.Same(controller, LevelController.Instance);
+        Assert.Empty(game.Log.Lines(Engine.Logging.LogLevel.Error));
+    }
+
+    [Fact]
     public async Task A_level_nobody_can_be_reached_in_time_on_reports_no_three_star_route()
     {
         // Far up the sea with a fraction of a second to wait: every route arrives too late.

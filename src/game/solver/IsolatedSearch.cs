@@ -1,0 +1,37 @@
+using System.Text.Json;
+using Veltrane.Engine.Logging;
+
+namespace Veltrane.Corvale;
+
+/// <summary>
+/// The search as a background job runs it inside its own load context (<see cref="SolverContext"/>):
+/// only platform types in and out, the level as its stored JSON and the result as numbers.
+/// </summary>
+public static class IsolatedSearch
+{
+    /// <summary>
+    /// Searches the level for a route. The answer is the best run's stars, the routes played, and then
+    /// the best route's waypoints after the dock as x and z pairs (none when no route was played).
+    /// </summary>
+    public static float[] Solve(string levelJson, int maxRoutes, Action<float> progress, CancellationToken cancel)
+    {
+        // This context's log: the judge's game announces every level it loads, which is no news to a player.
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        var level = JsonSerializer.Deserialize<Level>(levelJson, LevelFiles.JsonOptions)
+            ?? throw new InvalidDataException("The level to search holds nothing.");
+        level.NormaliseLists();
+        var measures = CheckMeasures.FromTemplates();
+        using var judge = new GameJudge([level]);
+        var solution = new LevelSolver(judge, measures) { MaxRoutes = maxRoutes }.Solve(0, progress, cancel);
+        var waypoints = solution.BestCandidate?.Waypoints ?? [];
+        var answer = new float[2 + waypoints.Length * 2];
+        answer[0] = solution.Best == null ? -1 : solution.Best.Stars;
+        answer[1] = solution.RoutesTried;
+        for (int i = 0; i < waypoints.Length; i++)
+        {
+            answer[2 + 2 * i] = waypoints[i].X;
+            answer[3 + 2 * i] = waypoints[i].Z;
+        }
+        return answer;
+    }
+}
