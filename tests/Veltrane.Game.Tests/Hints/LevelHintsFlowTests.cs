@@ -108,4 +108,28 @@ public sealed class LevelHintsFlowTests
         Assert.Equal(0, LevelHints.Instance!.Gate.FailsInARow);
         Assert.False(LevelHints.Instance.Gate.IsOffered);
     }
+
+    [Fact]
+    public void Frames_with_the_ghost_line_shown_allocate_nothing()
+    {
+        using var flow = new FlowFixture(levelsAmount: 3);
+        flow.StepSeconds(1f);
+        LoseAndReplay(flow);
+        LoseAndReplay(flow);
+        StartPlaying(flow);
+        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
+        flow.AnswerRewardedVideo(watch: true);
+        flow.Step(2);
+        var hints = LevelHints.Instance!;
+        Assert.True(hints.IsGhostShown);
+        // Past the first 30-second save check, which writes what the start changed.
+        flow.StepSeconds(SaveController.SAVE_DELAY + 5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++) flow.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(hints.IsGhostShown);
+        Assert.True(flow.GamePage.IsPageDisplayed);
+        Assert.Equal(0, allocated);
+    }
 }
