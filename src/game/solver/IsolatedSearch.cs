@@ -20,8 +20,12 @@ public static class IsolatedSearch
         var level = JsonSerializer.Deserialize<Level>(levelJson, LevelFiles.JsonOptions)
             ?? throw new InvalidDataException("The level to search holds nothing.");
         level.NormaliseLists();
+        // Making the judge's game is most of the wait before the first run: the bar shows it moving.
+        progress(0.02f);
         var measures = CheckMeasures.FromTemplates();
+        progress(0.04f);
         using var judge = new GameJudge([level]);
+        progress(0.08f);
         var solution = new LevelSolver(judge, measures) { MaxRoutes = maxRoutes }.Solve(0, progress, cancel);
         var waypoints = solution.BestCandidate?.Waypoints ?? [];
         var answer = new float[2 + waypoints.Length * 2];

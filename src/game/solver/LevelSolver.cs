@@ -16,13 +16,13 @@ public sealed class LevelSolver(GameJudge judge, CheckMeasures measures)
 
     /// <summary>
     /// Searches the level at <paramref name="levelIndex"/> of the judge's levels. <paramref name="progress"/>
-    /// hears 0 to 1 as the search goes (on the searching thread).
+    /// hears the share done as the search goes (on the searching thread): a tenth once the routes are
+    /// planned, then a step for each run, and 1 at the end.
     /// </summary>
     public LevelSolution Solve(int levelIndex, Action<float>? progress = null, CancellationToken cancel = default)
     {
         var level = judge.Levels.LevelsList[levelIndex];
         var solution = new LevelSolution();
-        progress?.Invoke(0f);
         var candidates = new RoutePlanner(level, measures).Plan();
         solution.Planned = candidates.Count;
         int tries = Math.Min(candidates.Count, MaxRoutes);

@@ -132,4 +132,37 @@ public sealed class LevelHintsFlowTests
         Assert.True(flow.GamePage.IsPageDisplayed);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public async Task Without_a_stored_route_the_hint_is_searched_for_in_the_background_with_a_spinner()
+    {
+        using var flow = new FlowFixture(levelsAmount: 3);
+        var hints = LevelHints.Instance!;
+        // As for a player's own level: nothing stored fits, so the solver searches after the reward.
+        hints.routes = HintRoutes.Empty;
+        flow.StepSeconds(1f);
+        LoseAndReplay(flow);
+        LoseAndReplay(flow);
+        StartPlaying(flow);
+        var button = flow.GamePage.GetComponent<UIHintButton>()!;
+        flow.Click(button.button!);
+        flow.AnswerRewardedVideo(watch: true);
+        flow.Step(2);
+        Assert.True(hints.IsSearching);
+        Assert.True(button.spinner!.GameObject.ActiveInHierarchy);
+        Assert.False(hints.IsGhostShown);
+
+        for (int i = 0; i < 60 * 120 && !hints.IsGhostShown; i++)
+        {
+            flow.Step();
+            await Task.Delay(5, TestContext.Current.CancellationToken);
+        }
+        flow.Step(2);
+        Assert.True(hints.IsGhostShown);
+        Assert.False(button.spinner.GameObject.ActiveInHierarchy);
+        Assert.False(hints.IsSearching);
+        var level = LevelController.CurrentLevel!;
+        Assert.Equal(level.StartPoint.X, hints.Ghost!.Line!.GetPosition(0).X, 3);
+        Assert.True(hints.Ghost.PointCount >= 2);
+    }
 }
