@@ -61,7 +61,7 @@ public static class HudLayouts
     }
 
     /// <summary>The hint offer above the skip button, and the spinner that takes its place while the hint's route is searched for.</summary>
-    static void BuildHint(Transform page)
+    internal static void BuildHint(Transform page)
     {
         var hint = page.GameObject.AddComponent<UIHintButton>();
         var anchor = new Vector2(1f, 0f);
