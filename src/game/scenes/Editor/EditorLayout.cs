@@ -109,7 +109,7 @@ public static class EditorLayout
 
         // Beside PROVE (the first action), where the level's panel has no other actions.
         var bar = Element("Proof Progress", panel.Transform, Bottom, new Vector2(95f, 55f), new Vector2(740f, 44f));
-        Picture(bar, UiSprites.Pill, Rgb(26, 41, 56, 0.55f));
+        Picture(bar, UiSprites.Pill, Shade);
         var barFill = Picture(Element("Fill", bar.Transform, Middle, Vector2.Zero, new Vector2(732f, 36f)), UiSprites.Pill, Leaf);
         barFill.Type = ImageType.Filled;
         barFill.FillMethod = FillMethod.Horizontal;
