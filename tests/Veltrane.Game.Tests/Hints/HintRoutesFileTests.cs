@@ -7,8 +7,12 @@ namespace Veltrane.Corvale.Tests.Hints;
 /// its current data, and each still wins the level with three stars in the real game. A level
 /// changed without running the checker's --hint-routes again fails here.
 /// </summary>
-public sealed class HintRoutesFileTests
+public sealed class HintRoutesFileTests : IDisposable
 {
+    // The judge's game subscribes its level to the store's process-wide selection event; a later
+    // test's purchase must not reach that game, long gone.
+    public void Dispose() => Veltrane.Store.StoreController.ResetStatics();
+
     static readonly string FilePath = Path.Combine(ContentPaths.Folder, HintRoutes.FILE_NAME);
 
     [Fact]
