@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Veltrane.Corvale;
 using Veltrane.Corvale.LevelCheck;
 using Veltrane.Engine.Logging;
 

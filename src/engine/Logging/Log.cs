@@ -29,6 +29,7 @@ public static class Log
     static readonly object gate = new();
     static ILogSink[] sinks = [new ConsoleLogSink()];
     static readonly AsyncLocal<ILogSink[]?> captures = new();
+    static readonly AsyncLocal<LogLevel> flowMinimum = new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -39,7 +40,7 @@ public static class Log
         var local = captures.Value;
         lock (gate)
         {
-            WriteTo(sinks, level, message);
+            if (level >= flowMinimum.Value) WriteTo(sinks, level, message);
             if (local != null) WriteTo(local, level, message);
         }
     }
@@ -63,6 +64,13 @@ public static class Log
         var kept = Array.FindAll(local, s => !ReferenceEquals(s, sink));
         captures.Value = kept.Length == 0 ? null : kept;
     }
+
+    /// <summary>
+    /// Keeps the lines of this execution flow (and what it starts) below <paramref name="level"/> out of
+    /// the host's sinks; capture sinks still hear them. For background work that plays a game of its
+    /// own (the solver's judge), whose chatter is no news to the player's log.
+    /// </summary>
+    public static void SetFlowMinimum(LogLevel level) => flowMinimum.Value = level;
 
     /// <summary>Replaces the host's sinks, which hear every line of the process; hosts call this once at start.</summary>
     public static void SetSinks(params ILogSink[] newSinks)

@@ -76,6 +76,8 @@ public static class Palette
 
     public static readonly Vector4 TrailNormal = new(1f, 1f, 1f, 0.95f);
     public static readonly Vector4 TrailFaded = new(1f, 1f, 1f, 0.32f);
+    /// <summary>A route shown to follow (a hint, a proof): fainter than the faded copy of a run.</summary>
+    public static readonly Vector4 TrailGhost = new(1f, 1f, 1f, 0.22f);
 
     public static Vector4 Rgb(float r, float g, float b) => new(r, g, b, 1f);
 

@@ -99,6 +99,7 @@ public sealed partial class LevelEditor : ICustomLevelPlay
     {
         if (screen == Screen.Closed) return;
         if (screen == Screen.Playing) StopPlaying();
+        CancelProof();
         HidePages();
         screen = Screen.Closed;
         root!.GameObject.SetActive(false);

@@ -77,6 +77,7 @@ public sealed partial class LevelEditor : Behaviour
 
     protected override void OnDestroy()
     {
+        CancelProof();
         if (World.Current.Services.Find<LevelEditor>() == this) World.Current.Services.Set<LevelEditor>(null);
     }
 
@@ -171,6 +172,7 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Lays <paramref name="level"/> out on the map, reusing the objects already made.</summary>
     void Apply(Level level)
     {
+        CancelProof();
         int selectedKind = selected != null ? (int)selected.kind : -1;
         int selectedIndex = selected != null ? IndexInKind(selected) : -1;
         for (int i = 0; i < objects.Count; i++)

@@ -31,6 +31,10 @@ public sealed class UIEditor : UIPage, IKeyboardPage
     public GameObject? sharePreviewRoot;
     public EditorValueSlot[] slots = [];
     public EditorActionButton[] actions = [];
+    /// <summary>The proof's progress beside PROVE, filled from the left while a proof runs.</summary>
+    public GameObject? proofBarRoot;
+    public Image? proofBar;
+    public Text? proofBarText;
     public Vector4 paletteColour, armedColour;
     public float panelBottomY = 190f, panelTopY = -330f;
 
@@ -111,6 +115,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
         foreach (var slot in slots) slot.Hide();
         foreach (var action in actions) action.Hide();
         sharePreviewRoot?.SetActive(false);
+        proofBarRoot?.SetActive(false);
         var o = e.Selected;
         string title;
         string info;
@@ -128,6 +133,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
             Slot(0, "Waiting time", Seconds(e.MaxWaitingDuration), stepWaiting!);
             // Offered only where a prover is registered; its progress shows in the message line.
             if (LevelEditor.CanProve) Action(0, e.Proof != null ? "PROVING" : "PROVE", prove!);
+            if (e.Proof != null) ShowProofBar(e.Proof.Progress);
         }
         else
         {
@@ -191,6 +197,14 @@ public sealed class UIEditor : UIPage, IKeyboardPage
         panel.Pivot = low ? UiKit.Top : UiKit.Bottom;
         panel.AnchoredPosition = new Vector2(0f, low ? panelTopY : panelBottomY);
         _ = e;
+    }
+
+    void ShowProofBar(float progress)
+    {
+        progress = Math.Clamp(progress, 0f, 1f);
+        if (proofBar != null) proofBar.FillAmount = progress;
+        if (proofBarText != null) proofBarText.Value = ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        proofBarRoot?.SetActive(true);
     }
 
     void Slot(int i, string caption, string value, Action<int> step)

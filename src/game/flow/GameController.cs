@@ -228,10 +228,12 @@ public partial class GameController : Behaviour
     {
         if (customLevelPlay != null)
         {
+            LevelHints.Instance?.OnOutcome(starsAmount);
             customLevelPlay.OnLevelOutcome(starsAmount);
             return;
         }
         if (!AcceptsOutcome("complete")) return;
+        LevelHints.Instance?.OnOutcome(starsAmount);
         State = GameState.LevelComplete;
         int played = CurrentLevelIndex;
         if (progressSave != null && levelsDatabase != null && levelsDatabase.LevelsAmount > 0
@@ -249,10 +251,12 @@ public partial class GameController : Behaviour
     {
         if (customLevelPlay != null)
         {
+            LevelHints.Instance?.OnOutcome(0);
             customLevelPlay.OnLevelOutcome(0);
             return;
         }
         if (!AcceptsOutcome("failed")) return;
+        LevelHints.Instance?.OnOutcome(0);
         State = GameState.GameOver;
         UIController.HidePage<UIGame>();
         UIController.ShowPage<UIGameOver>();
@@ -298,6 +302,7 @@ public partial class GameController : Behaviour
     public void OnSuccessfullySkippedLevel()
     {
         if (State != GameState.GameOver) return;
+        LevelHints.Instance?.OnSkipped();
         CurrentLevelIndex += 1;
         UIController.HidePage<UIGameOver>(ShowMenu);
         LoadGame();
@@ -311,6 +316,7 @@ public partial class GameController : Behaviour
     {
         if (State != GameState.Playing) return;
         LevelController.Instance?.OnLevelBeingSkiped();
+        LevelHints.Instance?.OnSkipped();
         CurrentLevelIndex += 1;
         UIController.HidePage<UIGame>(ShowMenu);
         LoadGame();

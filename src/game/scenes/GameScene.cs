@@ -23,7 +23,12 @@ public static class GameScene
     public const float CAMERA_Z = 0.4f;
 
     /// <summary>The scene with the game flow of this build.</summary>
-    public static SceneDefinition Definition(bool developerTools = false) => new(NAME, () => Build<GameController>(developerTools));
+    public static SceneDefinition Definition(bool developerTools = false) => new(NAME, () =>
+    {
+        // The editor's PROVE searches with the solver; a judge's own game (a Build of its flow) has no editor user.
+        World.Current.Services.Set<ILevelProver>(new SolverProver());
+        Build<GameController>(developerTools);
+    });
 
     /// <summary>
     /// Builds the scene's objects with <typeparamref name="TFlow"/> as the game flow; the developer
@@ -51,6 +56,7 @@ public static class GameScene
         flow.levelsDatabase = LoadLevels();
         flow.uiController = GamePages.Build(camera, developerTools);
         holder.AddComponent<DesktopKeys>().uiController = flow.uiController;
+        holder.AddComponent<LevelHints>();
         EditorScene.Build(camera, level, flow);
         return flow;
     }

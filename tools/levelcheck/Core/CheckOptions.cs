@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Veltrane.Corvale.LevelCheck;
 
-/// <summary>The checker's command line: <c>--level N</c> checks one level, <c>--pictures DIR</c> writes a PNG per level checked.</summary>
+/// <summary>The checker's command line: <c>--level N</c> checks one level, <c>--pictures DIR</c> writes a PNG per level checked, <c>--hint-routes FILE</c> the winning routes for the hints.</summary>
 public sealed class CheckOptions
 {
-    public const string USAGE = "usage: levelcheck [--level N] [--pictures DIR] [--routes N] [--trials K] [--slack] [--print-routes]";
+    public const string USAGE = "usage: levelcheck [--level N] [--pictures DIR] [--routes N] [--trials K] [--slack] [--print-routes] [--hint-routes FILE]";
 
     public int? Level { get; private set; }
     public string? PicturesDirectory { get; private set; }
@@ -17,6 +17,8 @@ public sealed class CheckOptions
     public bool ShowSlack { get; private set; }
     /// <summary>Also prints each level's winning waypoints, for tests and tools that replay them.</summary>
     public bool PrintRoutes { get; private set; }
+    /// <summary>Where to write the levels' winning routes for the game's hints (the content's hint routes file); none writes nothing.</summary>
+    public string? HintRoutesFile { get; private set; }
 
     /// <summary>Reads the arguments; none and a message when they cannot be understood.</summary>
     public static CheckOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +53,11 @@ public sealed class CheckOptions
                 case "--trials":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int trials)) { error = "--trials needs a number of copies from 0"; return null; }
                     options.Trials = trials;
+                    i++;
+                    break;
+                case "--hint-routes":
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) { error = "--hint-routes needs a file"; return null; }
+                    options.HintRoutesFile = value;
                     i++;
                     break;
                 case "--pictures":

@@ -33,6 +33,17 @@ public static class CheckRun
         if (options.ShowSlack)
             foreach (var r in reports)
                 output.WriteLine($"Slack {r.Number}: " + string.Join(" ", (r.Best?.Slack ?? []).Select(s => float.IsNaN(s) ? "-" : s.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
+        if (options.HintRoutesFile != null)
+        {
+            // Only a whole set is a content file: one level alone would drop the other levels' routes.
+            if (options.Level != null) output.WriteLine("Hint routes are written for the whole set only; run without --level.");
+            else
+            {
+                HintRoutes.Write(options.HintRoutesFile, reports.Where(r => r.BestCandidate != null)
+                    .Select(r => (r.Number, r.Level, r.Stars, (IReadOnlyList<System.Numerics.Vector3>)r.BestCandidate!.Waypoints)));
+                output.WriteLine($"Hint routes of {reports.Count(r => r.BestCandidate != null)} levels written to {Path.GetFullPath(options.HintRoutesFile)}.");
+            }
+        }
         if (options.PicturesDirectory != null)
         {
             Gallery.Write(options.PicturesDirectory, reports);

@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Veltrane.Corvale.LevelCheck;
 
 /// <summary>
-/// Checks levels: the planner proposes routes best first, the game plays them one after another,
-/// and the best run is kept. The search stops at the first route the game completes with three
-/// stars, or after <see cref="MaxRoutes"/> routes. A level won with three stars is then played
+/// Checks levels: the solver searches each for a route (the planner proposes routes best first, the
+/// game plays them one after another and the best run is kept; the search stops at the first route
+/// the game completes with three stars, or after <see cref="MaxRoutes"/> routes). A level won with three stars is then played
 /// again with <see cref="Trials"/> copies of its winning route as a steady hand would draw it (and,
 /// for the first levels, as a clumsy one would), which gives its robustness and so its difficulty.
 /// </summary>
@@ -28,18 +28,10 @@ public sealed class LevelChecker(GameJudge judge, CheckMeasures measures)
         var level = judge.Levels.LevelsList[number - 1];
         var report = new LevelReport { Number = number, Level = level };
 
-        var candidates = new RoutePlanner(level, measures).Plan();
-        for (int i = 0; i < candidates.Count && i < MaxRoutes; i++)
-        {
-            var result = judge.Play(number - 1, candidates[i].Waypoints);
-            report.RoutesTried++;
-            if (report.Best == null || report.Best.IsBeatenBy(result))
-            {
-                report.Best = result;
-                report.BestCandidate = candidates[i];
-            }
-            if (result.Stars == 3) break;
-        }
+        var solution = new LevelSolver(judge, measures) { MaxRoutes = MaxRoutes }.Solve(number - 1);
+        report.Best = solution.Best;
+        report.BestCandidate = solution.BestCandidate;
+        report.RoutesTried = solution.RoutesTried;
         if (report.IsWonWithThreeStars && Trials > 0)
         {
             var waypoints = report.BestCandidate!.Waypoints;

@@ -106,5 +106,18 @@ public static class EditorLayout
             var b = TextButton("Action " + i, panel.Transform, Bottom, new Vector2(-2f * step + i * step, 55f), new Vector2(180f, 76f), Orange, "", 25, out var caption, out var face);
             page.actions[i] = new EditorActionButton { button = b, caption = caption, face = face, colour = Orange, dangerColour = Coral };
         }
+
+        // Beside PROVE (the first action), where the level's panel has no other actions.
+        var bar = Element("Proof Progress", panel.Transform, Bottom, new Vector2(95f, 55f), new Vector2(740f, 44f));
+        Picture(bar, UiSprites.Pill, Shade);
+        var barFill = Picture(Element("Fill", bar.Transform, Middle, Vector2.Zero, new Vector2(732f, 36f)), UiSprites.Pill, Leaf);
+        barFill.Type = ImageType.Filled;
+        barFill.FillMethod = FillMethod.Horizontal;
+        barFill.FillOrigin = FillOrigin.Left;
+        barFill.FillAmount = 0f;
+        page.proofBar = barFill;
+        page.proofBarText = Label(Element("Percent", bar.Transform, Middle, new Vector2(0f, 1f), new Vector2(300f, 44f)), "0%", 28, White);
+        page.proofBarRoot = bar.GameObject;
+        bar.GameObject.SetActive(false);
     }
 }

@@ -27,6 +27,8 @@ public static class TryLayout
         page.againButton = TextButton("Again", panel.Transform, Bottom, new Vector2(-170f, 90f), new Vector2(300f, 110f), Leaf, "AGAIN", 44);
         page.resultBackButton = TextButton("Result Back", panel.Transform, Bottom, new Vector2(170f, 90f), new Vector2(300f, 110f), Sky, "BACK", 44);
         panel.GameObject.SetActive(false);
+        // The player's own levels earn hints as the shipped ones do.
+        HudLayouts.BuildHint(page.Transform);
         return page;
     }
 }

@@ -56,7 +56,23 @@ public static class HudLayouts
         Picture(hand, UiSprites.Hand, White);
         ShadowedLabel("Hint", hand.Transform, Bottom, new Vector2(0f, -50f), new Vector2(900f, 70f), "Press the dock and draw a route", 48, White);
         page.tutorialHand = hand.GameObject;
+        BuildHint(page.Transform);
         return page;
+    }
+
+    /// <summary>The hint offer above the skip button, and the spinner that takes its place while the hint's route is searched for.</summary>
+    internal static void BuildHint(Transform page)
+    {
+        var hint = page.GameObject.AddComponent<UIHintButton>();
+        var anchor = new Vector2(1f, 0f);
+        var root = Element("Hint", page, anchor, new Vector2(-115f, 480f), new Vector2(200f, 200f));
+        hint.button = RoundButton("Button", root.Transform, Middle, Vector2.Zero, 140f, Sun, UiSprites.PlayVideo, out _, "HINT");
+        hint.buttonRoot = root.GameObject;
+        root.GameObject.SetActive(false);
+        var spinner = Element("Hint Spinner", page, anchor, new Vector2(-115f, 480f), new Vector2(110f, 110f));
+        Picture(spinner, UiSprites.Ring, Sun);
+        hint.spinner = spinner;
+        spinner.GameObject.SetActive(false);
     }
 
     /// <summary>A round button in a container at a screen side; the container slides (anchored x 0 is on screen).</summary>

@@ -5,7 +5,7 @@ using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
 
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>
 /// Plays routes through the real game: the game scene on the headless backend at 60 frames a

@@ -1,4 +1,4 @@
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>What the cheap model of a run expects of a route, before the game plays it.</summary>
 public sealed class Forecast

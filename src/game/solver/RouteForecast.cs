@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>
 /// A cheap model of a run, used to rank the planner's candidates before the game plays them. The

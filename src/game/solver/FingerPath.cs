@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>
 /// How the checker's finger moves: from the dock along a polyline of waypoints at a steady pace,

@@ -1,7 +1,7 @@
 using Veltrane.Engine;
 using Veltrane.Engine.Physics;
 
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>
 /// The sizes and speeds of the game's templates that decide whether a route can win a level: how

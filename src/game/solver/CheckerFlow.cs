@@ -1,4 +1,4 @@
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>
 /// The game flow with its result pages left out: the level controller delivers its outcome here,

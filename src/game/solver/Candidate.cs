@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>
 /// One route to try: the waypoints the finger is dragged through after pressing the dock, a short

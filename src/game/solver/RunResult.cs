@@ -1,4 +1,4 @@
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>What the game made of one drawn route.</summary>
 public sealed class RunResult

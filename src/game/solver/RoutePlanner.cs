@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltrane.Corvale.LevelCheck;
+namespace Veltrane.Corvale;
 
 /// <summary>
 /// Plans candidate routes from the level data alone. Orders of the people and coins are searched
