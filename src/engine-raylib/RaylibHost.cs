@@ -86,6 +86,7 @@ public sealed class RaylibHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
+        X11ErrorGuard.Install();
         InitWindow(options.PreferredWidth, options.PreferredHeight, options.Title);
         if (!IsWindowReady()) throw new NoDisplayException("the window or its OpenGL context could not be created");
         SetExitKey(KeyboardKey.Null);
