@@ -17,6 +17,9 @@ public sealed class X11Client : IDisposable
 
     public X11Client(string? displayName = null)
     {
+        // A window of another process can go between finding it and talking to it: the server then
+        // answers BadWindow, and Xlib's own handler would end this whole test process with status 1.
+        IgnoreErrors();
         display = XOpenDisplay(displayName);
         if (display == IntPtr.Zero) throw new InvalidOperationException($"cannot open X display '{displayName ?? Environment.GetEnvironmentVariable("DISPLAY")}'");
     }
@@ -162,6 +165,20 @@ public sealed class X11Client : IDisposable
         [FieldOffset(64)] public long l1;
     }
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate int ErrorHandler(IntPtr display, IntPtr error);
+
+    // Kept for the life of the process: Xlib holds the pointer.
+    static ErrorHandler? ignoring;
+
+    static void IgnoreErrors()
+    {
+        if (ignoring != null) return;
+        ignoring = static (_, _) => 0;
+        XSetErrorHandler(ignoring);
+    }
+
+    [DllImport(LIB)] static extern IntPtr XSetErrorHandler(ErrorHandler? handler);
     [DllImport(LIB)] static extern IntPtr XOpenDisplay(string? name);
     [DllImport(LIB)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(LIB)] static extern ulong XDefaultRootWindow(IntPtr display);

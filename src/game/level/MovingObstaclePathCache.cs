@@ -6,7 +6,8 @@ namespace Veltrane.Corvale;
 /// <summary>
 /// Generated paths by level record. Level records never change while the game runs, so the points of
 /// a record generated with one spacing are the same every time: loading a level again reuses them
-/// instead of generating (and allocating) anew.
+/// instead of generating (and allocating) anew. Shared by every world of the process (the solver's
+/// judge loads levels on its own task beside the player's game), so it is read and filled under a lock.
 /// </summary>
 static class MovingObstaclePathCache
 {
@@ -23,10 +24,14 @@ static class MovingObstaclePathCache
     public static Vector3[]? Get(MovingObstacleBehaviour obstacle, out Vector3[]? line)
     {
         var save = obstacle.Data;
-        if (!entries.TryGetValue(save, out var entry) || entry.Spacing != obstacle.pathPointsOffset)
+        Entry? entry;
+        lock (entries)
         {
-            entry = Build(obstacle);
-            entries[save] = entry;
+            if (!entries.TryGetValue(save, out entry) || entry.Spacing != obstacle.pathPointsOffset)
+            {
+                entry = Build(obstacle);
+                entries[save] = entry;
+            }
         }
         line = entry.Line;
         return entry.Points;

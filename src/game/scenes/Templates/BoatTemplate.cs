@@ -29,12 +29,16 @@ public static class BoatTemplate
     /// <summary>The template of <paramref name="look"/>, made once and shared.</summary>
     public static Template For(BoatLook look)
     {
-        if (!made.TryGetValue(look.Name, out var template))
+        // Games in other flows (the solver's judge beside the player's game) ask at the same time.
+        lock (made)
         {
-            template = new Template("Boat " + look.Name, () => Build(look));
-            made[look.Name] = template;
+            if (!made.TryGetValue(look.Name, out var template))
+            {
+                template = new Template("Boat " + look.Name, () => Build(look));
+                made[look.Name] = template;
+            }
+            return template;
         }
-        return template;
     }
 
     static readonly AnimatorController controller = new AnimatorController("Boat")
