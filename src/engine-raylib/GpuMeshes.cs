@@ -5,10 +5,16 @@ using EngineMesh = Veltrane.Engine.Rendering.Mesh;
 
 namespace Veltrane.Engine.Raylib;
 
-/// <summary>Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until disposed.</summary>
+/// <summary>
+/// Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until disposed.
+/// A mesh whose colours alone changed gets only its colour buffer refreshed in place.
+/// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    readonly Dictionary<EngineMesh, (Mesh Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    // Raylib's vertex buffer slot of the colours.
+    const int COLOR_BUFFER = 3;
+
+    readonly Dictionary<EngineMesh, (Mesh Gpu, int Version, int ColorVersion)> uploaded = new(ReferenceEqualityComparer.Instance);
 
     public int Count => uploaded.Count;
 
@@ -16,12 +22,27 @@ internal sealed class GpuMeshes : IDisposable
     {
         if (uploaded.TryGetValue(mesh, out var entry))
         {
-            if (entry.Version == mesh.Version) return entry.Gpu;
+            if (entry.Version == mesh.Version)
+            {
+                if (entry.ColorVersion != mesh.ColorVersion)
+                {
+                    RefreshColors(entry.Gpu, mesh);
+                    uploaded[mesh] = (entry.Gpu, entry.Version, mesh.ColorVersion);
+                }
+                return entry.Gpu;
+            }
             UnloadMesh(entry.Gpu);
         }
         var gpu = Upload(mesh);
-        uploaded[mesh] = (gpu, mesh.Version);
+        uploaded[mesh] = (gpu, mesh.Version, mesh.ColorVersion);
         return gpu;
+    }
+
+    static unsafe void RefreshColors(Mesh gpu, EngineMesh m)
+    {
+        var colors = gpu.ColorsAs<Color>();
+        for (int i = 0; i < m.Colors.Length; i++) colors[i] = LitShader.ToColor(m.Colors[i]);
+        UpdateMeshBuffer(gpu, COLOR_BUFFER, gpu.Colors, m.Colors.Length * 4, 0);
     }
 
     static Mesh Upload(EngineMesh m)
@@ -42,7 +63,7 @@ internal sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in uploaded.Values) UnloadMesh(gpu);
+        foreach (var (gpu, _, _) in uploaded.Values) UnloadMesh(gpu);
         uploaded.Clear();
     }
 }

@@ -185,6 +185,7 @@ public sealed class RaylibHost : IDisposable
 
         World.Current = World;
         World.Tick(delta, options.FixedFrameTime.HasValue ? delta : real);
+        ApplyCursor(World.Device.Cursor);
 
         for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World);
         BeginTextureMode(target);
@@ -204,6 +205,20 @@ public sealed class RaylibHost : IDisposable
     }
 
     readonly HashSet<KeyboardKey> queuedPresses = [];
+    Device.CursorShape appliedCursor;
+
+    // Only on a change: the call goes to the windowing system.
+    void ApplyCursor(Device.CursorShape shape)
+    {
+        if (shape == appliedCursor) return;
+        appliedCursor = shape;
+        SetMouseCursor(shape switch
+        {
+            Device.CursorShape.PointingHand => MouseCursor.PointingHand,
+            Device.CursorShape.Crosshair => MouseCursor.Crosshair,
+            _ => MouseCursor.Default,
+        });
+    }
 
     void SetKey(Engine.Input.Key key, KeyboardKey raylibKey) =>
         World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey) || queuedPresses.Contains(raylibKey));
