@@ -6,43 +6,62 @@ using EngineMesh = Veltrane.Engine.Rendering.Mesh;
 namespace Veltrane.Engine.Raylib;
 
 /// <summary>
-/// Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until disposed.
-/// A mesh whose colours alone changed gets only its colour buffer refreshed in place.
+/// Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until
+/// disposed. Each entry also gathers, during a camera pass, the renderers drawn with it. A mesh
+/// whose colours alone changed gets only its colour buffer refreshed in place.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
+    public sealed class Entry
+    {
+        public Mesh Gpu;
+        public int Version;
+        public int ColorVersion;
+        /// <summary>The mesh's box in its own space.</summary>
+        public Vector3 Min, Max;
+        /// <summary>The pass that last gathered instances here, and what it gathered.</summary>
+        public int Stamp;
+        public int InstanceCount;
+        public int First;
+        public readonly List<Rendering.MeshRenderer> Pending = [];
+    }
+
+    readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+
     // Raylib's vertex buffer slot of the colours.
     const int COLOR_BUFFER = 3;
 
-    readonly Dictionary<EngineMesh, (Mesh Gpu, int Version, int ColorVersion)> uploaded = new(ReferenceEqualityComparer.Instance);
-
     public int Count => uploaded.Count;
 
-    public Mesh Get(EngineMesh mesh)
+    public Entry Get(EngineMesh mesh)
     {
         if (uploaded.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version)
             {
-                if (entry.ColorVersion != mesh.ColorVersion)
-                {
-                    RefreshColors(entry.Gpu, mesh);
-                    uploaded[mesh] = (entry.Gpu, entry.Version, mesh.ColorVersion);
-                }
-                return entry.Gpu;
+                if (entry.ColorVersion != mesh.ColorVersion) RefreshColors(entry, mesh);
+                return entry;
             }
             UnloadMesh(entry.Gpu);
         }
-        var gpu = Upload(mesh);
-        uploaded[mesh] = (gpu, mesh.Version, mesh.ColorVersion);
-        return gpu;
+        else
+        {
+            entry = new Entry();
+            uploaded[mesh] = entry;
+        }
+        entry.Gpu = Upload(mesh);
+        entry.Version = mesh.Version;
+        entry.ColorVersion = mesh.ColorVersion;
+        (entry.Min, entry.Max) = mesh.Bounds;
+        return entry;
     }
 
-    static unsafe void RefreshColors(Mesh gpu, EngineMesh m)
+    static unsafe void RefreshColors(Entry entry, EngineMesh m)
     {
-        var colors = gpu.ColorsAs<Color>();
+        var colors = entry.Gpu.ColorsAs<Color>();
         for (int i = 0; i < m.Colors.Length; i++) colors[i] = LitShader.ToColor(m.Colors[i]);
-        UpdateMeshBuffer(gpu, COLOR_BUFFER, gpu.Colors, m.Colors.Length * 4, 0);
+        UpdateMeshBuffer(entry.Gpu, COLOR_BUFFER, entry.Gpu.Colors, m.Colors.Length * 4, 0);
+        entry.ColorVersion = m.ColorVersion;
     }
 
     static Mesh Upload(EngineMesh m)
@@ -63,7 +82,7 @@ internal sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _, _) in uploaded.Values) UnloadMesh(gpu);
+        foreach (var e in uploaded.Values) UnloadMesh(e.Gpu);
         uploaded.Clear();
     }
 }

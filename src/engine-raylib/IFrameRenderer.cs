@@ -1,12 +1,13 @@
 namespace Veltrane.Engine.Raylib;
 
 /// <summary>
-/// Draws one layer of a world's picture into the current render target (the game's off-screen
-/// picture, <paramref name="width"/> × <paramref name="height"/> pixels, cleared before the first
-/// renderer runs). Renderers run in the order the host was given them: the world first, then the UI.
-/// Called on the main thread only, between the late hooks and the end of the frame.
-/// The picture may be supersampled: <paramref name="width"/> is then a multiple of the screen width
-/// the world sees (<c>world.Device.Width</c>); scale screen coordinates by width ÷ Device.Width.
+/// Draws one layer of a world's picture into the current target: the game's picture in the window,
+/// <paramref name="width"/> × <paramref name="height"/> pixels with a top-left origin, cleared
+/// before the first renderer runs (the viewport and scissor keep drawing off the bars). Renderers
+/// run in the order the host was given them: the world first, then the UI. Called on the main
+/// thread only, between the late hooks and the end of the frame. The picture is the screen the world
+/// sees (<c>world.Device.Width</c>); a renderer that draws elsewhere takes its target by the
+/// picture's scale, width ÷ Device.Width.
 /// </summary>
 public interface IFrameRenderer : IDisposable
 {

@@ -10,49 +10,60 @@ namespace Veltrane.Engine.Raylib;
 /// directional light with a soft wrap (faces turned slightly away still catch some light) plus
 /// ambient that is a little brighter on faces looking up, then pushed toward white by the glow.
 /// Per-vertex lighting keeps the cost flat on software rasterisers; the meshes are fine enough for it.
-/// When the shader fails to compile the material falls back to raylib's unlit default.
+/// Fragments below <c>floorY</c> are dropped (meshes drawn apart from the water they sink into).
+/// One draw call draws every instance of a mesh. When the shader fails to compile, meshes are drawn
+/// one by one with raylib's unlit default material instead.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Per-instance placement, normal matrix, tint and surface (glow, unlit) come as vertex
+    // attributes, so one draw call covers every object that shares a mesh.
     const string VERTEX = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 6) in mat4 instanceModel;
+        layout(location = 10) in mat3 instanceNormal;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec2 instanceSurface;
+        uniform mat4 viewProjection;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform float glow;
-        uniform float unlit;
         out vec4 fragColor;
+        out float worldY;
         void main()
         {
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            worldY = world.y;
+            vec3 n = normalize(instanceNormal * vertexNormal);
             float wrap = max((dot(n, -lightDir) + 0.3) / 1.3, 0.0);
             float sky = 0.8 + 0.2 * n.y;
             vec3 light = ambientColor * sky + lightColor * wrap;
-            vec3 base = vertexColor.rgb * colDiffuse.rgb;
-            vec3 rgb = mix(base * light, base, unlit);
-            fragColor = vec4(mix(rgb, vec3(1.0), glow), vertexColor.a * colDiffuse.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 base = vertexColor.rgb * instanceColor.rgb;
+            vec3 rgb = mix(base * light, base, instanceSurface.y);
+            fragColor = vec4(mix(rgb, vec3(1.0), instanceSurface.x), vertexColor.a * instanceColor.a);
+            gl_Position = viewProjection * world;
         }
         """;
 
     const string FRAGMENT = """
         #version 330
         in vec4 fragColor;
+        in float worldY;
+        uniform float floorY;
         out vec4 finalColor;
         void main()
         {
+            // Below the water, drawn in a layer of its own: hidden as the water's depth would hide it.
+            if (worldY < floorY) discard;
             finalColor = fragColor;
         }
         """;
 
-    readonly int lightDirLoc, lightColorLoc, ambientLoc, glowLoc, unlitLoc;
-    float lastGlow = -1f, lastUnlit = -1f;
+    readonly int lightDirLoc, lightColorLoc, ambientLoc, viewProjectionLoc, floorLoc;
+    Shader instanced;
 
     public Material Material;
     public bool IsLit { get; }
@@ -66,35 +77,44 @@ internal sealed class LitShader : IDisposable
             Log.Warning("[Render]: the lighting shader did not compile; the world is drawn unlit.");
             return;
         }
-        Material.Shader = shader;
+        instanced = shader;
         IsLit = true;
         lightDirLoc = GetShaderLocation(shader, "lightDir");
         lightColorLoc = GetShaderLocation(shader, "lightColor");
         ambientLoc = GetShaderLocation(shader, "ambientColor");
-        glowLoc = GetShaderLocation(shader, "glow");
-        unlitLoc = GetShaderLocation(shader, "unlit");
+        viewProjectionLoc = GetShaderLocation(shader, "viewProjection");
+        floorLoc = GetShaderLocation(shader, "floorY");
     }
 
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    /// <summary>Binds the instanced shader with the light and raylib's current view and projection: once per camera pass.</summary>
+    public unsafe void Begin(Vector3 direction, Vector3 color, Vector3 ambient, float floorY = float.NegativeInfinity)
+    {
+        Rlgl.EnableShader(instanced.Id);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(viewProjectionLoc, viewProjection);
+        float floor = float.IsNegativeInfinity(floorY) ? -1e30f : floorY;
+        Rlgl.SetUniform(floorLoc, &floor, (int)ShaderUniformDataType.Float, 1);
+        SetLight(direction, color, ambient);
+    }
+
+    /// <summary>Binds the shader again after raylib's batch flushed (which unbinds it); the uniforms stay.</summary>
+    public void Use() => Rlgl.EnableShader(instanced.Id);
+
+    void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         if (!IsLit) return;
         // The picture is mirrored in x, but normals and light are both in world space: no change needed.
         if (direction.LengthSquared() < 1e-8f) direction = -Vector3.UnitY;
         direction = Vector3.Normalize(direction);
-        SetShaderValue(Material.Shader, lightDirLoc, direction, ShaderUniformDataType.Vec3);
-        SetShaderValue(Material.Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
-        SetShaderValue(Material.Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
+        SetUniform(lightDirLoc, direction);
+        SetUniform(lightColorLoc, color);
+        SetUniform(ambientLoc, ambient);
     }
 
-    public unsafe void SetSurface(Vector4 color, float glow, bool unlit)
-    {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
-        if (!IsLit) return;
-        glow = Math.Clamp(glow, 0f, 1f);
-        float u = unlit ? 1f : 0f;
-        if (glow != lastGlow) { SetShaderValue(Material.Shader, glowLoc, glow, ShaderUniformDataType.Float); lastGlow = glow; }
-        if (u != lastUnlit) { SetShaderValue(Material.Shader, unlitLoc, u, ShaderUniformDataType.Float); lastUnlit = u; }
-    }
+    static unsafe void SetUniform(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    /// <summary>The unlit fallback's surface colour (raylib's default material).</summary>
+    public unsafe void SetSurface(Vector4 color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
 
     internal static Color ToColor(Vector4 c) => new(
         (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),
@@ -104,7 +124,7 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        // Unloads the shader with the material's maps.
         UnloadMaterial(Material);
+        if (IsLit) UnloadShader(instanced);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Veltrane.Engine.Logging;
@@ -11,7 +12,20 @@ namespace Veltrane.Engine.Raylib;
 /// as the headless host, with real time, the mouse as the pointer and the window's focus.
 /// F11 and Alt+Enter toggle a borderless full screen. Esc is not bound to closing, and F12 is left to
 /// the native library (it writes its own screenshot). Closing the window counts as losing focus first,
-/// so a save on focus loss runs on a desktop too.
+/// so a save on focus loss runs on a desktop too. A close request is never lost: it is latched as soon
+/// as a poll sees it (see Present), and RequestClose asks for the same close from any thread. The
+/// window opens where <see cref="RaylibHostOptions.Placement"/> says, with the icon drawn in code,
+/// and reports its <see cref="Placement"/> for the next run.
+/// <para>
+/// The picture is drawn straight into the window at the window's own resolution, inside the 9:16
+/// viewport. Its renderers smooth their own edges (the world renderer draws mesh outlines through
+/// a finer layer, shapes and the UI are feathered or filtered); multisampling the window is an
+/// option (<see cref="RaylibHostOptions.Smoothing"/>), cheap on graphics hardware and costly on a
+/// software renderer. Frames are paced as a player expects: vsync is asked for, and as vsync is not always
+/// in effect (a virtual display ignores it) the frame rate is also capped at the display's refresh
+/// (60 when it is unknown), or at the game's own target when that is lower. Only
+/// <see cref="RaylibHostOptions.Uncapped"/> lifts the cap.
+/// </para>
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -19,11 +33,13 @@ public sealed class RaylibHost : IDisposable
 
     readonly RaylibHostOptions options;
     readonly List<IFrameRenderer> renderers = [];
-    RenderTexture2D target;
-    bool targetValid;
     bool open;
     bool closing;
+    // Set by a close request that a poll saw, or by RequestClose from any thread (a signal).
+    volatile bool closeRequested;
     bool focusSeen = true;
+    // The windowed rectangle, kept while in full screen so that the next run returns to it.
+    WindowPlacement windowed;
     double lastTime;
     Rectangle viewport;
 
@@ -31,11 +47,19 @@ public sealed class RaylibHost : IDisposable
     public bool IsOpen => open;
     public bool AudioReady { get; private set; }
     /// <summary>Size of the game's picture in screen pixels (the world's screen size).</summary>
-    public int PictureWidth => targetValid ? pictureWidth : 0;
-    public int PictureHeight => targetValid ? pictureHeight : 0;
+    public int PictureWidth => open ? pictureWidth : 0;
+    public int PictureHeight => open ? pictureHeight : 0;
     int pictureWidth, pictureHeight;
-    int SuperSampling => Math.Clamp(options.SuperSampling, 1, 4);
     public long FramesRun { get; private set; }
+
+    /// <summary>The frame rate the frames are held to (0: uncapped), and how often it was handed to the window.</summary>
+    public int FrameCap { get; private set; } = -1;
+    public int FrameCapChanges { get; private set; }
+    int refreshRate = 60;
+
+    /// <summary>Where the last frame's time went (the frame benchmark reads it).</summary>
+    public FrameSplit LastFrame => lastFrame;
+    FrameSplit lastFrame;
 
     /// <summary>Raised once the window and the graphics context exist (load GPU resources here).</summary>
     public event Action? Opened;
@@ -54,16 +78,23 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (open) return;
+        // The native library crashes on a missing display or OpenGL instead of reporting it: ask first.
+        if (DisplayCheck.Problem() is { } problem) throw new NoDisplayException(problem);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: the picture is a render texture, where it does not apply; supersampling smooths it instead.
         var flags = ConfigFlags.ResizableWindow;
+        if (options.Smoothing == EdgeSmoothing.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(options.PreferredWidth, options.PreferredHeight, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        if (!IsWindowReady()) throw new NoDisplayException("the window or its OpenGL context could not be created");
         SetExitKey(KeyboardKey.Null);
-        FitToMonitor();
+        SetIcon();
+        if (options.Placement is { } placement) Place(placement);
+        else FitToMonitor();
+        windowed = CurrentWindowRectangle();
+        if (options.FullScreen || options.Placement is { FullScreen: true }) ToggleBorderlessWindowed();
+        ReadRefreshRate();
         if (options.Audio)
         {
             InitAudioDevice();
@@ -75,6 +106,7 @@ public sealed class RaylibHost : IDisposable
         open = true;
         lastTime = GetTime();
         UpdateViewport();
+        ApplyFrameCap();
         Opened?.Invoke();
     }
 
@@ -93,7 +125,51 @@ public sealed class RaylibHost : IDisposable
             SetWindowSize(w, h);
             SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
         }
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+    }
+
+    unsafe void SetIcon()
+    {
+        var pixels = WindowIcon.Pixels();
+        fixed (byte* data = pixels)
+        {
+            // The window system copies the pixels.
+            SetWindowIcon(new Image { Data = data, Width = WindowIcon.SIZE, Height = WindowIcon.SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>Puts the window where a placement says, fitted to the monitor it lies on (or the current one).</summary>
+    void Place(WindowPlacement placement)
+    {
+        int monitor = GetCurrentMonitor();
+        int cx = placement.X + placement.Width / 2, cy = placement.Y + placement.Height / 2;
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var p = GetMonitorPosition(i);
+            if (cx >= p.X && cy >= p.Y && cx < p.X + GetMonitorWidth(i) && cy < p.Y + GetMonitorHeight(i)) { monitor = i; break; }
+        }
+        var origin = GetMonitorPosition(monitor);
+        var fitted = placement.FittedTo((int)origin.X, (int)origin.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+        SetWindowSize(fitted.Width, fitted.Height);
+        SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    WindowPlacement CurrentWindowRectangle()
+    {
+        var p = GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, GetScreenWidth(), GetScreenHeight(), false);
+    }
+
+    /// <summary>Where the window is now: its windowed rectangle (the one kept from before full screen, while in it) and the full-screen state.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!open) return windowed;
+            bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+            return full ? windowed with { FullScreen = true } : CurrentWindowRectangle();
+        }
     }
 
     void UpdateViewport()
@@ -105,16 +181,24 @@ public sealed class RaylibHost : IDisposable
         viewport = new Rectangle((sw - pw) / 2, (sh - ph) / 2, pw, ph);
         pictureWidth = pw;
         pictureHeight = ph;
-        int ss = SuperSampling;
-        if (!targetValid || target.Texture.Width != pw * ss || target.Texture.Height != ph * ss)
-        {
-            if (targetValid) UnloadRenderTexture(target);
-            // At exactly ss× the viewport, bilinear filtering on the way down averages whole blocks of samples.
-            target = LoadRenderTexture(pw * ss, ph * ss);
-            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            targetValid = true;
-        }
         World.Device.SetScreen(pw, ph, 96f * GetWindowScaleDPI().X);
+    }
+
+    void ReadRefreshRate()
+    {
+        int hz = GetMonitorRefreshRate(GetCurrentMonitor());
+        refreshRate = hz > 0 ? hz : 60;
+    }
+
+    /// <summary>Hands the window a new frame cap only when it differs from the one in force.</summary>
+    void ApplyFrameCap()
+    {
+        int target = World.TimeState.targetFrameRate;
+        int cap = options.Uncapped ? 0 : target > 0 ? Math.Min(target, refreshRate) : refreshRate;
+        if (cap == FrameCap) return;
+        FrameCap = cap;
+        FrameCapChanges++;
+        SetTargetFPS(cap);
     }
 
     /// <summary>Runs frames until the window is closed.</summary>
@@ -129,7 +213,7 @@ public sealed class RaylibHost : IDisposable
     public bool RunFrame()
     {
         if (!open) return false;
-        if (WindowShouldClose())
+        if (closeRequested || WindowShouldClose())
         {
             BeginClose();
             return false;
@@ -181,27 +265,87 @@ public sealed class RaylibHost : IDisposable
         double real = now - lastTime;
         lastTime = now;
         float delta = options.FixedFrameTime ?? (float)real;
-        if (World.TimeState.targetFrameRate > 0) SetTargetFPS(World.TimeState.targetFrameRate);
+        ApplyFrameCap();
 
+        long start = Stopwatch.GetTimestamp();
         World.Current = World;
         World.Tick(delta, options.FixedFrameTime.HasValue ? delta : real);
+        long ticked = Stopwatch.GetTimestamp();
         ApplyCursor(World.Device.Cursor);
 
+        long worldTicks = 0, uiTicks = 0;
         for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World);
-        BeginTextureMode(target);
-        ClearBackground(new Color(40, 120, 160, 255));
-        for (int i = 0; i < renderers.Count; i++) renderers[i].Draw(World, target.Texture.Width, target.Texture.Height);
-        EndTextureMode();
+        long prepared = Stopwatch.GetTimestamp();
+        worldTicks += prepared - ticked;
+        long mark = DrawPicture(prepared, ref worldTicks, ref uiTicks);
+        Present();
+        long presented = Stopwatch.GetTimestamp();
 
+        World.EndFrame();
+        lastFrame = new FrameSplit(ticked - start, worldTicks, uiTicks, presented - mark);
+        FramesRun++;
+        return true;
+    }
+
+    /// <summary>
+    /// A frame that only clears the window and presents it: the yardstick the frame benchmark
+    /// divides the game's frames by. The world does not advance.
+    /// </summary>
+    public bool RunBareFrame()
+    {
+        if (!open) return false;
+        BeginDrawing();
+        ClearBackground(new Color(40, 120, 160, 255));
+        Present();
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the picture into the window's back buffer (not presented): the world, then every
+    /// overlay. Returns the time it finished; the world's and the overlays' shares are added to the counters.
+    /// </summary>
+    long DrawPicture(long mark, ref long worldTicks, ref long uiTicks)
+    {
         BeginDrawing();
         var bar = options.BarColour;
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
-        DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), viewport, Vector2.Zero, 0f, Color.White);
-        EndDrawing();
+        BeginPicture();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].Draw(World, pictureWidth, pictureHeight);
+            long t = Stopwatch.GetTimestamp();
+            // The first renderer draws the world; every later one is an overlay (the UI).
+            if (i == 0) worldTicks += t - mark; else uiTicks += t - mark;
+            mark = t;
+        }
+        EndPicture();
+        return mark;
+    }
 
-        World.EndFrame();
-        FramesRun++;
-        return true;
+    /// <summary>
+    /// Points drawing at the picture's rectangle of the window: the viewport (so the renderers draw
+    /// in picture pixels, top-left origin) and the scissor (so their clears stay off the bars).
+    /// </summary>
+    void BeginPicture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int sh = Math.Max(GetRenderHeight(), 1);
+        int x = (int)viewport.X, y = sh - (int)viewport.Y - pictureHeight;
+        PictureScissor.Begin(x, y, pictureWidth, pictureHeight);
+        ClearBackground(new Color(40, 120, 160, 255));
+    }
+
+    void EndPicture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        PictureScissor.End();
+        int sw = Math.Max(GetRenderWidth(), 1), sh = Math.Max(GetRenderHeight(), 1);
+        Rlgl.Viewport(0, 0, sw, sh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixOrtho(0, sw, sh, 0, 0, 1));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     readonly HashSet<KeyboardKey> queuedPresses = [];
@@ -219,6 +363,26 @@ public sealed class RaylibHost : IDisposable
             _ => MouseCursor.Default,
         });
     }
+
+    /// <summary>
+    /// Ends the frame on the screen. Every frame the host puts on the screen goes through here: the poll
+    /// inside EndDrawing copies the window's close request for that frame only, and the next poll
+    /// clears it, so it is latched at once and no later frame can lose it.
+    /// </summary>
+    void Present()
+    {
+        EndDrawing();
+        if (WindowShouldClose()) closeRequested = true;
+    }
+
+    /// <summary>
+    /// Asks the window to close, from any thread (a termination signal): the next frame closes it the
+    /// same way as the title bar's X, with the save on close.
+    /// </summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>Whether a close was requested and not yet carried out.</summary>
+    public bool IsCloseRequested => closeRequested;
 
     void SetKey(Engine.Input.Key key, KeyboardKey raylibKey) =>
         World.Keyboard.Set(key, IsKeyDown(raylibKey), IsKeyPressed(raylibKey) || queuedPresses.Contains(raylibKey));
@@ -240,8 +404,10 @@ public sealed class RaylibHost : IDisposable
 
     internal void ToggleFullScreen()
     {
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindowRectangle();
         ToggleBorderlessWindowed();
         UpdateViewport();
+        ReadRefreshRate();
     }
 
     /// <summary>The game's picture of the last frame, top row first, as RGBA bytes.</summary>
@@ -283,12 +449,18 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>The picture the right way up at screen size (filtered down from the supersampled target).</summary>
+    /// <summary>
+    /// The picture of the last frame, the right way up. A presented back buffer holds nothing
+    /// defined, so the picture is drawn again (nothing advances) and read before any present; the
+    /// window is not presented or polled here, so no input or close request is lost.
+    /// </summary>
     unsafe Image LoadPictureImage()
     {
-        var image = LoadImageFromTexture(target.Texture);
-        ImageFlipVertical(&image);
-        if (image.Width != pictureWidth || image.Height != pictureHeight) ImageResize(&image, pictureWidth, pictureHeight);
+        long world = 0, ui = 0;
+        DrawPicture(0, ref world, ref ui);
+        var image = LoadImageFromScreen();
+        var area = new Rectangle(viewport.X, viewport.Y, pictureWidth, pictureHeight);
+        if (image.Width != pictureWidth || image.Height != pictureHeight) ImageCrop(&image, area);
         return image;
     }
 
@@ -304,11 +476,10 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) return;
         BeginClose();
+        windowed = Placement;
         Closing?.Invoke();
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();
-        if (targetValid) UnloadRenderTexture(target);
-        targetValid = false;
         // Voices go before the device.
         World.Audio.Backend?.Dispose();
         World.Audio.Backend = null;

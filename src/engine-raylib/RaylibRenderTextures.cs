@@ -7,7 +7,8 @@ namespace Veltrane.Engine.Raylib;
 /// <summary>
 /// The Raylib textures behind the engine's render textures, for code that draws them (the UI's raw
 /// images). A texture is made on first request, at <see cref="PIXEL_SCALE"/> times the render
-/// texture's size (the picture is supersampled, so this keeps it sharp), and re-made when the
+/// texture's size (no multisampling reaches a render texture: drawn larger and filtered down where it
+/// is shown, its edges come out smooth), and re-made when the
 /// render texture is resized. Its pixels are stored upside down and with premultiplied alpha:
 /// draw it with <see cref="Draw"/>, or yourself with a negative source height and
 /// <see cref="BlendMode.AlphaPremultiply"/>. Main thread only, while the window is open.

@@ -1,27 +1,25 @@
 using System.Numerics;
 using Raylib_cs;
 using Veltrane.Engine.Rendering;
-using static Veltrane.Engine.Raylib.GlBlend;
 
 namespace Veltrane.Engine.Raylib;
 
-// Sprites, ribbons and particles: geometry made each frame into raylib's batch. Every edge gets a
-// thin feather (full colour to transparent) so outlines stay smooth at any resolution.
+// Sprites, ribbons and particles: geometry made each frame into the pass's vertex stream. Every edge
+// gets a thin feather (full colour to transparent) so outlines stay smooth at any resolution.
 public sealed partial class RaylibWorldRenderer
 {
-    const int RL_TRIANGLES = 4, RL_QUADS = 7;
-    const int DISC_POINTS = 56, CORNER_POINTS = 10;
+    const int DISC_POINTS = 56, MIN_DISC_POINTS = 16, CORNER_POINTS = 10;
     /// <summary>Width of the soft edge, in world units (about a pixel of the usual top-down view).</summary>
     const float FEATHER = 0.035f;
 
     readonly Vector2[] loopA = new Vector2[DISC_POINTS + 1];
     readonly Vector2[] loopB = new Vector2[DISC_POINTS + 1];
+    int discPoints = DISC_POINTS;
+    // The pass's picture height and the tangent of half its vertical view, for sizing discs in pixels.
+    int passPixelHeight;
+    float passTan;
 
-    static void Vertex(Vector3 p, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
+    void Vertex(Vector3 p, Color c) => geometry.Add(p, Vector2.Zero, c);
 
     static Color Clear(Color c) => new(c.R, c.G, c.B, (byte)0);
 
@@ -43,6 +41,7 @@ public sealed partial class RaylibWorldRenderer
         bool hasOutline = s.OutlineWidth > 0f && outline.A > 0;
         float ow = hasOutline ? s.OutlineWidth : 0f;
         var outer = hasOutline ? outline : fill;
+        discPoints = DiscPointsFor(MathF.Max(s.Size.X, s.Size.Y) * 0.5f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length()) + ow + FEATHER, m.Translation);
 
         if (s.Shape == SpriteShape.Ring)
         {
@@ -71,7 +70,7 @@ public sealed partial class RaylibWorldRenderer
     }
 
     /// <summary>The shape's outline pushed out by <paramref name="offset"/> (in local units), closed (last = first); returns the point count.</summary>
-    static int Loop(SpriteRenderer s, float offset, Vector2[] into)
+    int Loop(SpriteRenderer s, float offset, Vector2[] into)
     {
         float hx = s.Size.X * 0.5f, hz = s.Size.Y * 0.5f;
         if (s.Shape == SpriteShape.RoundedSquare)
@@ -92,21 +91,35 @@ public sealed partial class RaylibWorldRenderer
             into[i] = into[0];
             return i;
         }
-        for (int i = 0; i < DISC_POINTS; i++)
+        int n = discPoints;
+        for (int i = 0; i < n; i++)
         {
-            float a = MathF.Tau * i / DISC_POINTS;
+            float a = MathF.Tau * i / n;
             into[i] = new Vector2(MathF.Cos(a) * MathF.Max(hx + offset, 0f), MathF.Sin(a) * MathF.Max(hz + offset, 0f));
         }
-        into[DISC_POINTS] = into[0];
-        return DISC_POINTS;
+        into[n] = into[0];
+        return n;
+    }
+
+    /// <summary>
+    /// Points around a disc of this world radius at this place: enough that the outline strays less
+    /// than a sixth of a pixel from the true circle, which a small disc reaches with far fewer.
+    /// </summary>
+    int DiscPointsFor(float radius, Vector3 at)
+    {
+        float z = Vector3.Dot(at - eye, viewForward);
+        if (z <= 1e-3f || passPixelHeight <= 0) return DISC_POINTS;
+        float pixels = radius * passPixelHeight / (2f * z * passTan);
+        if (pixels <= 1f) return MIN_DISC_POINTS;
+        float step = MathF.Acos(Math.Clamp(1f - 0.16f / pixels, -1f, 1f));
+        int n = step > 0f ? (int)MathF.Ceiling(MathF.PI / step) : DISC_POINTS;
+        return Math.Clamp((n + 3) & ~3, MIN_DISC_POINTS, DISC_POINTS);
     }
 
     static Vector3 Place(in Matrix4x4 m, Vector2 p) => Vector3.Transform(new Vector3(p.X, 0f, p.Y), m);
 
-    static void Fan(in Matrix4x4 m, Vector2[] loop, int n, Color c)
+    void Fan(in Matrix4x4 m, Vector2[] loop, int n, Color c)
     {
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(RL_TRIANGLES);
         var centre = m.Translation;
         for (int i = 0; i < n; i++)
         {
@@ -114,13 +127,10 @@ public sealed partial class RaylibWorldRenderer
             Vertex(Place(m, loop[i]), c);
             Vertex(Place(m, loop[i + 1]), c);
         }
-        Rlgl.End();
     }
 
-    static void Strip(in Matrix4x4 m, Vector2[] inner, Vector2[] outer, int n, Color ci, Color co)
+    void Strip(in Matrix4x4 m, Vector2[] inner, Vector2[] outer, int n, Color ci, Color co)
     {
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(RL_TRIANGLES);
         for (int i = 0; i < n; i++)
         {
             var a = Place(m, inner[i]);
@@ -130,7 +140,6 @@ public sealed partial class RaylibWorldRenderer
             Vertex(a, ci); Vertex(b, ci); Vertex(c, co);
             Vertex(a, ci); Vertex(c, co); Vertex(d, co);
         }
-        Rlgl.End();
     }
 
     // ---------------------------------------------------------------- ribbons
@@ -187,12 +196,9 @@ public sealed partial class RaylibWorldRenderer
             var c = RibbonColor(rb, tint, along);
             if (i > 0)
             {
-                Rlgl.CheckRenderBatchLimit(18);
-                Rlgl.Begin(RL_TRIANGLES);
                 Quad(prevL, l, r, prevR, prevC, c, c, prevC);
                 Quad(prevLF, lf, l, prevL, Clear(prevC), Clear(c), c, prevC);
                 Quad(prevR, r, rf, prevRF, prevC, c, Clear(c), Clear(prevC));
-                Rlgl.End();
             }
             prevL = l; prevR = r; prevLF = lf; prevRF = rf; prevC = c;
         }
@@ -228,12 +234,9 @@ public sealed partial class RaylibWorldRenderer
                 var p1 = a + dir * u1 + lift;
                 var c0 = RibbonColor(rb, tint, along0);
                 var c1 = RibbonColor(rb, tint, along1);
-                Rlgl.CheckRenderBatchLimit(18);
-                Rlgl.Begin(RL_TRIANGLES);
                 Quad(p0 + side * h0, p1 + side * h1, p1 - side * h1, p0 - side * h0, c0, c1, c1, c0);
                 Quad(p0 + side * (h0 + FEATHER), p1 + side * (h1 + FEATHER), p1 + side * h1, p0 + side * h0, Clear(c0), Clear(c1), c1, c0);
                 Quad(p0 - side * h0, p1 - side * h1, p1 - side * (h1 + FEATHER), p0 - side * (h0 + FEATHER), c0, c1, Clear(c1), Clear(c0));
-                Rlgl.End();
                 if (rb.RoundCaps)
                 {
                     Cap(p0, -seg, h0, c0);
@@ -244,21 +247,19 @@ public sealed partial class RaylibWorldRenderer
         }
     }
 
-    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
+    void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
     {
         Vertex(a, ca); Vertex(b, cb); Vertex(c, cc);
         Vertex(a, ca); Vertex(c, cc); Vertex(d, cd);
     }
 
     /// <summary>A half disc (with a soft rim) closing a ribbon end that points along <paramref name="outward"/>.</summary>
-    static void Cap(Vector3 centre, Vector3 outward, float radius, Color c)
+    void Cap(Vector3 centre, Vector3 outward, float radius, Color c)
     {
         if (radius <= 0f || outward.LengthSquared() < 1e-12f) return;
         var f = Vector3.Normalize(outward);
         var side = SideOf(outward);
         const int steps = 10;
-        Rlgl.CheckRenderBatchLimit(steps * 9);
-        Rlgl.Begin(RL_TRIANGLES);
         for (int k = 0; k < steps; k++)
         {
             float a0 = MathF.PI * k / steps, a1 = MathF.PI * (k + 1) / steps;
@@ -269,18 +270,12 @@ public sealed partial class RaylibWorldRenderer
             Vertex(centre + d1 * radius, c);
             Quad(centre + d0 * radius, centre + d1 * radius, centre + d1 * (radius + FEATHER), centre + d0 * (radius + FEATHER), c, c, Clear(c), Clear(c));
         }
-        Rlgl.End();
     }
 
     // ---------------------------------------------------------------- particles
 
-    void DrawParticles(ParticleSystem ps)
+    void AddParticles(ParticleSystem ps)
     {
-        if (ps.Additive)
-        {
-            Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE, GL_ZERO, GL_ONE, GL_FUNC_ADD, GL_FUNC_ADD);
-            BeginBlendModeCustom();
-        }
         bool local = ps.SimulationSpace == ParticleSpace.Local;
         var m = ps.Transform.LocalToWorld;
         Vector3 right, up;
@@ -288,7 +283,6 @@ public sealed partial class RaylibWorldRenderer
         else { right = viewRight; up = viewUp; }
         var tint = ps.Color;
         var list = ps.Particles;
-        Rlgl.SetTexture(softDot.Id);
         for (int i = 0; i < list.Length; i++)
         {
             ref readonly var p = ref list[i];
@@ -299,26 +293,13 @@ public sealed partial class RaylibWorldRenderer
             if (c.A == 0) continue;
             var r = right * h;
             var u = up * h;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(RL_QUADS);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(pos.X - r.X + u.X, pos.Y - r.Y + u.Y, pos.Z - r.Z + u.Z);
-            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(pos.X - r.X - u.X, pos.Y - r.Y - u.Y, pos.Z - r.Z - u.Z);
-            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(pos.X + r.X - u.X, pos.Y + r.Y - u.Y, pos.Z + r.Z - u.Z);
-            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(pos.X + r.X + u.X, pos.Y + r.Y + u.Y, pos.Z + r.Z + u.Z);
-            Rlgl.End();
+            var a = pos - r + u; var b = pos - r - u; var cc = pos + r - u; var d = pos + r + u;
+            geometry.Add(a, new Vector2(0f, 0f), c);
+            geometry.Add(b, new Vector2(0f, 1f), c);
+            geometry.Add(cc, new Vector2(1f, 1f), c);
+            geometry.Add(a, new Vector2(0f, 0f), c);
+            geometry.Add(cc, new Vector2(1f, 1f), c);
+            geometry.Add(d, new Vector2(1f, 0f), c);
         }
-        Rlgl.SetTexture(0);
-        if (ps.Additive)
-        {
-            Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-            BeginBlendModeCustom();
-        }
-    }
-
-    static void BeginBlendModeCustom()
-    {
-        // Re-applies the custom factors just set (rlgl flushes the batch first).
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 }

@@ -9,21 +9,26 @@ namespace Veltrane.Engine.Raylib;
 
 /// <summary>
 /// Draws a world's render data. Before the picture is bound (<see cref="PrepareFrame"/>), every
-/// camera with a target texture draws into it; then the main camera draws into the game's picture.
-/// Each camera draws, in this order: opaque meshes (lit, writing depth); flat things on the water
-/// (sprites, lines, trails) by sorting order; translucent meshes back to front; particles. Only
-/// renderers on layers in the camera's culling mask are drawn.
+/// camera with a target texture draws into it, again only when what it sees changed; then the main
+/// camera draws into the game's picture. Each camera draws, in this order: opaque meshes (lit,
+/// writing depth); flat things on the water (sprites, lines, trails) by sorting order; translucent
+/// meshes back to front; particles. Only renderers on layers in the camera's culling mask are drawn.
+/// <para>
+/// A pass makes everything on the CPU first and sends it in two buffers: the mesh instances, grouped
+/// so that every object sharing a mesh is one instanced draw, and the flat geometry and particles,
+/// one draw per texture and blend. Flat renderers come from the world's draw order, which is kept
+/// sorted as they come and go. The shader's uniforms (view, light) are set once per pass.
+/// </para>
 /// <para>
 /// The engine's world is left-handed (seen from above with +z up the screen, +x is right) and
 /// OpenGL's is right-handed, so the view mirrors x: the picture then matches
 /// <see cref="EngineCamera.WorldToScreenPoint"/>. Mirroring flips triangle winding, so front faces
 /// are culled instead of back faces while the world draws.
 /// </para>
-/// Nothing here allocates once every mesh is uploaded and the sort buffers have grown.
+/// Nothing here allocates once every mesh is uploaded and the buffers have grown.
 /// </summary>
 public sealed partial class RaylibWorldRenderer : IFrameRenderer
 {
-    // GL blend constants (rlgl leaves them to the caller).
     const int RL_CULL_FACE_FRONT = 0, RL_CULL_FACE_BACK = 1;
 
     LitShader? shader;
@@ -31,10 +36,22 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     Texture2D softDot;
     bool loaded;
 
-    Renderer[] flat = new Renderer[64];
+    readonly InstanceStream instances = new();
+    readonly VertexStream geometry = new();
+    readonly PassSignature previews = new();
+
+    // Per pass: the meshes used, each with its opaque instances (in first-seen order).
+    GpuMeshes.Entry[] groups = new GpuMeshes.Entry[32];
+    int groupCount;
+    int passStamp;
     MeshRenderer[] translucent = new MeshRenderer[64];
     float[] translucentDistance = new float[64];
-    int flatCount, translucentCount;
+    int translucentCount, translucentFirst, largeFirst;
+    // Ranges of the geometry stream: the flat things, then one per particle system.
+    int flatVertices;
+    ParticleSystem[] particleSystems = new ParticleSystem[16];
+    int[] particleStart = new int[16], particleCount = new int[16];
+    int particleRanges;
 
     Vector3 eye, viewRight, viewUp, viewForward;
 
@@ -43,6 +60,13 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     /// <summary>Whether the lighting shader compiled (else the world draws unlit).</summary>
     public bool IsLit => shader?.IsLit ?? false;
+
+    /// <summary>Mesh draw calls of the last main camera pass (one per mesh drawn opaque, one per translucent object).</summary>
+    public int LastMeshDrawCalls { get; private set; }
+
+    /// <summary>Off-screen camera passes drawn so far, and skipped because nothing they see had changed.</summary>
+    public int OffscreenPassesDrawn { get; private set; }
+    public int OffscreenPassesSkipped { get; private set; }
 
     void EnsureLoaded()
     {
@@ -61,6 +85,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     public void PrepareFrame(World world)
     {
         EnsureLoaded();
+        instances.NewFrame();
+        geometry.NewFrame();
         RaylibRenderTextures.ClearFresh();
         var cameras = world.Render.Cameras;
         for (int i = 0; i < cameras.Count; i++)
@@ -68,10 +94,67 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             var camera = cameras[i];
             if (camera.TargetTexture == null || !camera.IsActiveAndEnabled) continue;
             var target = RaylibRenderTextures.Acquire(camera.TargetTexture, true, out _);
+            // A picture that would come out the same is not drawn again.
+            if (!previews.Changed(world, camera, target.Id))
+            {
+                OffscreenPassesSkipped++;
+                continue;
+            }
             BeginTextureMode(target);
-            DrawCamera(world, camera, target.Texture.Width, target.Texture.Height);
+            DrawCamera(world, camera, target.Texture.Width, target.Texture.Height, false);
+            EndTextureMode();
+            OffscreenPassesDrawn++;
+        }
+        layerReady = false;
+        var main = world.Render.MainCamera;
+        if (main != null && SmoothEdges && shader!.IsLit && world.Device.Width > 0 && world.Device.Height > 0)
+            PrepareLayer(world, main, world.Device.Width, world.Device.Height);
+    }
+
+    /// <summary>
+    /// The main camera's pass made on the CPU and its layer drawn, before the picture is bound: the
+    /// software renderer fills the layer while the picture's own pass is being sent.
+    /// </summary>
+    void PrepareLayer(World world, EngineCamera camera, int width, int height)
+    {
+        var render = world.Render;
+        SetView(camera);
+        BeginTiles(camera, width, height);
+        Collect(render, camera, true);
+        instances.Upload();
+        geometry.Upload();
+        if (tilesMarked > 0)
+        {
+            var target = Layer(width, height);
+            BeginTextureMode(target);
+            // One whole clear: a software renderer clears a whole target far faster than scissored pieces of it.
+            ClearBackground(new Color(0, 0, 0, 0));
+            Begin3D(camera, width, height);
+            SetBlend(false);
+            Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
+            BeginLight(render, hasFloor ? floorY - 1e-3f : float.NegativeInfinity);
+            layerCalls = DrawDetail();
+            EndBlendMode();
+            EndMode3D();
             EndTextureMode();
         }
+        else layerCalls = 0;
+        layerReady = true;
+        layerCamera = camera;
+        layerWidth = width;
+        layerHeight = height;
+    }
+
+    bool layerReady;
+    EngineCamera? layerCamera;
+    int layerWidth, layerHeight, layerCalls;
+
+    void BeginLight(RenderWorld render, float floor = float.NegativeInfinity)
+    {
+        var light = render.MainLight;
+        var lightDirection = light?.Direction ?? -Vector3.UnitY;
+        var lightColor = light != null ? light.Color * light.Intensity : Vector3.Zero;
+        shader!.Begin(lightDirection, lightColor, render.AmbientColor, floor);
     }
 
     public void Draw(World world, int width, int height)
@@ -79,86 +162,248 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         EnsureLoaded();
         var main = world.Render.MainCamera;
         if (main == null) return;
-        DrawCamera(world, main, width, height);
+        DrawCamera(world, main, width, height, true);
     }
 
-    void DrawCamera(World world, EngineCamera camera, int width, int height)
+    void DrawCamera(World world, EngineCamera camera, int width, int height, bool main)
     {
+        bool layered = main && layerReady && camera == layerCamera && width == layerWidth && height == layerHeight;
         if (camera.ClearsBackground) ClearBackground(LitShader.ToColor(camera.BackgroundColor));
         var render = world.Render;
         Begin3D(camera, width, height);
         // Every blend keeps the target's alpha meaningful: translucent pixels over an opaque picture stay opaque,
         // and over a transparent render texture they come out premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        BeginBlendMode(BlendMode.CustomSeparate);
+        SetBlend(false);
         Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
 
-        var light = render.MainLight;
-        shader!.SetLight(light?.Direction ?? -Vector3.UnitY, light != null ? light.Color * light.Intensity : Vector3.Zero, render.AmbientColor);
-
-        flatCount = translucentCount = 0;
-        var renderers = render.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        if (!layered)
         {
-            var r = renderers[i];
-            if (!r.IsVisible || !camera.DrawsLayer(r.GameObject.Layer)) continue;
-            switch (r)
-            {
-                case MeshRenderer mr:
-                    if (mr.Mesh == null) break;
-                    if (mr.IsTranslucent) AddTranslucent(mr);
-                    else DrawMesh(mr);
-                    break;
-                case ParticleSystem:
-                    break;
-                default:
-                    AddFlat(r);
-                    break;
-            }
+            Collect(render, camera, false);
+            instances.Upload();
+            geometry.Upload();
         }
+        int calls = 0;
+        if (shader!.IsLit) BeginLight(render);
+        if (layered)
+        {
+            // The picture itself: the large meshes, then the flat things over them; then the layer drawn before, over its tiles.
+            calls = layerCalls;
+            for (int i = 0; i < largeCount; i++) calls += DrawInstances(meshes!.Get(large[i].Mesh!), largeFirst + i, 1);
+            DrawFlat();
+            Rlgl.DisableShader();
+            Rlgl.SetCullFace(RL_CULL_FACE_BACK);
+            EndMode3D();
+            if (tilesMarked > 0) CompositeTiles();
+            EndBlendMode();
+        }
+        else
+        {
+            calls += DrawDetail(flat: true);
+            EndBlendMode();
+            EndMode3D();
+        }
+        if (main) LastMeshDrawCalls = calls;
+    }
 
-        // Flat things and translucent meshes test depth but do not write it, so they blend over each other.
-        Rlgl.DrawRenderBatchActive();
+    /// <summary>Opaque mesh groups, then (optionally) the flat things, the translucent meshes back to front and the particles.</summary>
+    int DrawDetail(bool flat = false)
+    {
+        int calls = 0;
+        for (int g = 0; g < groupCount; g++)
+        {
+            var e = groups[g];
+            calls += DrawInstances(e, e.First, e.InstanceCount);
+        }
+        if (flat) DrawFlat();
+        Rlgl.DisableDepthMask();
+        if (translucentCount > 0)
+        {
+            Rlgl.EnableBackfaceCulling();
+            if (shader!.IsLit) shader.Use();
+            for (int i = 0; i < translucentCount; i++) calls += DrawInstances(meshes!.Get(translucent[i].Mesh!), translucentFirst + i, 1);
+        }
+        Rlgl.DisableShader();
+        Rlgl.DisableBackfaceCulling();
+        if (particleRanges > 0) DrawParticleRanges();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RL_CULL_FACE_BACK);
+        return calls;
+    }
+
+    /// <summary>Flat things test depth but do not write it, so they blend over each other in their order.</summary>
+    void DrawFlat()
+    {
+        if (flatVertices == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        SortFlat();
-        for (int i = 0; i < flatCount; i++)
+        VertexStream.BeginShader();
+        geometry.Draw(0, flatVertices, Rlgl.GetTextureIdDefault());
+        VertexStream.EndShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        if (shader!.IsLit) shader.Use();
+    }
+
+    /// <summary>One instanced draw; the unlit fallback draws the instances one by one with raylib's default material.</summary>
+    int DrawInstances(GpuMeshes.Entry e, int first, int count)
+    {
+        if (shader!.IsLit)
         {
-            switch (flat[i])
+            instances.Draw(e.Gpu, first, count);
+            return 1;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var inst = ref instances.At(first + i);
+            shader.SetSurface(inst.Color);
+            // Raylib's matrices are the transpose of System.Numerics' row-vector layout.
+            Raylib_cs.Raylib.DrawMesh(e.Gpu, shader.Material, Matrix4x4.Transpose(inst.Model));
+        }
+        return count;
+    }
+
+    static void SetBlend(bool additive)
+    {
+        if (additive) Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE, GL_ZERO, GL_ONE, GL_FUNC_ADD, GL_FUNC_ADD);
+        else Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Makes the pass on the CPU: opaque instances grouped by mesh, then the translucent ones back
+    /// to front; the flat geometry in drawing order, then each particle system's quads.
+    /// </summary>
+    void Collect(RenderWorld render, EngineCamera camera, bool layered)
+    {
+        passStamp++;
+        groupCount = 0;
+        translucentCount = 0;
+        largeCount = 0;
+        var list = render.Meshes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var mr = list[i];
+            if (mr.Mesh == null || !mr.IsVisible || !camera.DrawsLayer(mr.GameObject.Layer)) continue;
+            var e = meshes!.Get(mr.Mesh);
+            if (mr.IsTranslucent)
+            {
+                AddTranslucent(mr);
+                if (layered) MarkBox(e.Min, e.Max, mr.Transform.LocalToWorld);
+                continue;
+            }
+            if (layered && IsLarge(mr, e))
+            {
+                AddLarge(mr);
+                continue;
+            }
+            if (e.Stamp != passStamp)
+            {
+                e.Stamp = passStamp;
+                e.InstanceCount = 0;
+                if (groupCount == groups.Length) Array.Resize(ref groups, groupCount * 2);
+                groups[groupCount++] = e;
+            }
+            e.Pending.Add(mr);
+            e.InstanceCount++;
+        }
+        instances.Clear();
+        for (int g = 0; g < groupCount; g++)
+        {
+            var e = groups[g];
+            e.First = instances.Count;
+            var pending = e.Pending;
+            for (int k = 0; k < pending.Count; k++) AddInstance(pending[k]);
+            pending.Clear();
+        }
+        SortTranslucent();
+        translucentFirst = instances.Count;
+        for (int i = 0; i < translucentCount; i++) AddInstance(translucent[i]);
+        largeFirst = instances.Count;
+        for (int i = 0; i < largeCount; i++) AddInstance(large[i]);
+
+        geometry.Clear();
+        var flatList = render.Flat.Items;
+        for (int i = 0; i < flatList.Length; i++)
+        {
+            var r = flatList[i];
+            if (!r.IsVisible || !camera.DrawsLayer(r.GameObject.Layer)) continue;
+            switch (r)
             {
                 case SpriteRenderer s: DrawSprite(s); break;
                 case RibbonRenderer rb: DrawRibbon(rb); break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        SortTranslucent();
-        for (int i = 0; i < translucentCount; i++) DrawMesh(translucent[i]);
-
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i] is ParticleSystem ps && ps.IsVisible && ps.ParticleCount > 0 && camera.DrawsLayer(ps.GameObject.Layer)) DrawParticles(ps);
-        Rlgl.DrawRenderBatchActive();
-
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(RL_CULL_FACE_BACK);
-        EndBlendMode();
-        EndMode3D();
+        flatVertices = geometry.Count;
+        particleRanges = 0;
+        var systems = render.Particles;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (!ps.IsVisible || ps.ParticleCount == 0 || !camera.DrawsLayer(ps.GameObject.Layer)) continue;
+            int start = geometry.Count;
+            AddParticles(ps);
+            if (geometry.Count == start) continue;
+            if (layered) MarkVertices(start, geometry.Count);
+            if (particleRanges == particleSystems.Length)
+            {
+                Array.Resize(ref particleSystems, particleRanges * 2);
+                Array.Resize(ref particleStart, particleRanges * 2);
+                Array.Resize(ref particleCount, particleRanges * 2);
+            }
+            particleSystems[particleRanges] = ps;
+            particleStart[particleRanges] = start;
+            particleCount[particleRanges] = geometry.Count - start;
+            particleRanges++;
+        }
     }
 
-    void Begin3D(EngineCamera camera, int width, int height)
+    void AddInstance(MeshRenderer mr)
+    {
+        var mat = mr.Material;
+        ref var inst = ref instances.Add();
+        InstanceStream.Set(ref inst, mr.Transform.LocalToWorld, mr.Color * (mat?.Color ?? Vector4.One), mr.Glow, mat?.Unlit ?? false);
+    }
+
+    void DrawParticleRanges()
+    {
+        bool additive = false;
+        VertexStream.BeginShader();
+        for (int i = 0; i < particleRanges; i++)
+        {
+            var ps = particleSystems[i];
+            if (ps.Additive != additive)
+            {
+                additive = ps.Additive;
+                SetBlend(additive);
+                VertexStream.UseShader();
+            }
+            geometry.Draw(particleStart[i], particleCount[i], softDot.Id);
+            particleSystems[i] = null!;
+        }
+        VertexStream.EndShader();
+        if (additive) SetBlend(false);
+    }
+
+    void SetView(EngineCamera camera)
     {
         var t = camera.Transform;
         eye = t.Position;
         viewForward = t.Forward;
         viewRight = t.Right;
         viewUp = t.Up;
+    }
+
+    void Begin3D(EngineCamera camera, int width, int height)
+    {
+        SetView(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         float aspect = height > 0 ? width / (float)height : 1f;
+        passPixelHeight = height;
+        passTan = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -169,22 +414,6 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     }
 
     static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
-
-    void DrawMesh(MeshRenderer mr)
-    {
-        var mat = mr.Material;
-        var color = mr.Color * (mat?.Color ?? Vector4.One);
-        shader!.SetSurface(color, mr.Glow, mat?.Unlit ?? false);
-        var gpu = meshes!.Get(mr.Mesh!);
-        // Raylib's matrices are the transpose of System.Numerics' row-vector layout.
-        Raylib_cs.Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
-    }
-
-    void AddFlat(Renderer r)
-    {
-        if (flatCount == flat.Length) Array.Resize(ref flat, flat.Length * 2);
-        flat[flatCount++] = r;
-    }
 
     void AddTranslucent(MeshRenderer mr)
     {
@@ -197,25 +426,9 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         translucent[translucentCount++] = mr;
     }
 
-    void SortFlat()
-    {
-        // Insertion sort: stable (equal orders keep activation order) and allocation-free; lists are short.
-        for (int i = 1; i < flatCount; i++)
-        {
-            var item = flat[i];
-            int j = i - 1;
-            while (j >= 0 && flat[j].SortingOrder > item.SortingOrder)
-            {
-                flat[j + 1] = flat[j];
-                j--;
-            }
-            flat[j + 1] = item;
-        }
-    }
-
     void SortTranslucent()
     {
-        // Far to near, then by sorting order.
+        // Far to near, then by sorting order; the few translucent meshes change distance every frame.
         for (int i = 1; i < translucentCount; i++)
         {
             var item = translucent[i];
@@ -236,6 +449,9 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     {
         if (!loaded) return;
         loaded = false;
+        instances.Dispose();
+        geometry.Dispose();
+        DisposeLayer();
         meshes?.Dispose();
         shader?.Dispose();
         UnloadTexture(softDot);

@@ -15,19 +15,21 @@ namespace Veltrane.Engine.Raylib;
 /// bundled font rasterised once at <see cref="ATLAS_PIXEL_HEIGHT"/> with mipmaps and trilinear
 /// filtering (smooth from small labels to large captions), raw images of render textures, and
 /// scroll views clipped with the scissor. It is also the world's glyph atlas, so the engine's text
-/// layout places exactly the glyph pictures drawn here. Nothing is allocated per frame once warm.
+/// layout places exactly the glyph pictures drawn here. The list's vertices go to the GPU in one
+/// buffer, and only when the list changed; each batch is then one draw of its range. Nothing is
+/// allocated per frame once warm.
 /// </summary>
 public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
 {
     /// <summary>Pixels between ascender and descender in the atlas.</summary>
     public const int ATLAS_PIXEL_HEIGHT = 96;
-    const int CHUNK_VERTICES = 1536;
 
     /// <summary>Finds the backend texture of a render texture; false when it has none (yet).</summary>
     public delegate bool RenderTextureResolver(RenderTexture renderTexture, out Texture2D texture);
 
     readonly UiBatcher batcher = new();
     readonly UiDrawList list = new();
+    readonly VertexStream stream = new();
     readonly Dictionary<SpriteTexture, (Texture2D Texture, int Version)> sprites = [];
     readonly GlyphAtlasEntry[] asciiGlyphs = new GlyphAtlasEntry[128];
     readonly bool[] asciiKnown = new bool[128];
@@ -149,105 +151,145 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         return false;
     }
 
+    /// <summary>
+    /// Every vertex of the list goes up in one buffer; then each batch is one draw of its range,
+    /// with its texture, blend (render textures hold premultiplied pixels) and clip.
+    /// </summary>
     void Submit(float scale)
     {
+        var vertices = list.Vertices;
+        var batches = list.Batches;
+        // What was uploaded stays while the list, the scale and the render textures that are ready are as they were.
+        int ready = ReadyRenderTextures(batches);
+        if (list.Changed || !uploaded || scale != uploadedScale || ready != uploadedReady)
+        {
+            stream.NewFrame();
+            FillStream(vertices, batches, scale);
+            stream.Upload();
+            uploaded = true;
+            uploadedScale = scale;
+            uploadedReady = ready;
+            Uploads++;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(scale, scale, 1f);
         // Translucent UI over the opaque picture must leave it opaque, or the bars show through.
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        BeginBlendMode(BlendMode.CustomSeparate);
-        bool scissor = false;
-        var vertices = list.Vertices;
-        var batches = list.Batches;
+        SetBlend(false);
+        VertexStream.BeginShader();
+        bool scissor = false, premultipliedBlend = false;
         for (int b = 0; b < batches.Length; b++)
         {
             var batch = batches[b];
             if (batch.Count == 0) continue;
             if (batch.Clipped)
             {
-                if (scissor) EndScissorMode();
                 var c = batch.Clip;
                 int x0 = (int)MathF.Floor(c.X * scale), y0 = (int)MathF.Floor(c.Y * scale);
                 int x1 = (int)MathF.Ceiling((c.X + c.Width) * scale), y1 = (int)MathF.Ceiling((c.Y + c.Height) * scale);
-                if (x1 <= x0 || y1 <= y0) continue;
-                BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                bool any = PictureScissor.Clip(x0, y0, x1, y1);
                 scissor = true;
+                VertexStream.UseShader();
+                if (!any) continue;
             }
             else if (scissor)
             {
-                EndScissorMode();
+                PictureScissor.Unclip();
+                VertexStream.UseShader();
                 scissor = false;
             }
 
-            uint textureId = white.Id;
-            bool premultiplied = false, flipV = false;
-            switch (batch.Texture.Kind)
+            if (!TryTexture(batch.Texture, out uint textureId, out bool premultiplied)) continue;
+            if (premultiplied != premultipliedBlend)
             {
-                case UiTextureKind.Sprite:
-                    textureId = SpriteTextureOf(batch.Texture.Sprite!).Id;
-                    break;
-                case UiTextureKind.Font:
-                    if (!fontValid) continue;
-                    textureId = font.Texture.Id;
-                    break;
-                case UiTextureKind.RenderTexture:
-                    if (TryRenderTexture(batch.Texture.RenderTexture!, out var rt))
-                    {
-                        textureId = rt.Id;
-                        premultiplied = true;
-                        flipV = true; // render textures are stored bottom row first
-                    }
-                    break;
+                SetBlend(premultiplied);
+                VertexStream.UseShader();
+                premultipliedBlend = premultiplied;
             }
-            if (premultiplied)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetBlendFactorsSeparate(GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-            }
-            DrawTriangles(vertices.Slice(batch.Start, batch.Count), textureId, premultiplied, flipV);
-            if (premultiplied)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-            }
+            stream.Draw(batch.Start, batch.Count, textureId);
         }
-        if (scissor) EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
+        VertexStream.EndShader();
+        if (scissor) PictureScissor.Unclip();
         EndBlendMode();
-        Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
     }
 
-    static void DrawTriangles(ReadOnlySpan<UiVertex> vertices, uint textureId, bool premultiply, bool flipV)
+    bool uploaded;
+    float uploadedScale;
+    int uploadedReady;
+
+    /// <summary>Times the UI's vertices went to the GPU (once per change, not per frame).</summary>
+    public int Uploads { get; private set; }
+
+    int ReadyRenderTextures(ReadOnlySpan<UiBatch> batches)
     {
-        for (int start = 0; start < vertices.Length; start += CHUNK_VERTICES)
+        int ready = 0;
+        for (int b = 0; b < batches.Length; b++)
+            if (batches[b].Texture.Kind == UiTextureKind.RenderTexture && TryRenderTexture(batches[b].Texture.RenderTexture!, out _)) ready++;
+        return ready;
+    }
+
+    static void SetBlend(bool premultiplied)
+    {
+        if (premultiplied) Rlgl.SetBlendFactorsSeparate(GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        else Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    bool TryTexture(UiTextureRef texture, out uint id, out bool premultiplied)
+    {
+        premultiplied = false;
+        id = white.Id;
+        switch (texture.Kind)
         {
-            int count = Math.Min(CHUNK_VERTICES, vertices.Length - start);
-            Rlgl.CheckRenderBatchLimit(count);
-            // A new draw mode opens a draw call on the default texture: name ours after Begin as well.
-            Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(textureId);
-            for (int i = start; i < start + count; i++)
+            case UiTextureKind.Sprite:
+                id = SpriteTextureOf(texture.Sprite!).Id;
+                return true;
+            case UiTextureKind.Font:
+                if (!fontValid) return false;
+                id = font.Texture.Id;
+                return true;
+            case UiTextureKind.RenderTexture:
+                if (TryRenderTexture(texture.RenderTexture!, out var rt))
+                {
+                    id = rt.Id;
+                    premultiplied = true;
+                }
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>The list's vertices in picture pixels; render-texture batches get premultiplied colours and flipped rows (stored bottom row first).</summary>
+    void FillStream(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<UiBatch> batches, float scale)
+    {
+        var into = stream.Reserve(vertices.Length);
+        for (int b = 0; b < batches.Length; b++)
+        {
+            var batch = batches[b];
+            bool rt = batch.Texture.Kind == UiTextureKind.RenderTexture && TryRenderTexture(batch.Texture.RenderTexture!, out _);
+            int end = batch.Start + batch.Count;
+            for (int i = batch.Start; i < end; i++)
             {
                 ref readonly var v = ref vertices[i];
-                if (premultiply)
+                ref var o = ref into[i];
+                o.Position = new Vector3(v.Position.X * scale, v.Position.Y * scale, 0f);
+                if (rt)
                 {
                     int a = v.A;
-                    Rlgl.Color4ub((byte)(v.R * a / 255), (byte)(v.G * a / 255), (byte)(v.B * a / 255), v.A);
+                    o.R = (byte)(v.R * a / 255); o.G = (byte)(v.G * a / 255); o.B = (byte)(v.B * a / 255); o.A = v.A;
+                    o.Uv = new Vector2(v.Uv.X, 1f - v.Uv.Y);
                 }
-                else Rlgl.Color4ub(v.R, v.G, v.B, v.A);
-                Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                else
+                {
+                    o.R = v.R; o.G = v.G; o.B = v.B; o.A = v.A;
+                    o.Uv = v.Uv;
+                }
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
         }
+        stream.Commit(vertices.Length);
     }
 
     public void Dispose()
@@ -255,6 +297,8 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         if (!loaded) return;
         foreach (var (texture, _) in sprites.Values) UnloadTexture(texture);
         sprites.Clear();
+        stream.Dispose();
+        uploaded = false;
         if (fontValid) UnloadFont(font);
         UnloadTexture(white);
         loaded = false;

@@ -1,3 +1,5 @@
+using Veltrane.Engine;
+
 namespace Veltrane.PlatformStandIns;
 
 /// <summary>What the simulated player does with a full-screen ad once it is on screen.</summary>
@@ -26,7 +28,6 @@ public enum FullScreenAdViewing
 public sealed class AdNetwork : IDisposable
 {
     static readonly object sharedGate = new();
-    static AdNetwork? shared;
 
     readonly object gate = new();
     readonly AdNetworkThread thread;
@@ -44,17 +45,31 @@ public sealed class AdNetwork : IDisposable
     NetworkFullScreenAd? foreground;
     int responseCounter;
 
-    /// <summary>The network the game's provider talks to. Made on first use; tests put their own in.</summary>
+    /// <summary>
+    /// The network the current world's provider talks to, kept in the world's service slot: made on
+    /// first use, or put in by whoever builds the world (a host, a test with a seeded network).
+    /// </summary>
     public static AdNetwork Shared
     {
         get
         {
-            lock (sharedGate) return shared ??= new AdNetwork();
+            var services = World.Current.Services;
+            lock (sharedGate)
+            {
+                var network = services.Find<AdNetwork>();
+                if (network == null)
+                {
+                    network = new AdNetwork();
+                    services.Set(network);
+                }
+                return network;
+            }
         }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (sharedGate) shared = value;
+            var services = World.Current.Services;
+            lock (sharedGate) services.Set(value);
         }
     }
 

@@ -1,9 +1,11 @@
+using Veltrane.Engine;
+
 namespace Veltrane.PlatformStandIns;
 
 /// <summary>
 /// The desktop's stand-in for the app-services SDK: a dependency check that completes on a worker
 /// thread, and the default app that exists once the check has passed. A desktop has every dependency
-/// the phone SDK looks for, so the check reports <see cref="DependencyStatus.Available"/>; tests set
+/// the phone SDK looks for, so the check reports <see cref="DependencyStatus.Available"/>; a host or a test sets the world's
 /// <see cref="SimulatedStatus"/> and <see cref="CheckLatency"/> to exercise the other outcomes.
 /// Thread safe: the check's continuation may read <see cref="DefaultInstance"/> from any thread.
 /// </summary>
@@ -12,10 +14,21 @@ public sealed class FirebaseApp
     public const string DEFAULT_APP_NAME = "[DEFAULT]";
 
     static readonly object gate = new();
-    static FirebaseApp? defaultInstance;
-    static DependencyStatus simulatedStatus = DependencyStatus.Available;
-    static TimeSpan checkLatency = TimeSpan.FromMilliseconds(50);
-    static int checksStarted;
+    static FirebaseApp? defaultInstance { get => Front.defaultInstance; set => Front.defaultInstance = value; }
+    static DependencyStatus simulatedStatus { get => Front.simulatedStatus; set => Front.simulatedStatus = value; }
+    static TimeSpan checkLatency { get => Front.checkLatency; set => Front.checkLatency = value; }
+    static int checksStarted { get => Front.checksStarted; set => Front.checksStarted = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public FirebaseApp? defaultInstance;
+        public DependencyStatus simulatedStatus = DependencyStatus.Available;
+        public TimeSpan checkLatency = TimeSpan.FromMilliseconds(50);
+        public int checksStarted;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public string Name { get; }
 
@@ -63,18 +76,6 @@ public sealed class FirebaseApp
     public static FirebaseApp DefaultInstance
     {
         get { lock (gate) return defaultInstance ??= new FirebaseApp(DEFAULT_APP_NAME); }
-    }
-
-    /// <summary>Back to a fresh SDK: no default app, checks that pass.</summary>
-    public static void ResetForTests()
-    {
-        lock (gate)
-        {
-            defaultInstance = null;
-            simulatedStatus = DependencyStatus.Available;
-            checkLatency = TimeSpan.FromMilliseconds(50);
-            checksStarted = 0;
-        }
     }
 
     public override string ToString() => Name;

@@ -20,7 +20,7 @@ public sealed partial class StoreController
         SaveController.MarkAsSaveIsRequired();
 
         storeUI?.InitStoreUI();
-        OnProductSelected?.Invoke(tab.type, product);
+        Front.OnProductSelected?.Invoke(tab.type, product);
         return true;
     }
 

@@ -37,7 +37,7 @@ public sealed partial class StoreController
             }
             first.IsUnlocked = true;
             selectedProducts[type] = first;
-            OnProductSelected?.Invoke(type, first);
+            Front.OnProductSelected?.Invoke(type, first);
         }
         SaveController.MarkAsSaveIsRequired();
         storeUI?.InitStoreUI();

@@ -20,22 +20,37 @@ public sealed partial class StoreController : Behaviour
 
     const string TAG = "[Store Module] ";
 
-    static StoreController? instance;
-    static Dictionary<TabData, List<ProductData>> products = [];
-    static Dictionary<TabType, ProductData> selectedProducts = [];
-    static IStorePage? storeUI;
+    static StoreController? instance { get => Front.instance; set => Front.instance = value; }
+    static Dictionary<TabData, List<ProductData>> products { get => Front.products; set => Front.products = value; }
+    static Dictionary<TabType, ProductData> selectedProducts { get => Front.selectedProducts; set => Front.selectedProducts = value; }
+    static IStorePage? storeUI { get => Front.storeUI; set => Front.storeUI = value; }
 
     /// <summary>Picks the random order of <see cref="GetRandomLockedProduct"/>; tests put in a seeded one.</summary>
-    internal static Random Random { get; set; } = Random.Shared;
+    internal static Random Random { get => Front.Random; set => Front.Random = value; }
 
     public StoreDatabase? database;
 
-    public static event ProductDelegate? OnProductSelected;
+    public static event ProductDelegate? OnProductSelected { add => Front.OnProductSelected += value; remove => Front.OnProductSelected -= value; }
 
     public static StoreController? Instance => instance;
     public static StoreDatabase? Database => instance?.database;
     /// <summary>The tab the store page shows.</summary>
-    public static TabData? SelectedTabData { get; private set; }
+    public static TabData? SelectedTabData { get => Front.SelectedTabData; private set => Front.SelectedTabData = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public StoreController? instance;
+        public Dictionary<TabData, List<ProductData>> products = [];
+        public Dictionary<TabType, ProductData> selectedProducts = [];
+        public IStorePage? storeUI;
+        public Random Random = Random.Shared;
+        public ProductDelegate? OnProductSelected;
+        public TabData? SelectedTabData;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
+
     public static int TabsCount => Database?.tabs.Length ?? 0;
     public static int CoinsForAdsAmount => Database?.coinsForAdsAmount ?? 0;
 
@@ -131,18 +146,6 @@ public sealed partial class StoreController : Behaviour
     {
         SelectedTabData = tab;
         storeUI?.SetSelectedTab(tab);
-    }
-
-    /// <summary>Forgets every static of the store, for tests that start over in one process.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        products = [];
-        selectedProducts = [];
-        storeUI = null;
-        SelectedTabData = null;
-        OnProductSelected = null;
-        Random = Random.Shared;
     }
 
     // ---------------------------------------------------------------- catalogue queries

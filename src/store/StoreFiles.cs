@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Veltrane.Engine.Serialization;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
@@ -14,7 +16,7 @@ namespace Veltrane.Store;
 /// catalogue. A bad entry is refused with a log line that names it and says why; the good ones are
 /// kept. When no product is left in a boat tab, a one-boat catalogue keeps the game playable.
 /// </summary>
-public static class StoreFiles
+public static partial class StoreFiles
 {
     public const string DATABASE_FILE = "store_database.json";
     public const long MAX_FILE_BYTES = 1 << 20;
@@ -26,7 +28,13 @@ public static class StoreFiles
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         MaxDepth = 8,
+        TypeInfoResolver = StoreJson.Default,
     };
+
+    /// <summary>The generated JSON code of the catalogue file: trimming keeps it, where reflection would lose the fields.</summary>
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(DatabaseFile))]
+    sealed partial class StoreJson : JsonSerializerContext;
 
     sealed class DatabaseFile
     {
@@ -207,5 +215,5 @@ public static class StoreFiles
     public static void PrepareReader() => jsonOptions.GetTypeInfo(typeof(DatabaseFile));
 
     static DatabaseFile? ReadFile(string path, out string? fault) =>
-        BoundedJsonFile.Read<DatabaseFile>(path, MAX_FILE_BYTES, jsonOptions, "store", out fault);
+        BoundedJsonFile.Read(path, MAX_FILE_BYTES, (JsonTypeInfo<DatabaseFile>)jsonOptions.GetTypeInfo(typeof(DatabaseFile)), "store", out fault);
 }

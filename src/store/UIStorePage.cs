@@ -52,8 +52,18 @@ public sealed partial class UIStorePage : UIPage, IStorePage
     public Type? persistentPageType;
 
     Dictionary<TabData, UIStoreTab> tabsDictionary = [];
-    static PoolGeneric<UIStoreItem>? storeItemPool;
-    static float startedStorePanelRectPositionY;
+    static PoolGeneric<UIStoreItem>? storeItemPool { get => Front.storeItemPool; set => Front.storeItemPool = value; }
+    static float startedStorePanelRectPositionY { get => Front.startedStorePanelRectPositionY; set => Front.startedStorePanelRectPositionY = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public PoolGeneric<UIStoreItem>? storeItemPool;
+        public float startedStorePanelRectPositionY;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
+
     IReadOnlyList<ProductData> currentPageProducts = [];
     StorePreview3D? storePreview3D;
     int shownCoins = int.MinValue;

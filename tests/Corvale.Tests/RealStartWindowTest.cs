@@ -12,6 +12,7 @@ namespace Veltrane.Corvale.Tests;
 /// consent dialog over the loading screen on a first run, the loading screen filling its bar, and
 /// the game scene's main menu once the screen has faded. Screenshots of each go to the test results.
 /// </summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class RealStartWindowTest
 {
     const float FRAME = 1f / 60f;
@@ -20,12 +21,13 @@ public sealed class RealStartWindowTest
     public void The_program_starts_from_the_loading_screen_and_hands_over_to_the_game_scene()
     {
         WindowTests.Require();
-        DataPaths.SetPersistentDataPath(TestFolder.NewPath());
-        Preferences.Reload();
         var scenes = BuildScenes.All();
         Assert.Equal([LoadingScene.NAME, GameScene.NAME], scenes.Select(s => s.Name));
 
         using var host = Program.CreateHost(new RaylibHostOptions { FixedFrameTime = FRAME, VSync = false, Audio = false }, scenes);
+        // The data folder is the host's world's.
+        DataPaths.SetPersistentDataPath(TestFolder.NewPath());
+        Preferences.Reload();
         var finished = false;
         host.Open();
         GameLoading.OnLoadingFinished += () => finished = true;

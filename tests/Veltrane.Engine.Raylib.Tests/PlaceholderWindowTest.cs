@@ -2,14 +2,15 @@ using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
+[Collection(WindowTests.COLLECTION)]
 public class PlaceholderWindowTest
 {
     [Fact]
     public void Window_runs_120_frames_of_the_placeholder_and_draws_more_than_one_colour()
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         world.Scenes.SetBuildList([new SceneDefinition("Placeholder", static () => { _ = new GameObject("Placeholder"); })]);
         world.Scenes.LoadScene(0);
         using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false });

@@ -3,6 +3,7 @@ using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
+[Collection(WindowTests.COLLECTION)]
 public class UiWindowTest
 {
     [Theory]
@@ -11,8 +12,8 @@ public class UiWindowTest
     public void Demo_canvas_draws_over_the_world_at_two_window_sizes(int width, int height)
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         UiDemo? demo = null;
         world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);
         world.Scenes.LoadScene(0);
@@ -41,14 +42,15 @@ public class UiWindowTest
     }
 }
 
+[Collection(WindowTests.COLLECTION)]
 public class UiRendererAllocationTest
 {
     [Fact]
     public void Drawing_the_demo_allocates_nothing_per_frame_once_warm()
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         UiDemo? demo = null;
         world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);
         world.Scenes.LoadScene(0);

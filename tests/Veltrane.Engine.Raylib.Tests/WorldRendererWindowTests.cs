@@ -7,6 +7,7 @@ using EngineCamera = Veltrane.Engine.Rendering.Camera;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
+[Collection(WindowTests.COLLECTION)]
 public class WorldRendererWindowTests
 {
     static RaylibHost OpenHost(World world, params IFrameRenderer[] renderers)
@@ -20,8 +21,8 @@ public class WorldRendererWindowTests
     static World SceneWorld(Action build)
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         world.Scenes.SetBuildList([new SceneDefinition("Test", build)]);
         world.Scenes.LoadScene(0);
         return world;

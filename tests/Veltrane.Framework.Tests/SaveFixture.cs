@@ -1,9 +1,13 @@
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Storage;
 
 namespace Veltrane.Framework.Tests;
 
-/// <summary>A fresh data directory, a log capture and a save system back in its first-start state, per test.</summary>
+/// <summary>
+/// A fresh data directory and a log capture, per test, on the current world (one is made when the
+/// test has none yet): the save system of a new world is in its first-start state.
+/// </summary>
 public sealed class SaveFixture : IDisposable
 {
     public CaptureLogSink Log { get; } = new();
@@ -14,22 +18,28 @@ public sealed class SaveFixture : IDisposable
     {
         DataDirectory = TestFolder.NewPath();
         Engine.Logging.Log.AddSink(Log);
-        DataPaths.SetPersistentDataPath(DataDirectory);
-        Preferences.Reload();
-        SaveController.ResetForTests();
+        if (!World.HasCurrent) _ = new World();
+        UseDataDirectory();
     }
 
-    /// <summary>Forgets everything in memory, as a restart of the application would; the files stay.</summary>
+    void UseDataDirectory()
+    {
+        DataPaths.SetPersistentDataPath(DataDirectory);
+        Preferences.Reload();
+    }
+
+    /// <summary>Forgets everything in memory, as a restart of the application would: a new world on the same files.</summary>
     public void Restart()
     {
-        SaveController.ResetForTests();
+        SaveController.WaitForPendingWrites();
+        _ = new World();
+        UseDataDirectory();
         Log.Clear();
     }
 
     public void Dispose()
     {
-        SaveController.ResetForTests();
-        Serializer.writeFile = Serializer.AtomicFileWriter;
+        SaveController.WaitForPendingWrites();
         Engine.Logging.Log.RemoveSink(Log);
         TestFolder.Delete(DataDirectory);
     }

@@ -12,7 +12,7 @@ public class TestHost : IDisposable
 {
     readonly LogCapture log = new();
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
     public World World => Host.World;
     public string DataDirectory { get; }
     public CaptureLogSink Log => log.Sink;
@@ -21,6 +21,13 @@ public class TestHost : IDisposable
     {
         DataDirectory = TestFolder.NewPath();
         Host = new HeadlessHost(DataDirectory, width, height, frameTime);
+    }
+
+    /// <summary>Starts the game again on the same data folder, as a restart of the program does: a new world, nothing kept in memory.</summary>
+    public virtual void Restart()
+    {
+        var old = Host;
+        Host = new HeadlessHost(DataDirectory, old.World.Device.Width, old.World.Device.Height, old.FrameTime);
     }
 
     public void Step(int frames = 1) => Host.Step(frames);

@@ -9,6 +9,9 @@ namespace Veltrane.Testing;
 /// </summary>
 public static class WindowTests
 {
+    /// <summary>The collection every window test belongs to: one real display, so they run one at a time.</summary>
+    public const string COLLECTION = "Window";
+
     public static bool Mandatory => Environment.GetEnvironmentVariable("CORVALE_WINDOW_TESTS") == "1";
 
     public static bool DisplayAvailable =>

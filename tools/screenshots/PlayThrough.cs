@@ -36,12 +36,13 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
     {
         Directory.CreateDirectory(outputFolder);
         Directory.CreateDirectory(dataFolder);
+        host = Desktop.Program.CreateHost(new RaylibHostOptions { FixedFrameTime = FRAME, VSync = false, Audio = false, ExternalPointer = true });
+        // The data folder and the subscription belong to the host's world, which is current from here.
         DataPaths.SetPersistentDataPath(dataFolder);
         Preferences.Reload();
 
         var finished = false;
         GameLoading.OnLoadingFinished += () => finished = true;
-        host = Desktop.Program.CreateHost(new RaylibHostOptions { FixedFrameTime = FRAME, VSync = false, Audio = false, ExternalPointer = true });
         try
         {
             host.Open();
@@ -103,7 +104,6 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
         finally
         {
             Desktop.Program.Close(host);
-            DataPaths.SetPersistentDataPath(null);
         }
         return written;
     }

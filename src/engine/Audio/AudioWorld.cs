@@ -71,6 +71,7 @@ public sealed class AudioWorld
             Spatialise(s, out float volume, out float pan);
             backend.Update(s, volume, pan);
         }
+        backend?.EndFrame();
     }
 
     /// <summary>What the listener hears of a source: its volume after distance, and its pan (−1 left, +1 right).</summary>

@@ -16,4 +16,7 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>The source is gone for good (destroyed): free its voice.</summary>
     void Release(AudioSource source);
+
+    /// <summary>Once per frame after every source's update: a backend that streams its own mix refills the device here.</summary>
+    void EndFrame() { }
 }

@@ -134,6 +134,35 @@ public static class Synth
         return ToClip(name, buffer);
     }
 
+    /// <summary>Root mean square of a clip over all its samples, in dBFS (−∞ for silence).</summary>
+    public static float RmsDbfs(AudioClip clip)
+    {
+        double sum = 0;
+        var s = clip.Samples;
+        for (int i = 0; i < s.Length; i++) { double v = s[i] / 32768.0; sum += v * v; }
+        return s.Length == 0 || sum <= 0 ? float.NegativeInfinity : (float)(10 * Math.Log10(sum / s.Length));
+    }
+
+    /// <summary>
+    /// The clip scaled so that its RMS is <paramref name="rmsDbfs"/>, but never so far that a peak
+    /// passes <paramref name="peakCeilingDbfs"/>: sounds made separately reach the mix at a loudness
+    /// chosen for them, not at whatever their synthesis happened to give.
+    /// </summary>
+    public static AudioClip Normalise(AudioClip clip, float rmsDbfs, float peakCeilingDbfs = -3f)
+    {
+        float rms = RmsDbfs(clip);
+        if (float.IsNegativeInfinity(rms)) return clip;
+        int peak = 1;
+        var s = clip.Samples;
+        for (int i = 0; i < s.Length; i++) peak = Math.Max(peak, Math.Abs((int)s[i]));
+        float gain = MathF.Pow(10f, (rmsDbfs - rms) / 20f);
+        float ceiling = MathF.Pow(10f, peakCeilingDbfs / 20f) * 32767f / peak;
+        gain = MathF.Min(gain, ceiling);
+        var scaled = new short[s.Length];
+        for (int i = 0; i < s.Length; i++) scaled[i] = (short)Math.Clamp(MathF.Round(s[i] * gain), -32767f, 32767f);
+        return new AudioClip(clip.Name, scaled, clip.SampleRate, clip.Channels);
+    }
+
     /// <summary>Frequency in hertz of a pitch name such as "A4" (440), "C#5" or "Eb3"; 0 for a rest ("-", "R" or empty).</summary>
     public static float Frequency(string pitch)
     {

@@ -24,8 +24,13 @@ namespace Veltrane.Engine;
 /// <see cref="OnApplicationFocus"/> runs when the window gains or loses focus (also, with false, when it is closing).
 /// Behaviours added or enabled during a pass join the next pass; disabled ones are skipped at once.
 /// </summary>
+// The annotation keeps every behaviour's hook methods in a trimmed program, where the loop looks them up.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(HOOK_LOOKUP)]
 public abstract class Behaviour : Component
 {
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes HOOK_LOOKUP =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     bool enabled = true;
 
     internal int listIndex = -1;
@@ -39,13 +44,12 @@ public abstract class Behaviour : Component
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> hooksByType = new();
 
-    protected Behaviour() => frameHooks = hooksByType.GetOrAdd(GetType(), static type => FindFrameHooks(type));
-
-    static byte FindFrameHooks(Type type)
+    protected Behaviour()
     {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        bool Overrides(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
-        return (byte)((Overrides(nameof(FixedUpdate)) ? HOOK_FIXED_UPDATE : 0) | (Overrides(nameof(Update)) ? HOOK_UPDATE : 0) | (Overrides(nameof(LateUpdate)) ? HOOK_LATE_UPDATE : 0));
+        var type = GetType();
+        if (hooksByType.TryGetValue(type, out frameHooks)) return;
+        frameHooks = BehaviourHooks.Find(type);
+        hooksByType.TryAdd(type, frameHooks);
     }
 
     public bool Enabled

@@ -29,6 +29,8 @@ public sealed class Transform : Component
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
+    /// <summary>Moves whenever the list of children changes (caches of per-child data notice it).</summary>
+    internal int childrenVersion;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
     public Transform Root => parent == null ? this : parent.Root;
@@ -150,9 +152,9 @@ public sealed class Transform : Component
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
         var oldParent = parent;
-        parent?.children.Remove(this);
+        if (parent != null) { parent.children.Remove(this); parent.childrenVersion++; }
         parent = newParent;
-        parent?.children.Add(this);
+        if (parent != null) { parent.children.Add(this); parent.childrenVersion++; }
 
         if (worldPositionStays)
         {
@@ -176,12 +178,13 @@ public sealed class Transform : Component
     {
         parent = newParent;
         newParent.children.Add(this);
+        newParent.childrenVersion++;
         MarkDirty();
     }
 
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        if (parent != null) { parent.children.Remove(this); parent.childrenVersion++; }
         parent = null;
     }
 
@@ -192,6 +195,7 @@ public sealed class Transform : Component
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.childrenVersion++;
     }
 
     public int GetSiblingIndex() => parent == null ? 0 : parent.children.IndexOf(this);

@@ -21,9 +21,9 @@ public sealed class HeadlessHost
 
     public HeadlessHost(string dataDirectory, int width = 540, int height = 960, float frameTime = 1f / 60f)
     {
+        World = new World();
         DataPaths.SetPersistentDataPath(dataDirectory);
         Preferences.Reload();
-        World = new World();
         World.Device.SetScreen(width, height);
         FrameTime = frameTime;
     }

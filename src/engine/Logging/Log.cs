@@ -88,28 +88,75 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends every line to a file (the log in the data directory), with a time and level.</summary>
+/// <summary>
+/// Appends every line to a file (the log in the data directory), with a time and level. The file is
+/// capped: once it reaches <see cref="MaxBytes"/> (at opening or while writing) it becomes the one old
+/// file, <c>name.1</c>, replacing the previous old one, and a new file starts. So the log never takes
+/// more than twice the cap, however long or often the program runs. A log that cannot be rotated or
+/// reopened stops writing rather than failing its callers.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter writer;
+    public const long DEFAULT_MAX_BYTES = 1 << 20;
+
+    StreamWriter? writer;
+    long length;
 
     public string Path { get; }
+    public string OldPath => Path + ".1";
+    public long MaxBytes { get; }
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long maxBytes = DEFAULT_MAX_BYTES)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024L);
         Path = path;
+        MaxBytes = maxBytes;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        Open();
+        if (length >= MaxBytes) Rotate();
     }
 
     public void Write(LogLevel level, string message)
     {
-        writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
-        writer.Write(level switch { LogLevel.Warning => " [warning] ", LogLevel.Error => " [error] ", _ => " [info] " });
-        writer.WriteLine(message);
+        if (writer == null) return;
+        var line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff")
+            + (level switch { LogLevel.Warning => " [warning] ", LogLevel.Error => " [error] ", _ => " [info] " })
+            + message;
+        long bytes = System.Text.Encoding.UTF8.GetByteCount(line) + writer.NewLine.Length;
+        if (length > 0 && length + bytes > MaxBytes) Rotate();
+        if (writer == null) return;
+        writer.WriteLine(line);
+        length += bytes;
     }
 
-    public void Dispose() => writer.Dispose();
+    void Open()
+    {
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        length = stream.Length;
+        writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    void Rotate()
+    {
+        writer?.Dispose();
+        writer = null;
+        try
+        {
+            File.Move(Path, OldPath, overwrite: true);
+            Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another program holds the file (or the folder went read-only): keep the game running without a file log.
+            Console.Error.WriteLine($"warning: the log '{Path}' could not be rotated ({e.Message}); file logging stops.");
+        }
+    }
+
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+    }
 }
 
 /// <summary>Keeps every line in memory, for tests that assert on what was logged.</summary>

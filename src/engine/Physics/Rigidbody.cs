@@ -27,7 +27,17 @@ public sealed class Rigidbody : Component
     /// <summary>Index in the physics world's body table while registered, else -1.</summary>
     internal int slot = -1;
 
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public static Vector3 Gravity
+    {
+        get => World.Current.Services.Get<GravitySetting>().value;
+        set => World.Current.Services.Get<GravitySetting>().value = value;
+    }
+
+    // A world's own gravity: setting it in one game leaves every other as it was.
+    sealed class GravitySetting
+    {
+        public Vector3 value = new(0f, -9.81f, 0f);
+    }
 
     /// <summary>Kinematic bodies move only by <see cref="MovePosition"/> and <see cref="MoveRotation"/>.
     /// Switching kinematic on stops the body: its velocity and pending forces are dropped.</summary>

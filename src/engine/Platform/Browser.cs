@@ -10,8 +10,17 @@ namespace Veltrane.Engine.Platform;
 /// </summary>
 public static class Browser
 {
-    /// <summary>Starts the opener program with the address; replaced by tests.</summary>
-    public static Action<ProcessStartInfo> Launcher { get; set; } = DefaultLauncher;
+    /// <summary>Starts the opener program with the address: the system's, unless the current world was given another.</summary>
+    public static Action<ProcessStartInfo> Launcher
+    {
+        get => World.CurrentOrNull?.Services.Find<Opener>()?.launch ?? DefaultLauncher;
+        set => World.Current.Services.Get<Opener>().launch = value;
+    }
+
+    sealed class Opener
+    {
+        public Action<ProcessStartInfo>? launch;
+    }
 
     /// <summary>True when the address was handed to the system browser.</summary>
     public static bool OpenUrl(string? address)

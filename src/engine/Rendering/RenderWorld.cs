@@ -14,6 +14,9 @@ public sealed class RenderWorld
     readonly World world;
     readonly List<Camera> cameras = [];
     readonly List<Renderer> renderers = [];
+    readonly List<MeshRenderer> meshes = [];
+    readonly List<ParticleSystem> particles = [];
+    readonly DrawOrder flat = new();
     readonly List<Renderer> updated = [];
     readonly List<Light> lights = [];
     readonly List<ParticleSystem> finished = [];
@@ -29,6 +32,15 @@ public sealed class RenderWorld
 
     /// <summary>Renderers of active objects, in the order they became active (the backend still checks <see cref="Renderer.IsVisible"/>).</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Mesh renderers of active objects, in the order they became active.</summary>
+    public IReadOnlyList<MeshRenderer> Meshes => meshes;
+
+    /// <summary>Particle systems of active objects, in the order they became active.</summary>
+    public IReadOnlyList<ParticleSystem> Particles => particles;
+
+    /// <summary>Every other renderer (sprites, lines, trails) in drawing order, kept sorted as they come, go and change order.</summary>
+    public DrawOrder Flat => flat;
 
     /// <summary>Light from every direction, added to the directional light.</summary>
     public Vector3 AmbientColor { get; set; } = new(0.45f, 0.5f, 0.55f);
@@ -72,13 +84,30 @@ public sealed class RenderWorld
     internal void Add(Renderer renderer)
     {
         renderers.Add(renderer);
+        switch (renderer)
+        {
+            case MeshRenderer m: meshes.Add(m); break;
+            case ParticleSystem p: particles.Add(p); break;
+            default: flat.Add(renderer); break;
+        }
         if (renderer.NeedsUpdate) updated.Add(renderer);
+    }
+
+    internal void Reorder(Renderer renderer, int oldOrder)
+    {
+        if (renderer is not (MeshRenderer or ParticleSystem)) flat.Reorder(renderer, oldOrder);
     }
 
     internal void Remove(Renderer renderer)
     {
         int at = IndexOf(renderers, renderer);
         if (at >= 0) renderers.RemoveAt(at);
+        switch (renderer)
+        {
+            case MeshRenderer m: meshes.Remove(m); break;
+            case ParticleSystem p: particles.Remove(p); break;
+            default: flat.Remove(renderer); break;
+        }
         if (!renderer.NeedsUpdate) return;
         int i = IndexOf(updated, renderer);
         if (i < 0) return;

@@ -19,7 +19,21 @@ public abstract class Renderer : Component
     /// <summary>Extra brightness from 0 (none) to 1 (white-hot), for highlights.</summary>
     public float Glow { get; set; }
     /// <summary>Draw order among translucent renderers at the same depth; higher draws later.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            int old = sortingOrder;
+            sortingOrder = value;
+            if (listed) GameObject.World.Render.Reorder(this, old);
+        }
+    }
+
+    int sortingOrder;
+    /// <summary>When the renderer joined its world's draw order (ties between equal orders).</summary>
+    internal long drawOrderArrival;
 
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

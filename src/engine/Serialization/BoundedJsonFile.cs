@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Veltrane.Engine.Serialization;
 
@@ -9,7 +10,8 @@ namespace Veltrane.Engine.Serialization;
 public static class BoundedJsonFile
 {
     /// <summary>The file's value, or none with <paramref name="fault"/> saying why (<paramref name="kind"/> names the format in it, e.g. "level").</summary>
-    public static T? Read<T>(string path, long maxBytes, JsonSerializerOptions options, string kind, out string? fault) where T : class
+    /// <param name="contract">The type's generated JSON contract (from a <see cref="System.Text.Json.Serialization.JsonSerializerContext"/>, so that trimming keeps it).</param>
+    public static T? Read<T>(string path, long maxBytes, JsonTypeInfo<T> contract, string kind, out string? fault) where T : class
     {
         fault = null;
         try
@@ -18,7 +20,7 @@ public static class BoundedJsonFile
             if (!info.Exists) { fault = "the file does not exist"; return null; }
             if (info.Length > maxBytes) { fault = $"the file is larger than {maxBytes} bytes"; return null; }
             using var stream = info.OpenRead();
-            var value = JsonSerializer.Deserialize<T>(stream, options);
+            var value = JsonSerializer.Deserialize(stream, contract);
             if (value == null) fault = "the file holds null";
             return value;
         }

@@ -3,13 +3,24 @@ namespace Veltrane.Engine.Storage;
 /// <summary>
 /// The application's persistent data directory, by OS convention: <c>$XDG_DATA_HOME/Corvale</c> or
 /// <c>~/.local/share/Corvale</c> on Linux, <c>%LOCALAPPDATA%\Corvale</c> on Windows and
-/// <c>~/Library/Application Support/Corvale</c> on macOS. A host may set another; tests always do.
+/// <c>~/Library/Application Support/Corvale</c> on macOS. A host may set another for its world; tests always do.
 /// </summary>
 public static class DataPaths
 {
     public const string APPLICATION_NAME = "Corvale";
 
-    static string? overridePath;
+    // The directory a host set is its world's: a new world starts on the OS default. Read before
+    // any world exists (the program's own log file), the default is all there is.
+    static string? overridePath
+    {
+        get => World.CurrentOrNull?.Services.Find<DataFolder>()?.path;
+        set => World.Current.Services.Get<DataFolder>().path = value;
+    }
+
+    sealed class DataFolder
+    {
+        public string? path;
+    }
 
     public static string PersistentDataPath
     {

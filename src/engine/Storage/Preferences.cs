@@ -16,7 +16,7 @@ namespace Veltrane.Engine.Storage;
 /// for the file's sake: a write that fails is logged and the value stays in memory. Reads and writes
 /// may come from any thread.
 /// </summary>
-public static class Preferences
+public static partial class Preferences
 {
     public const string FILE_NAME = "prefs.json";
     public const string CORRUPT_SUFFIX = ".corrupt";
@@ -28,13 +28,30 @@ public static class Preferences
         IncludeFields = true,
         AllowDuplicateProperties = false,
         MaxDepth = 8,
+        TypeInfoResolver = PrefsJson.Default,
     };
 
+    /// <summary>The generated JSON code of the file's shape: trimming keeps it, where reflection would lose the fields.</summary>
+    [System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+    [System.Text.Json.Serialization.JsonSerializable(typeof(StoredFile))]
+    sealed partial class PrefsJson : System.Text.Json.Serialization.JsonSerializerContext;
+
     static readonly object gate = new();
-    static Dictionary<string, int> ints = [];
-    static Dictionary<string, float> floats = [];
-    static Dictionary<string, string> strings = [];
-    static string? loadedFrom;
+    static Dictionary<string, int> ints { get => Front.ints; set => Front.ints = value; }
+    static Dictionary<string, float> floats { get => Front.floats; set => Front.floats = value; }
+    static Dictionary<string, string> strings { get => Front.strings; set => Front.strings = value; }
+    static string? loadedFrom { get => Front.loadedFrom; set => Front.loadedFrom = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public Dictionary<string, int> ints = [];
+        public Dictionary<string, float> floats = [];
+        public Dictionary<string, string> strings = [];
+        public string? loadedFrom;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -138,7 +155,7 @@ public static class Preferences
         loadedFrom = path;
         ints = []; floats = []; strings = [];
         if (!File.Exists(path)) return;
-        var stored = BoundedJsonFile.Read<StoredFile>(path, MAX_FILE_BYTES, FileOptions, "preferences", out var fault);
+        var stored = BoundedJsonFile.Read(path, MAX_FILE_BYTES, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<StoredFile>)FileOptions.GetTypeInfo(typeof(StoredFile)), "preferences", out var fault);
         fault ??= stored!.Fault();
         if (fault != null)
         {

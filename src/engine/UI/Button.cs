@@ -48,6 +48,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>Leaves this button out of the UI system's <see cref="UiSystem.ButtonClicked"/> (a control with a sound of its own).</summary>
+    public bool Quiet { get; set; }
+
     /// <summary>True while a press that started on this button is held.</summary>
     public bool IsPressed => pressed;
 
@@ -85,6 +88,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
+        GameObject.World.UI.RaiseButtonClicked(this);
         OnClick.Invoke();
     }
 

@@ -52,9 +52,22 @@ public abstract class Graphic : Component
             PopulateMesh(mesh, RectTransform.Rect);
             verticesDirty = false;
             builtRectVersion = RectTransform.Version;
+            meshVersion++;
         }
         return mesh;
     }
+
+    /// <summary>Moves each time the local triangles are rebuilt.</summary>
+    internal int meshVersion;
+
+    // The batcher's copy of this graphic's last screen-space vertices and what they were made from;
+    // a frame in which none of it changed copies them instead of transforming the mesh again.
+    internal UiVertex[] screenVertices = [];
+    internal int screenCount;
+    internal int screenMesh = -1, screenTransform = -1;
+    internal long screenProjection;
+    internal uint screenColor;
+    internal Matrix4x4 screenExtra = Matrix4x4.Identity;
 
     /// <summary>A chance for a graphic to notice outside changes (a glyph atlas that arrived).</summary>
     protected virtual bool NeedsRebuild() => false;

@@ -244,9 +244,34 @@ public sealed class RectTransform : Component
 
     // ---------------------------------------------------------------- placement
 
+    RectTransform?[] childRects = [];
+    int childRectsVersion = -1;
+
+    /// <summary>
+    /// The rectangles of the children, in sibling order (null where a child has none), kept until
+    /// the children change: the UI walks them every frame without looking components up.
+    /// </summary>
+    internal ReadOnlySpan<RectTransform?> ChildRects
+    {
+        get
+        {
+            var t = Transform;
+            if (childRectsVersion != t.childrenVersion)
+            {
+                int n = t.ChildCount;
+                if (childRects.Length != n) childRects = new RectTransform?[n];
+                for (int i = 0; i < n; i++) childRects[i] = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+                childRectsVersion = t.childrenVersion;
+            }
+            return childRects;
+        }
+    }
+
     protected internal override void OnAttached()
     {
         parentRect = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        // The parent's list of child rectangles now has one more.
+        if (Transform.Parent != null) Transform.Parent.childrenVersion++;
         // Components added before this one register themselves with it.
         var list = GameObject.components;
         for (int i = 0; i < list.Count; i++)

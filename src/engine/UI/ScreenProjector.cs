@@ -20,6 +20,24 @@ internal readonly struct ScreenProjector
         camera = world ? root!.ResolveCamera() : null;
     }
 
+    /// <summary>
+    /// Stands for everything the projection depends on: the screen's height for a screen-space
+    /// canvas; the camera's placement, lens and screen for a world-space one. Equal keys project alike.
+    /// </summary>
+    public long Key
+    {
+        get
+        {
+            if (!world) return BitConverter.SingleToUInt32Bits(screenHeight);
+            if (camera == null) return -1;
+            var size = camera.PixelSize;
+            return ((long)camera.Transform.Version << 32)
+                ^ ((long)BitConverter.SingleToUInt32Bits(camera.FieldOfView) * 31)
+                ^ ((long)BitConverter.SingleToUInt32Bits(size.X) << 7)
+                ^ BitConverter.SingleToUInt32Bits(size.Y) ^ (1L << 62);
+        }
+    }
+
     /// <summary>False for a world-space canvas with no camera to see it through.</summary>
     public bool CanProject => !world || camera != null;
 

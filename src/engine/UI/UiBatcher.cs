@@ -8,14 +8,22 @@ namespace Veltrane.Engine.UI;
 /// tree order (later siblings on top), group alpha multiplied down the tree, masks intersected into
 /// clip rectangles, nested canvases that are off skipped, a control's drawing scale (press, hover)
 /// applied about its centre to it and everything under it. Allocates nothing once its lists have grown.
+/// A graphic whose triangles, placement, projection and colour are as they were keeps its screen
+/// vertices from the last frame (copied, not transformed again); the list reports a change only
+/// when some graphic changed, the sequence of graphics did, or the batches did.
 /// </summary>
 public sealed class UiBatcher
 {
     readonly List<Canvas> order = [];
+    Graphic?[] sequence = new Graphic?[256];
+    int sequenceCount, lastSequenceCount;
+    bool changed;
 
     public void Build(World world, UiDrawList list)
     {
         list.Clear();
+        changed = false;
+        sequenceCount = 0;
         world.UI.GetDrawOrder(order);
         for (int i = 0; i < order.Count; i++)
         {
@@ -29,9 +37,13 @@ public sealed class UiBatcher
             }
             DrawNode(canvas.RectTransform, projector, 1f, false, default, Matrix4x4.Identity, list);
         }
+        if (sequenceCount != lastSequenceCount) changed = true;
+        for (int i = sequenceCount; i < lastSequenceCount; i++) sequence[i] = null;
+        lastSequenceCount = sequenceCount;
+        list.EndBuild(changed);
     }
 
-    static void DrawNode(RectTransform node, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, Matrix4x4 extra, UiDrawList list)
+    void DrawNode(RectTransform node, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, Matrix4x4 extra, UiDrawList list)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -56,15 +68,15 @@ public sealed class UiBatcher
             clipped = true;
             if (clip.Width <= 0f || clip.Height <= 0f) return;
         }
-        var t = node.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
+        var children = node.ChildRects;
+        for (int i = 0; i < children.Length; i++)
         {
-            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            var child = children[i];
             if (child != null) DrawNode(child, projector, alpha, clipped, clip, extra, list);
         }
     }
 
-    static void DrawGraphic(Graphic g, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, in Matrix4x4 extra, UiDrawList list)
+    void DrawGraphic(Graphic g, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, in Matrix4x4 extra, UiDrawList list)
     {
         var c = g.Color * g.stateTint;
         float a = c.W * alpha;
@@ -72,16 +84,36 @@ public sealed class UiBatcher
         var mesh = g.GetMesh();
         if (mesh.Count == 0) return;
         byte r = ToByte(c.X), gg = ToByte(c.Y), b = ToByte(c.Z), aa = ToByte(a);
-        list.Begin(g.TextureRef, clipped, clip);
-        var m = g.Transform.LocalToWorld * extra;
-        var positions = mesh.Positions;
-        var uvs = mesh.Uvs;
-        for (int i = 0; i < positions.Length; i++)
+        uint colour = (uint)(r | gg << 8 | b << 16 | aa << 24);
+        long projection = projector.Key;
+        int placed = g.Transform.Version;
+        if (g.screenMesh != g.meshVersion || g.screenTransform != placed || g.screenProjection != projection || g.screenColor != colour || g.screenCount != mesh.Count || g.screenExtra != extra)
         {
-            var p = positions[i];
-            var w = Vector3.Transform(new Vector3(p.X, p.Y, 0f), m);
-            list.Add(projector.ToScreen(w), uvs[i], r, gg, b, aa);
+            if (g.screenVertices.Length < mesh.Count) g.screenVertices = new UiVertex[Math.Max(mesh.Count, g.screenVertices.Length * 2)];
+            var m = g.Transform.LocalToWorld * extra;
+            var positions = mesh.Positions;
+            var uvs = mesh.Uvs;
+            for (int i = 0; i < positions.Length; i++)
+            {
+                var p = positions[i];
+                ref var v = ref g.screenVertices[i];
+                v.Position = projector.ToScreen(Vector3.Transform(new Vector3(p.X, p.Y, 0f), m));
+                v.Uv = uvs[i];
+                v.R = r; v.G = gg; v.B = b; v.A = aa;
+            }
+            g.screenCount = mesh.Count;
+            g.screenMesh = g.meshVersion;
+            g.screenTransform = placed;
+            g.screenProjection = projection;
+            g.screenColor = colour;
+            g.screenExtra = extra;
+            changed = true;
         }
+        if (sequenceCount == sequence.Length) Array.Resize(ref sequence, sequenceCount * 2);
+        if (sequence[sequenceCount] != g) { sequence[sequenceCount] = g; changed = true; }
+        sequenceCount++;
+        list.Begin(g.TextureRef, clipped, clip);
+        list.AddRange(g.screenVertices.AsSpan(0, g.screenCount));
     }
 
     static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -25,11 +25,21 @@ public struct UiBatch
 /// <summary>
 /// Everything the UI draws in one frame, in order: triangles in screen space grouped in batches.
 /// Built by <see cref="UiBatcher"/>, consumed by a backend. Arrays grow and are reused.
+/// <see cref="Changed"/> tells whether the last build differs from the one before it, so a backend
+/// can keep what it uploaded while nothing changed.
 /// </summary>
 public sealed class UiDrawList
 {
     UiVertex[] vertices = new UiVertex[1024];
     UiBatch[] batches = new UiBatch[64];
+    UiBatch[] previousBatches = new UiBatch[64];
+    int previousBatchCount = -1;
+
+    /// <summary>Whether the last build's vertices or batches differ from the build before it.</summary>
+    public bool Changed { get; private set; } = true;
+
+    /// <summary>Builds so far whose content changed (for checks that an unchanged UI is not rebuilt).</summary>
+    public int ChangedBuilds { get; private set; }
 
     public int VertexCount { get; private set; }
     public int BatchCount { get; private set; }
@@ -52,6 +62,37 @@ public sealed class UiDrawList
         }
         if (BatchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
         batches[BatchCount++] = new UiBatch { Texture = texture, Start = VertexCount, Count = 0, Clipped = clipped, Clip = clip };
+    }
+
+    internal void AddRange(ReadOnlySpan<UiVertex> from)
+    {
+        if (VertexCount + from.Length > vertices.Length)
+        {
+            int size = vertices.Length;
+            while (size < VertexCount + from.Length) size *= 2;
+            Array.Resize(ref vertices, size);
+        }
+        from.CopyTo(vertices.AsSpan(VertexCount));
+        VertexCount += from.Length;
+        batches[BatchCount - 1].Count += from.Length;
+    }
+
+    /// <summary>Ends a build: it changed when its graphics did (<paramref name="contentChanged"/>) or its batches differ from the last build's.</summary>
+    internal void EndBuild(bool contentChanged)
+    {
+        bool changed = contentChanged || BatchCount != previousBatchCount;
+        for (int i = 0; !changed && i < BatchCount; i++)
+        {
+            ref readonly var a = ref batches[i];
+            ref readonly var b = ref previousBatches[i];
+            changed = a.Texture != b.Texture || a.Start != b.Start || a.Count != b.Count || a.Clipped != b.Clipped || (a.Clipped && a.Clip != b.Clip);
+        }
+        Changed = changed;
+        if (!changed) return;
+        ChangedBuilds++;
+        if (previousBatches.Length < BatchCount) previousBatches = new UiBatch[batches.Length];
+        Array.Copy(batches, previousBatches, BatchCount);
+        previousBatchCount = BatchCount;
     }
 
     internal void Add(Vector2 position, Vector2 uv, byte r, byte g, byte b, byte a)

@@ -201,18 +201,4 @@ public sealed partial class AdMobHandler : AdvertisingHandler
     public override string GetInterstitialID() => Container.androidInterstitialID;
 
     public override string GetRewardedVideoID() => Container.androidRewardedVideoID;
-
-    internal override void ResetState()
-    {
-        base.ResetState();
-        interstitialRetryAttempt = RETRY_ATTEMPT_DEFAULT_VALUE;
-        rewardedRetryAttempt = RETRY_ATTEMPT_DEFAULT_VALUE;
-        bannerView = null;
-        interstitial = null;
-        rewardedAd = null;
-        network = null;
-        initializationStarted = false;
-        rewardedLoadInFlight = false;
-        rewardedShowInProgress = false;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Veltrane.Engine.Logging;
 
 namespace Veltrane;
@@ -52,12 +53,15 @@ public sealed class AdsData
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
+        TypeInfoResolver = AdsJson.Default,
     };
+
+    static readonly JsonSerializerOptions indented = new(json) { WriteIndented = true };
 
     /// <summary>Reads the settings from JSON text; throws <see cref="JsonException"/> on text that is not a settings object.</summary>
     public static AdsData FromJson(string text)
     {
-        var data = JsonSerializer.Deserialize<AdsData>(text, json) ?? throw new JsonException("the settings are null");
+        var data = JsonSerializer.Deserialize(text, (JsonTypeInfo<AdsData>)json.GetTypeInfo(typeof(AdsData))) ?? throw new JsonException("the settings are null");
         data.adMobContainer ??= new AdMobData();
         data.dummyContainer ??= new DummyContainer();
         data.trackingDescription ??= "";
@@ -88,5 +92,5 @@ public sealed class AdsData
         }
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, new JsonSerializerOptions(json) { WriteIndented = true });
+    public string ToJson() => JsonSerializer.Serialize(this, (JsonTypeInfo<AdsData>)indented.GetTypeInfo(typeof(AdsData)));
 }

@@ -5,9 +5,17 @@ namespace Veltrane;
 
 public static partial class AdsManager
 {
-    static bool isFirstAdLoaded;
-    static int initAttemps;
-    static Routine? loadingCoroutine;
+    static bool isFirstAdLoaded { get => Front.isFirstAdLoaded; set => Front.isFirstAdLoaded = value; }
+    static int initAttemps { get => Front.initAttemps; set => Front.initAttemps = value; }
+    static Routine? loadingCoroutine { get => Front.loadingCoroutine; set => Front.loadingCoroutine = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed partial class FrontState
+    {
+        public bool isFirstAdLoaded;
+        public int initAttemps;
+        public Routine? loadingCoroutine;
+    }
 
     internal static bool IsFirstAdLoaded => isFirstAdLoaded;
 
@@ -53,11 +61,4 @@ public static partial class AdsManager
         kind == AdvertisingModules.Disable || (ActiveProvider(kind)?.IsInitialized() ?? false);
 
     internal static int InitAttempts => initAttemps;
-
-    static void ResetFirstAds()
-    {
-        isFirstAdLoaded = false;
-        initAttemps = 0;
-        loadingCoroutine = null;
-    }
 }

@@ -5,18 +5,30 @@ namespace Veltrane;
 public static partial class AdsManager
 {
     /// <summary>Conditions that must all hold before an interstitial is shown, checked in order.</summary>
-    public static readonly List<IsAdsReadyCallback> ExtraInterstitialReadyConditions = [];
+    public static List<IsAdsReadyCallback> ExtraInterstitialReadyConditions => Front.ExtraInterstitialReadyConditions;
     /// <summary>Conditions that must all hold before a banner is shown, checked in order.</summary>
-    public static readonly List<IsAdsReadyCallback> ExtraBannerReadyConditions = [];
+    public static List<IsAdsReadyCallback> ExtraBannerReadyConditions => Front.ExtraBannerReadyConditions;
 
     /// <summary>Unix seconds before which no interstitial is shown.</summary>
-    static double lastInterstitialTime;
-    static AdvertisingHandler.RewardedVideoCallback? rewardedVideoCallback;
-    static AdvertisingHandler.InterstitialCallback? interstitalCallback;
-    static bool waitingForRewardVideoCallback;
+    static double lastInterstitialTime { get => Front.lastInterstitialTime; set => Front.lastInterstitialTime = value; }
+    static AdvertisingHandler.RewardedVideoCallback? rewardedVideoCallback { get => Front.rewardedVideoCallback; set => Front.rewardedVideoCallback = value; }
+    static AdvertisingHandler.InterstitialCallback? interstitalCallback { get => Front.interstitalCallback; set => Front.interstitalCallback = value; }
+    static bool waitingForRewardVideoCallback { get => Front.waitingForRewardVideoCallback; set => Front.waitingForRewardVideoCallback = value; }
 
     /// <summary>The clock pacing reads. The system clock; tests put in their own.</summary>
-    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+    internal static TimeProvider Clock { get => Front.Clock; set => Front.Clock = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed partial class FrontState
+    {
+        public readonly List<IsAdsReadyCallback> ExtraInterstitialReadyConditions = [];
+        public readonly List<IsAdsReadyCallback> ExtraBannerReadyConditions = [];
+        public double lastInterstitialTime;
+        public AdvertisingHandler.RewardedVideoCallback? rewardedVideoCallback;
+        public AdvertisingHandler.InterstitialCallback? interstitalCallback;
+        public bool waitingForRewardVideoCallback;
+        public TimeProvider Clock = TimeProvider.System;
+    }
 
     /// <summary>Seconds since 1 January 1970 on the device's clock.</summary>
     static double Now() => Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
@@ -159,15 +171,4 @@ public static partial class AdsManager
     public static void DestroyBanner() => DestroyBanner(settings?.bannerType ?? AdvertisingModules.Disable);
 
     public static void DestroyBanner(AdvertisingModules advertisingModules) => ActiveProvider(advertisingModules)?.DestroyBanner();
-
-    static void ResetPlacementState()
-    {
-        ExtraInterstitialReadyConditions.Clear();
-        ExtraBannerReadyConditions.Clear();
-        lastInterstitialTime = 0;
-        rewardedVideoCallback = null;
-        interstitalCallback = null;
-        waitingForRewardVideoCallback = false;
-        Clock = TimeProvider.System;
-    }
 }

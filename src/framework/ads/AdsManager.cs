@@ -25,35 +25,65 @@ public static partial class AdsManager
     public delegate void OnAdsModuleInitializedCallback(AdvertisingModules module);
     public delegate bool IsAdsReadyCallback();
 
-    static bool isModuleInitialized;
-    static AdsData? settings;
-    static Template? dummyCanvasPrefab;
-    static Template? gdprPrefab;
-    static AdEventExecutor? eventExecutor;
+    static bool isModuleInitialized { get => Front.isModuleInitialized; set => Front.isModuleInitialized = value; }
+    static AdsData? settings { get => Front.settings; set => Front.settings = value; }
+    static Template? dummyCanvasPrefab { get => Front.dummyCanvasPrefab; set => Front.dummyCanvasPrefab = value; }
+    static Template? gdprPrefab { get => Front.gdprPrefab; set => Front.gdprPrefab = value; }
+    static AdEventExecutor? eventExecutor { get => Front.eventExecutor; set => Front.eventExecutor = value; }
 
-    static readonly AdvertisingHandler[] advertisingModules =
-    [
-        new DummyHandler(AdvertisingModules.Dummy),
-        new AdMobHandler(AdvertisingModules.AdMob),
-    ];
+    static AdvertisingHandler[] advertisingModules => Front.advertisingModules;
 
-    static Dictionary<AdvertisingModules, AdvertisingHandler> advertisingActiveModules = [];
+    static Dictionary<AdvertisingModules, AdvertisingHandler> advertisingActiveModules { get => Front.advertisingActiveModules; set => Front.advertisingActiveModules = value; }
 
-    public static event OnAdsModuleInitializedCallback? OnAdsModuleInitializedEvent;
-    public static event OnAdsCallback? OnBannerAdLoadedEvent;
-    public static event OnAdsCallback? OnBannerAdLoadFailedEvent;
-    public static event OnAdsCallback? OnBannerAdClickedEvent;
-    public static event OnAdsCallback? OnInterstitialLoadedEvent;
-    public static event OnAdsCallback? OnInterstitialLoadFailedEvent;
-    public static event OnAdsCallback? OnInterstitialHiddenEvent;
-    public static event OnAdsCallback? OnInterstitialDisplayedEvent;
-    public static event OnAdsCallback? OnInterstitialClickedEvent;
-    public static event OnAdsCallback? OnRewardedAdLoadedEvent;
-    public static event OnAdsCallback? OnRewardedAdLoadFailedEvent;
-    public static event OnAdsCallback? OnRewardedAdDisplayedEvent;
-    public static event OnAdsCallback? OnRewardedAdHiddenEvent;
-    public static event OnAdsCallback? OnRewardedAdClickedEvent;
-    public static event OnAdsCallback? OnRewardedAdReceivedRewardEvent;
+    public static event OnAdsModuleInitializedCallback? OnAdsModuleInitializedEvent { add => Front.OnAdsModuleInitializedEvent += value; remove => Front.OnAdsModuleInitializedEvent -= value; }
+    public static event OnAdsCallback? OnBannerAdLoadedEvent { add => Front.OnBannerAdLoadedEvent += value; remove => Front.OnBannerAdLoadedEvent -= value; }
+    public static event OnAdsCallback? OnBannerAdLoadFailedEvent { add => Front.OnBannerAdLoadFailedEvent += value; remove => Front.OnBannerAdLoadFailedEvent -= value; }
+    public static event OnAdsCallback? OnBannerAdClickedEvent { add => Front.OnBannerAdClickedEvent += value; remove => Front.OnBannerAdClickedEvent -= value; }
+    public static event OnAdsCallback? OnInterstitialLoadedEvent { add => Front.OnInterstitialLoadedEvent += value; remove => Front.OnInterstitialLoadedEvent -= value; }
+    public static event OnAdsCallback? OnInterstitialLoadFailedEvent { add => Front.OnInterstitialLoadFailedEvent += value; remove => Front.OnInterstitialLoadFailedEvent -= value; }
+    public static event OnAdsCallback? OnInterstitialHiddenEvent { add => Front.OnInterstitialHiddenEvent += value; remove => Front.OnInterstitialHiddenEvent -= value; }
+    public static event OnAdsCallback? OnInterstitialDisplayedEvent { add => Front.OnInterstitialDisplayedEvent += value; remove => Front.OnInterstitialDisplayedEvent -= value; }
+    public static event OnAdsCallback? OnInterstitialClickedEvent { add => Front.OnInterstitialClickedEvent += value; remove => Front.OnInterstitialClickedEvent -= value; }
+    public static event OnAdsCallback? OnRewardedAdLoadedEvent { add => Front.OnRewardedAdLoadedEvent += value; remove => Front.OnRewardedAdLoadedEvent -= value; }
+    public static event OnAdsCallback? OnRewardedAdLoadFailedEvent { add => Front.OnRewardedAdLoadFailedEvent += value; remove => Front.OnRewardedAdLoadFailedEvent -= value; }
+    public static event OnAdsCallback? OnRewardedAdDisplayedEvent { add => Front.OnRewardedAdDisplayedEvent += value; remove => Front.OnRewardedAdDisplayedEvent -= value; }
+    public static event OnAdsCallback? OnRewardedAdHiddenEvent { add => Front.OnRewardedAdHiddenEvent += value; remove => Front.OnRewardedAdHiddenEvent -= value; }
+    public static event OnAdsCallback? OnRewardedAdClickedEvent { add => Front.OnRewardedAdClickedEvent += value; remove => Front.OnRewardedAdClickedEvent -= value; }
+    public static event OnAdsCallback? OnRewardedAdReceivedRewardEvent { add => Front.OnRewardedAdReceivedRewardEvent += value; remove => Front.OnRewardedAdReceivedRewardEvent -= value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed partial class FrontState
+    {
+        // Each world has its own providers: their load state and network belong to one game.
+        public readonly AdvertisingHandler[] advertisingModules =
+        [
+            new DummyHandler(AdvertisingModules.Dummy),
+            new AdMobHandler(AdvertisingModules.AdMob),
+        ];
+        public bool isModuleInitialized;
+        public AdsData? settings;
+        public Template? dummyCanvasPrefab;
+        public Template? gdprPrefab;
+        public AdEventExecutor? eventExecutor;
+        public Dictionary<AdvertisingModules, AdvertisingHandler> advertisingActiveModules = [];
+        public OnAdsModuleInitializedCallback? OnAdsModuleInitializedEvent;
+        public OnAdsCallback? OnBannerAdLoadedEvent;
+        public OnAdsCallback? OnBannerAdLoadFailedEvent;
+        public OnAdsCallback? OnBannerAdClickedEvent;
+        public OnAdsCallback? OnInterstitialLoadedEvent;
+        public OnAdsCallback? OnInterstitialLoadFailedEvent;
+        public OnAdsCallback? OnInterstitialHiddenEvent;
+        public OnAdsCallback? OnInterstitialDisplayedEvent;
+        public OnAdsCallback? OnInterstitialClickedEvent;
+        public OnAdsCallback? OnRewardedAdLoadedEvent;
+        public OnAdsCallback? OnRewardedAdLoadFailedEvent;
+        public OnAdsCallback? OnRewardedAdDisplayedEvent;
+        public OnAdsCallback? OnRewardedAdHiddenEvent;
+        public OnAdsCallback? OnRewardedAdClickedEvent;
+        public OnAdsCallback? OnRewardedAdReceivedRewardEvent;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public static AdsData? Settings => settings;
     public static Template? GDPRPrefab => gdprPrefab;
@@ -227,21 +257,21 @@ public static partial class AdsManager
 
     // ---------------------------------------------------------------- events raised by providers
 
-    internal static void RaiseModuleInitialized(AdvertisingModules kind) => OnAdsModuleInitializedEvent?.Invoke(kind);
-    internal static void RaiseBannerAdLoaded() => OnBannerAdLoadedEvent?.Invoke();
-    internal static void RaiseBannerAdLoadFailed() => OnBannerAdLoadFailedEvent?.Invoke();
-    internal static void RaiseBannerAdClicked() => OnBannerAdClickedEvent?.Invoke();
-    internal static void RaiseInterstitialLoaded() => OnInterstitialLoadedEvent?.Invoke();
-    internal static void RaiseInterstitialLoadFailed() => OnInterstitialLoadFailedEvent?.Invoke();
-    internal static void RaiseInterstitialHidden() => OnInterstitialHiddenEvent?.Invoke();
-    internal static void RaiseInterstitialDisplayed() => OnInterstitialDisplayedEvent?.Invoke();
-    internal static void RaiseInterstitialClicked() => OnInterstitialClickedEvent?.Invoke();
-    internal static void RaiseRewardedAdLoaded() => OnRewardedAdLoadedEvent?.Invoke();
-    internal static void RaiseRewardedAdLoadFailed() => OnRewardedAdLoadFailedEvent?.Invoke();
-    internal static void RaiseRewardedAdDisplayed() => OnRewardedAdDisplayedEvent?.Invoke();
-    internal static void RaiseRewardedAdHidden() => OnRewardedAdHiddenEvent?.Invoke();
-    internal static void RaiseRewardedAdClicked() => OnRewardedAdClickedEvent?.Invoke();
-    internal static void RaiseRewardedAdReceivedReward() => OnRewardedAdReceivedRewardEvent?.Invoke();
+    internal static void RaiseModuleInitialized(AdvertisingModules kind) => Front.OnAdsModuleInitializedEvent?.Invoke(kind);
+    internal static void RaiseBannerAdLoaded() => Front.OnBannerAdLoadedEvent?.Invoke();
+    internal static void RaiseBannerAdLoadFailed() => Front.OnBannerAdLoadFailedEvent?.Invoke();
+    internal static void RaiseBannerAdClicked() => Front.OnBannerAdClickedEvent?.Invoke();
+    internal static void RaiseInterstitialLoaded() => Front.OnInterstitialLoadedEvent?.Invoke();
+    internal static void RaiseInterstitialLoadFailed() => Front.OnInterstitialLoadFailedEvent?.Invoke();
+    internal static void RaiseInterstitialHidden() => Front.OnInterstitialHiddenEvent?.Invoke();
+    internal static void RaiseInterstitialDisplayed() => Front.OnInterstitialDisplayedEvent?.Invoke();
+    internal static void RaiseInterstitialClicked() => Front.OnInterstitialClickedEvent?.Invoke();
+    internal static void RaiseRewardedAdLoaded() => Front.OnRewardedAdLoadedEvent?.Invoke();
+    internal static void RaiseRewardedAdLoadFailed() => Front.OnRewardedAdLoadFailedEvent?.Invoke();
+    internal static void RaiseRewardedAdDisplayed() => Front.OnRewardedAdDisplayedEvent?.Invoke();
+    internal static void RaiseRewardedAdHidden() => Front.OnRewardedAdHiddenEvent?.Invoke();
+    internal static void RaiseRewardedAdClicked() => Front.OnRewardedAdClickedEvent?.Invoke();
+    internal static void RaiseRewardedAdReceivedReward() => Front.OnRewardedAdReceivedRewardEvent?.Invoke();
 
     // ---------------------------------------------------------------- routines and delays
 
@@ -250,23 +280,4 @@ public static partial class AdsManager
 
     /// <summary>Calls back after this many seconds of unscaled time (on the main thread).</summary>
     internal static void CallAfterUnscaled(float seconds, SimpleCallback callback) => Tween.DelayedCall(seconds, callback.Invoke, unscaledTime: true);
-
-    /// <summary>Forgets everything, for a fresh test world.</summary>
-    internal static void ResetStatics()
-    {
-        isModuleInitialized = false;
-        settings = null;
-        dummyCanvasPrefab = null;
-        gdprPrefab = null;
-        eventExecutor = null;
-        advertisingActiveModules = [];
-        for (int i = 0; i < advertisingModules.Length; i++) advertisingModules[i].ResetState();
-        OnAdsModuleInitializedEvent = null;
-        OnBannerAdLoadedEvent = OnBannerAdLoadFailedEvent = OnBannerAdClickedEvent = null;
-        OnInterstitialLoadedEvent = OnInterstitialLoadFailedEvent = OnInterstitialHiddenEvent = OnInterstitialDisplayedEvent = OnInterstitialClickedEvent = null;
-        OnRewardedAdLoadedEvent = OnRewardedAdLoadFailedEvent = OnRewardedAdDisplayedEvent = OnRewardedAdHiddenEvent = OnRewardedAdClickedEvent = OnRewardedAdReceivedRewardEvent = null;
-        ResetPlacementState();
-        ResetQueue();
-        ResetFirstAds();
-    }
 }

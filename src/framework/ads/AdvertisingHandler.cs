@@ -35,11 +35,4 @@ public abstract class AdvertisingHandler
     public abstract string GetBannerID();
     public abstract string GetInterstitialID();
     public abstract string GetRewardedVideoID();
-
-    /// <summary>Returns the provider to its state right after construction (between test worlds).</summary>
-    internal virtual void ResetState()
-    {
-        adsSettings = null;
-        isInitialized = false;
-    }
 }

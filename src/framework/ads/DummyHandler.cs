@@ -68,12 +68,4 @@ public sealed class DummyHandler : AdvertisingHandler
     public override string GetInterstitialID() => "dummyInterstitial";
 
     public override string GetRewardedVideoID() => "dummyRewardedVideo";
-
-    internal override void ResetState()
-    {
-        base.ResetState();
-        dummyController = null;
-        isInterstitialLoaded = false;
-        isRewardVideoLoaded = false;
-    }
 }

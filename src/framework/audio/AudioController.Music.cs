@@ -10,8 +10,8 @@ namespace Veltrane;
 /// </summary>
 public sealed partial class AudioController
 {
-    static float musicVolume = 1f;
-    static event Action<float>? onMusicVolumeChanged;
+    static float musicVolume { get => Front.musicVolume; set => Front.musicVolume = value; }
+    static Action<float>? onMusicVolumeChanged { get => Front.onMusicVolumeChanged; set => Front.onMusicVolumeChanged = value; }
 
     // The factor each source now playing music was started with (a source reused for a sound leaves).
     readonly Dictionary<AudioSource, float> musicFactors = [];

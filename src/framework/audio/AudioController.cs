@@ -18,16 +18,35 @@ public sealed partial class AudioController
     /// <summary>Below this stored volume the sound counts as switched off.</summary>
     public const float MINIMUM_AUDIBLE_VOLUME = 0.00005f;
 
-    static AudioController? audioController;
-    static bool vibrationState;
-    static float volume = 1f;
-    static AudioClip[] musicAudioClips = [];
-    static Sounds sounds = new();
-    static Music music = new();
-    static Vibrations vibrations = new();
-    static AudioListener? audioListener;
-    static event Action<float>? onVolumeChanged;
-    static event Action<bool>? onVibrationChanged;
+    static AudioController? audioController { get => Front.audioController; set => Front.audioController = value; }
+    static bool vibrationState { get => Front.vibrationState; set => Front.vibrationState = value; }
+    static float volume { get => Front.volume; set => Front.volume = value; }
+    static AudioClip[] musicAudioClips { get => Front.musicAudioClips; set => Front.musicAudioClips = value; }
+    static Sounds sounds { get => Front.sounds; set => Front.sounds = value; }
+    static Music music { get => Front.music; set => Front.music = value; }
+    static Vibrations vibrations { get => Front.vibrations; set => Front.vibrations = value; }
+    static AudioListener? audioListener { get => Front.audioListener; set => Front.audioListener = value; }
+    static Action<float>? onVolumeChanged { get => Front.onVolumeChanged; set => Front.onVolumeChanged = value; }
+    static Action<bool>? onVibrationChanged { get => Front.onVibrationChanged; set => Front.onVibrationChanged = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public AudioController? audioController;
+        public bool vibrationState;
+        public float volume = 1f;
+        public AudioClip[] musicAudioClips = [];
+        public Sounds sounds = new();
+        public Music music = new();
+        public Vibrations vibrations = new();
+        public AudioListener? audioListener;
+        public Action<float>? onVolumeChanged;
+        public Action<bool>? onVibrationChanged;
+        public float musicVolume = 1f;
+        public Action<float>? onMusicVolumeChanged;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     GameObject? targetGameObject;
     readonly List<AudioSource> audioSources = [];
@@ -38,6 +57,12 @@ public sealed partial class AudioController
     // How many times each shared source has been handed out; a handle keeps the number it got, so
     // once its source plays for someone else the handle no longer reaches it.
     readonly Dictionary<AudioSource, int> sourceClaims = [];
+    readonly VoiceLimiter voiceLimiter = new();
+    readonly SoundVariation variation = new();
+
+    /// <summary>The pitch of repeated sounds (coins in a row, rescues); a fresh one when no controller is registered.</summary>
+    public static SoundVariation Variation => audioController?.variation ?? fallbackVariation;
+    static readonly SoundVariation fallbackVariation = new();
 
     public static AudioClip[] MusicAudioClips => musicAudioClips;
     public static Sounds Sounds => sounds;
@@ -86,6 +111,7 @@ public sealed partial class AudioController
         vibrationState = PrefsSettings.IsInitialised ? PrefsSettings.GetBool(PrefsSettings.Key.Vibration) : true;
         volume = PrefsSettings.IsInitialised ? PrefsSettings.GetFloat(PrefsSettings.Key.Volume) : 1f;
         LoadMusicVolume();
+        if (World.HasCurrent) ButtonSound.Attach(World.Current);
     }
 
     /// <summary>Makes the one audio listener, "[AUDIO LISTENER]" at the origin, kept across scene loads.</summary>
@@ -114,7 +140,11 @@ public sealed partial class AudioController
         }
         var controller = audioController;
         if (controller == null) return;
-        var source = controller.GetAudioSource();
+        float now = Time.UnscaledTime;
+        AudioSource? stolen = null;
+        if (type == AudioType.Sound && !controller.voiceLimiter.Admit(clip, controller.audioSources, now, out stolen)) return;
+        var source = stolen != null ? controller.Claim(stolen) : controller.GetAudioSource();
+        controller.voiceLimiter.Started(source, now);
         SetSourceDefaultSettings(source, type);
         source.Clip = clip;
         // Music follows its own volume and keeps its factor for when that volume changes.
@@ -222,22 +252,5 @@ public sealed partial class AudioController
         foreach (var field in fields)
             if (field.FieldType == typeof(AudioClip) && field.GetValue(music) is AudioClip clip) clips.Add(clip);
         return [.. clips];
-    }
-
-    /// <summary>Back to the state before the first initialisation. For tests.</summary>
-    internal static void ResetForTests()
-    {
-        audioController = null;
-        vibrationState = false;
-        volume = 1f;
-        musicAudioClips = [];
-        sounds = new();
-        music = new();
-        vibrations = new();
-        audioListener = null;
-        onVolumeChanged = null;
-        onVibrationChanged = null;
-        musicVolume = 1f;
-        onMusicVolumeChanged = null;
     }
 }

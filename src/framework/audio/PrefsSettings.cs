@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Storage;
 
@@ -41,7 +42,15 @@ public sealed class PrefsSettings
     public const string PREFS_PREFIX = "settings_";
     public const string INCORRECT_TYPE_ERROR_MESSAGE = "Incorrect settings type";
 
-    static PrefsSettings? prefsSettings;
+    static PrefsSettings? prefsSettings { get => Front.prefsSettings; set => Front.prefsSettings = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public PrefsSettings? prefsSettings;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public SettingsContainer settings = new();
 
@@ -196,8 +205,6 @@ public sealed class PrefsSettings
     public static SettingInfo? GetSettingInfo(Key key) => prefsSettings == null ? null : Info(prefsSettings, key);
 
     internal static string DateTimeText(DateTime value) => value.ToString("o", CultureInfo.InvariantCulture);
-
-    internal static void ResetForTests() => prefsSettings = null;
 
     // ---------------------------------------------------------------- lookup
 

@@ -15,4 +15,8 @@ public sealed class Sounds
     public AudioClip? drown;
     /// <summary>A coin collected.</summary>
     public AudioClip? coin;
+    /// <summary>The boat hitting a rock or an obstacle, with its splash.</summary>
+    public AudioClip? crash;
+    /// <summary>A person's timer in its last seconds; soft.</summary>
+    public AudioClip? tick;
 }

@@ -14,10 +14,21 @@ public sealed class CurrenciesController : Behaviour
 {
     public CurrenciesDatabase currenciesDatabase = new();
 
-    static CurrenciesController? currenciesController;
-    static Currency[] currencies = [];
-    static Dictionary<Currency.Type, int>? currenciesLink;
-    static event OnCurrencyAmountChangedCallback? onCurrencyAmountChanged;
+    static CurrenciesController? currenciesController { get => Front.currenciesController; set => Front.currenciesController = value; }
+    static Currency[] currencies { get => Front.currencies; set => Front.currencies = value; }
+    static Dictionary<Currency.Type, int>? currenciesLink { get => Front.currenciesLink; set => Front.currenciesLink = value; }
+    static OnCurrencyAmountChangedCallback? onCurrencyAmountChanged { get => Front.onCurrencyAmountChanged; set => Front.onCurrencyAmountChanged = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public CurrenciesController? currenciesController;
+        public Currency[] currencies = [];
+        public Dictionary<Currency.Type, int>? currenciesLink;
+        public OnCurrencyAmountChangedCallback? onCurrencyAmountChanged;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public static event OnCurrencyAmountChangedCallback OnCurrencyAmountChanged
     {
@@ -105,14 +116,5 @@ public sealed class CurrenciesController : Behaviour
         if (currenciesLink.TryGetValue(currencyType, out int index)) return currencies[index];
         Log.Error(string.Format("[Currency Syste]: Currency with type {0} is not in the database.", currencyType));
         return null;
-    }
-
-    /// <summary>Back to the state before the first initialisation. For tests.</summary>
-    internal static void ResetForTests()
-    {
-        currenciesController = null;
-        currencies = [];
-        currenciesLink = null;
-        onCurrencyAmountChanged = null;
     }
 }

@@ -19,7 +19,8 @@ public sealed class Currency
     /// <summary>The stored balance of one currency: {"amount":N}.</summary>
     public sealed class Save : ISaveObject
     {
-        [JsonInclude] int amount;
+        // Internal, not private: the generated JSON code reads and writes it.
+        [JsonInclude] internal int amount;
 
         public int Amount
         {

@@ -11,8 +11,18 @@ namespace Veltrane;
 /// </summary>
 public sealed class PoolManager : Behaviour
 {
-    static PoolManager? instance;
-    static int spawnedObjectAmount;
+    static PoolManager? instance { get => Front.instance; set => Front.instance = value; }
+    static int spawnedObjectAmount { get => Front.spawnedObjectAmount; set => Front.spawnedObjectAmount = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public PoolManager? instance;
+        public int spawnedObjectAmount;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
+
     // No scene assigns a shared container, so copies fall back to the scene root.
     static readonly Transform? objectsContainer = null;
 
@@ -24,8 +34,14 @@ public sealed class PoolManager : Behaviour
     public static int SpawnedObjectsAmount => spawnedObjectAmount;
     public static Transform? ObjectsContainerTransform => objectsContainer;
 
-    static PoolManager? Registered =>
-        instance != null && !instance.IsDestroyed && instance.world == World.Current ? instance : null;
+    static PoolManager? Registered
+    {
+        get
+        {
+            var registered = instance;
+            return registered != null && !registered.IsDestroyed && registered.world == World.Current ? registered : null;
+        }
+    }
 
     protected override void Awake()
     {
@@ -34,7 +50,8 @@ public sealed class PoolManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var front = world?.Services.Find<FrontState>();
+        if (front != null && front.instance == this) front.instance = null;
     }
 
     static void Register(PoolManager manager)

@@ -12,8 +12,15 @@ namespace Veltrane;
 /// </summary>
 public static partial class SaveController
 {
-    static Routine? autoSaveRoutine;
-    static Routine? reportRoutine;
+    static Routine? autoSaveRoutine { get => Front.autoSaveRoutine; set => Front.autoSaveRoutine = value; }
+    static Routine? reportRoutine { get => Front.reportRoutine; set => Front.reportRoutine = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed partial class FrontState
+    {
+        public Routine? autoSaveRoutine;
+        public Routine? reportRoutine;
+    }
 
     public static bool IsAutoSaveRunning => autoSaveRoutine is { IsRunning: true };
 

@@ -33,21 +33,35 @@ public static partial class SaveController
 
     static readonly object writeGate = new();
     // Separate from the write lock, so the main thread never waits for a write to count one.
-    static readonly object countGate = new();
-    static readonly Dictionary<string, long> writtenTickets = [];
-    static long lastTicket;
-    static int writesInFlight;
+    static object countGate => Front.countGate;
+    static Dictionary<string, long> writtenTickets => Front.writtenTickets;
+    static long lastTicket { get => Front.lastTicket; set => Front.lastTicket = value; }
+    static int writesInFlight { get => Front.writesInFlight; set => Front.writesInFlight = value; }
 
     // The suffix under which the save file is to be kept before its next replace; cleared by the
     // worker that kept it. Set on the main thread, read by workers.
-    static string? keepAsideSuffix;
-    static bool damagedRecordHandled;
+    static string? keepAsideSuffix { get => Front.keepAsideSuffix; set => Front.keepAsideSuffix = value; }
+    static bool damagedRecordHandled { get => Front.damagedRecordHandled; set => Front.damagedRecordHandled = value; }
 
     // Under countGate: failed saves of the save file since the last one that landed, and why the last failed.
-    static int failedSavesInARow;
-    static string? lastSaveFault;
+    static int failedSavesInARow { get => Front.failedSavesInARow; set => Front.failedSavesInARow = value; }
+    static string? lastSaveFault { get => Front.lastSaveFault; set => Front.lastSaveFault = value; }
     // Main thread only.
-    static bool failureTold;
+    static bool failureTold { get => Front.failureTold; set => Front.failureTold = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed partial class FrontState
+    {
+        public readonly object countGate = new();
+        public readonly Dictionary<string, long> writtenTickets = [];
+        public long lastTicket;
+        public int writesInFlight;
+        public string? keepAsideSuffix;
+        public bool damagedRecordHandled;
+        public int failedSavesInARow;
+        public string? lastSaveFault;
+        public bool failureTold;
+    }
 
     /// <summary>Waits until every write started so far has ended; false when the time ran out first.</summary>
     public static bool WaitForPendingWrites(int millisecondsTimeout = Timeout.Infinite)
@@ -75,8 +89,8 @@ public static partial class SaveController
     static void KeepAsideBeforeNextWrite(string suffix)
     {
         // An unread file outranks a damaged record: it is the one whose progress this run never saw.
-        if (Volatile.Read(ref keepAsideSuffix) == Serializer.UNREAD_SUFFIX) return;
-        Volatile.Write(ref keepAsideSuffix, suffix);
+        if (Volatile.Read(ref Front.keepAsideSuffix) == Serializer.UNREAD_SUFFIX) return;
+        Volatile.Write(ref Front.keepAsideSuffix, suffix);
         Log.Warning($"[Save Controller]: The save file will be kept as '{SAVE_FILE_NAME}{suffix}' before it is next saved over.");
     }
 
@@ -166,13 +180,13 @@ public static partial class SaveController
     /// <summary>Worker, under the write lock. Throws when the file asked to be kept could not be: it must not be replaced then.</summary>
     static void KeepEarlierFileAside(string path)
     {
-        var suffix = Volatile.Read(ref keepAsideSuffix);
+        var suffix = Volatile.Read(ref Front.keepAsideSuffix);
         if (suffix == null) return;
         var fault = AtomicFile.KeepAside(path, path + suffix);
         if (fault != null) throw new IOException($"the earlier save file could not be kept aside ({fault}), so it is not replaced");
         Log.Warning($"[Save Controller]: The earlier save file is kept as '{Path.GetFileName(path + suffix)}'.");
         // Only if no newer request came in meanwhile.
-        Interlocked.CompareExchange(ref keepAsideSuffix, null, suffix);
+        Interlocked.CompareExchange(ref Front.keepAsideSuffix, null, suffix);
     }
 
     static void CountFailure(string reason)
@@ -199,20 +213,22 @@ public static partial class SaveController
     /// </summary>
     static void ReportWrites()
     {
+        // Every frame: the world's state is looked up once.
+        var front = Front;
         int failed;
         string? fault;
-        lock (countGate)
+        lock (front.countGate)
         {
-            failed = failedSavesInARow;
-            fault = lastSaveFault;
+            failed = front.failedSavesInARow;
+            fault = front.lastSaveFault;
         }
         if (failed == 0)
         {
-            failureTold = false;
+            front.failureTold = false;
             return;
         }
-        if (failed < FAILED_SAVES_BEFORE_NOTICE || failureTold) return;
-        failureTold = true;
+        if (failed < FAILED_SAVES_BEFORE_NOTICE || front.failureTold) return;
+        front.failureTold = true;
         Log.Error($"[Save Controller]: {failed} saves in a row have failed; the player is told that progress cannot be saved.");
         TellPlayer(PROGRESS_NOT_SAVED_MESSAGE + fault + ".");
     }
@@ -221,28 +237,5 @@ public static partial class SaveController
     static void TellPlayer(string message)
     {
         if (FloatingMessage.Instance is { IsDestroyed: false }) FloatingMessage.ShowMessage(message, NOTICE_TIME_MULTIPLIER);
-    }
-
-    /// <summary>Back to the state before the first load: no root, nothing required, no subscribers. For tests.</summary>
-    internal static void ResetForTests()
-    {
-        WaitForPendingWrites();
-        globalSave = null;
-        isSaveLoaded = false;
-        isSaveRequired = false;
-        tempSaveFileName = "";
-        onSaveLoaded = null;
-        autoSaveRoutine = null;
-        reportRoutine = null;
-        Volatile.Write(ref keepAsideSuffix, null);
-        damagedRecordHandled = false;
-        failureTold = false;
-        lock (countGate)
-        {
-            failedSavesInARow = 0;
-            lastSaveFault = null;
-        }
-        lock (writeGate) writtenTickets.Clear();
-        Serializer.ResetPath();
     }
 }

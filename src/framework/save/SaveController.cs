@@ -1,3 +1,4 @@
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Serialization;
 
@@ -18,12 +19,24 @@ public static partial class SaveController
     public const string SAVE_FILE_NAME = "save";
     public const int SAVE_DELAY = 30;
 
-    static GlobalSave? globalSave;
-    static bool isSaveLoaded;
-    static volatile bool isSaveRequired;
-    static string tempSaveFileName = "";
+    static GlobalSave? globalSave { get => Front.globalSave; set => Front.globalSave = value; }
+    static bool isSaveLoaded { get => Front.isSaveLoaded; set => Front.isSaveLoaded = value; }
+    static bool isSaveRequired { get => Front.isSaveRequired; set => Front.isSaveRequired = value; }
+    static string tempSaveFileName { get => Front.tempSaveFileName; set => Front.tempSaveFileName = value; }
 
-    static event SimpleCallback? onSaveLoaded;
+    static SimpleCallback? onSaveLoaded { get => Front.onSaveLoaded; set => Front.onSaveLoaded = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed partial class FrontState
+    {
+        public GlobalSave? globalSave;
+        public bool isSaveLoaded;
+        public volatile bool isSaveRequired;
+        public string tempSaveFileName = "";
+        public SimpleCallback? onSaveLoaded;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     /// <summary>Raised once, after a successful <see cref="Load"/>.</summary>
     public static event SimpleCallback OnSaveLoaded

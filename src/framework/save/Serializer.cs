@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using System.Xml.Serialization;
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Serialization;
 using Veltrane.Engine.Storage;
@@ -28,21 +30,34 @@ public static class Serializer
     /// <summary>Waits between the attempts at reading a file that failed to open or read, in milliseconds.</summary>
     static readonly int[] ReadRetryWaits = [50, 100, 150, 300];
 
-    static string? persistentDataPath;
+    static string? persistentDataPath { get => Front.persistentDataPath; set => Front.persistentDataPath = value; }
 
     internal static readonly Action<string, byte[]> AtomicFileWriter = static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
 
-    /// <summary>The file writer; tests replace it to hold or fail a write.</summary>
-    internal static Action<string, byte[]> writeFile = AtomicFileWriter;
+    /// <summary>The file writer of this world's saves; a host may give another (one that holds or fails a write, say).</summary>
+    internal static Action<string, byte[]> writeFile { get => Front.writeFile; set => Front.writeFile = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public string? persistentDataPath;
+        public Action<string, byte[]> writeFile = AtomicFileWriter;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     /// <summary>The persistent data directory followed by "/", resolved on first use (on the main thread).</summary>
     public static string PersistentDataPath => persistentDataPath ??= DataPaths.PersistentDataPath.TrimEnd('/', '\\') + "/";
 
-    public static T DeserializeFromPDP<T>(string fileName, SerializeType serializationType, string secureKey = "", bool logIfFileNotExists = true) where T : class, new() =>
+    // The XML form reads and writes T's public members by reflection; the annotation on T keeps all of
+    // T's members in a trimmed program (the game's own root only ever goes through the binary form).
+    const string XML_TRIM_NOTE = "T's members are kept by its DynamicallyAccessedMembers annotation.";
+
+    public static T DeserializeFromPDP<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string fileName, SerializeType serializationType, string secureKey = "", bool logIfFileNotExists = true) where T : class, new() =>
         DeserializeFromPDP<T>(fileName, serializationType, out _, secureKey, logIfFileNotExists);
 
     /// <summary>As above, also saying what the read found.</summary>
-    public static T DeserializeFromPDP<T>(string fileName, SerializeType serializationType, out FileReadOutcome outcome, string secureKey = "", bool logIfFileNotExists = true) where T : class, new()
+    public static T DeserializeFromPDP<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string fileName, SerializeType serializationType, out FileReadOutcome outcome, string secureKey = "", bool logIfFileNotExists = true) where T : class, new()
     {
         if (!TryPathInPDP(fileName, out var path))
         {
@@ -54,7 +69,7 @@ public static class Serializer
             : BinaryDeserializeFromPath<T>(path, out outcome, logIfFileNotExists);
     }
 
-    public static void SerializeToPDP<T>(T objectToSerialize, string fileName, SerializeType serializationType, string secureKey = "") where T : class
+    public static void SerializeToPDP<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(T objectToSerialize, string fileName, SerializeType serializationType, string secureKey = "") where T : class
     {
         if (!TryPathInPDP(fileName, out var path)) return;
         if (CheckType(serializationType) == SerializeType.Xml) XmlSerializeToPath(objectToSerialize, path);
@@ -95,10 +110,12 @@ public static class Serializer
     /// <summary>Replaces the file at the path with these bytes, atomically. Throws on failure.</summary>
     public static void WriteBytesToPath(byte[] bytes, string absolutePath) => writeFile(absolutePath, bytes);
 
-    public static T XmlDeserializeFromPath<T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new() =>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = XML_TRIM_NOTE)]
+    public static T XmlDeserializeFromPath<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string absolutePath, bool logIfFileNotExists = true) where T : class, new() =>
         XmlDeserializeFromPath<T>(absolutePath, out _, logIfFileNotExists);
 
-    public static T XmlDeserializeFromPath<T>(string absolutePath, out FileReadOutcome outcome, bool logIfFileNotExists = true) where T : class, new()
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = XML_TRIM_NOTE)]
+    public static T XmlDeserializeFromPath<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string absolutePath, out FileReadOutcome outcome, bool logIfFileNotExists = true) where T : class, new()
     {
         var bytes = ReadFile(absolutePath, logIfFileNotExists, GlobalSaveFormat.MAX_FILE_BYTES, out outcome);
         if (bytes == null) return new T();
@@ -116,7 +133,8 @@ public static class Serializer
         return new T();
     }
 
-    public static void XmlSerializeToPath<T>(T objectToSerialize, string absolutePath) where T : class
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = XML_TRIM_NOTE)]
+    public static void XmlSerializeToPath<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(T objectToSerialize, string absolutePath) where T : class
     {
         var stream = new MemoryStream();
         new XmlSerializer(typeof(T)).Serialize(stream, objectToSerialize);
@@ -137,9 +155,6 @@ public static class Serializer
             Log.Error($"[Serializer]: '{path}' could not be deleted: {e.Message}");
         }
     }
-
-    /// <summary>Forgets the resolved directory, so that the next use resolves it again.</summary>
-    internal static void ResetPath() => persistentDataPath = null;
 
     static SerializeType CheckType(SerializeType type)
     {

@@ -5,7 +5,8 @@ namespace Veltrane;
 /// <summary>One stored bool under a unique name; stored as {"value":true}. Setting <see cref="Value"/> does not mark the save as required.</summary>
 public sealed class SimpleBoolSave : ISaveObject
 {
-    [JsonInclude] bool value;
+    // Internal, not private: the generated JSON code reads and writes it.
+    [JsonInclude] internal bool value;
 
     public bool Value
     {

@@ -5,7 +5,8 @@ namespace Veltrane;
 /// <summary>One stored float under a unique name; stored as {"value":0.5}. Setting <see cref="Value"/> does not mark the save as required.</summary>
 public sealed class SimpleFloatSave : ISaveObject
 {
-    [JsonInclude] float value;
+    // Internal, not private: the generated JSON code reads and writes it.
+    [JsonInclude] internal float value;
 
     public float Value
     {

@@ -3,7 +3,13 @@ namespace Veltrane;
 /// <summary>The loading screen's list of tasks, which services fill while the start-up modules are created.</summary>
 public static partial class GameLoading
 {
-    static readonly List<LoadingTask> loadingTasks = [];
+    static List<LoadingTask> loadingTasks => Front.loadingTasks;
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed partial class FrontState
+    {
+        public readonly List<LoadingTask> loadingTasks = [];
+    }
 
     public static IReadOnlyList<LoadingTask> LoadingTasks => loadingTasks;
 
@@ -13,6 +19,4 @@ public static partial class GameLoading
         ArgumentNullException.ThrowIfNull(loadingTask);
         loadingTasks.Add(loadingTask);
     }
-
-    internal static void ClearTasks() => loadingTasks.Clear();
 }

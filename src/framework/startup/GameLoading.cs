@@ -21,16 +21,32 @@ public static partial class GameLoading
 
     public delegate void LoadingCallback(float state, string message);
 
-    static SceneLoadOperation? loadingOperation;
-    static bool isReadyToHide;
-    static string loadingMessage = "";
-    static LoadingStage stage;
-    static double routineStartTime;
-    static int taskIndex;
-    static Routine? loadingRoutine;
+    static SceneLoadOperation? loadingOperation { get => Front.loadingOperation; set => Front.loadingOperation = value; }
+    static bool isReadyToHide { get => Front.isReadyToHide; set => Front.isReadyToHide = value; }
+    static string loadingMessage { get => Front.loadingMessage; set => Front.loadingMessage = value; }
+    static LoadingStage stage { get => Front.stage; set => Front.stage = value; }
+    static double routineStartTime { get => Front.routineStartTime; set => Front.routineStartTime = value; }
+    static int taskIndex { get => Front.taskIndex; set => Front.taskIndex = value; }
+    static Routine? loadingRoutine { get => Front.loadingRoutine; set => Front.loadingRoutine = value; }
 
-    static event LoadingCallback? onLoading;
-    static event SimpleCallback? onLoadingFinished;
+    static LoadingCallback? onLoading { get => Front.onLoading; set => Front.onLoading = value; }
+    static SimpleCallback? onLoadingFinished { get => Front.onLoadingFinished; set => Front.onLoadingFinished = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed partial class FrontState
+    {
+        public SceneLoadOperation? loadingOperation;
+        public bool isReadyToHide;
+        public string loadingMessage = "";
+        public LoadingStage stage;
+        public double routineStartTime;
+        public int taskIndex;
+        public Routine? loadingRoutine;
+        public LoadingCallback? onLoading;
+        public SimpleCallback? onLoadingFinished;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     /// <summary>Raised with the state and the message to show; the loading screen shows the message.</summary>
     public static event LoadingCallback OnLoading
@@ -169,20 +185,6 @@ public static partial class GameLoading
             return;
         }
         if (task.IsFinished) taskIndex++;
-    }
-
-    /// <summary>Forgets the loading state, the tasks and the subscribers between test worlds.</summary>
-    internal static void ResetStatics()
-    {
-        loadingTasks.Clear();
-        loadingOperation = null;
-        isReadyToHide = false;
-        loadingMessage = "";
-        stage = LoadingStage.NotStarted;
-        taskIndex = 0;
-        loadingRoutine = null;
-        onLoading = null;
-        onLoadingFinished = null;
     }
 
     enum LoadingStage { NotStarted, Tasks, Scene, WaitingForGame, Finished }

@@ -22,17 +22,29 @@ public partial class Initialiser : Behaviour
     public Canvas? systemCanvas;
     public ScreenSettings screenSettings = new();
 
-    static Initialiser? initialiser;
-    static GameObject? initialiserGameObject;
-    static Canvas? systemCanvasStatic;
+    static Initialiser? initialiser { get => Front.initialiser; set => Front.initialiser = value; }
+    static GameObject? initialiserGameObject { get => Front.initialiserGameObject; set => Front.initialiserGameObject = value; }
+    static Canvas? systemCanvasStatic { get => Front.systemCanvasStatic; set => Front.systemCanvasStatic = value; }
 
     /// <summary>The start-up object, which survives scene loads; modules parent their services to it.</summary>
     public static GameObject? InitialiserGameObject => initialiserGameObject;
 
     public static Canvas? SystemCanvas => systemCanvasStatic;
 
-    public static bool IsInititalized { get; private set; }
-    public static bool IsStartInitialized { get; private set; }
+    public static bool IsInititalized { get => Front.IsInititalized; private set => Front.IsInititalized = value; }
+    public static bool IsStartInitialized { get => Front.IsStartInitialized; private set => Front.IsStartInitialized = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public Initialiser? initialiser;
+        public GameObject? initialiserGameObject;
+        public Canvas? systemCanvasStatic;
+        public bool IsInititalized;
+        public bool IsStartInitialized;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     protected override void Awake()
     {
@@ -87,16 +99,6 @@ public partial class Initialiser : Behaviour
     protected override void OnDestroy()
     {
         if (initialiser != this) return;
-        IsInititalized = false;
-        IsStartInitialized = false;
-        initialiser = null;
-        initialiserGameObject = null;
-        systemCanvasStatic = null;
-    }
-
-    /// <summary>Clears the static start-up state between test worlds.</summary>
-    internal static void ResetStatics()
-    {
         IsInititalized = false;
         IsStartInitialized = false;
         initialiser = null;

@@ -1,3 +1,4 @@
+using Veltrane.Engine;
 using Veltrane.Engine.Rendering;
 
 namespace Veltrane;
@@ -8,8 +9,17 @@ namespace Veltrane;
 /// </summary>
 public static class SimpleOutline
 {
-    static Material? fillMaterial;
-    static Material? maskMaterial;
+    static Material? fillMaterial { get => Front.fillMaterial; set => Front.fillMaterial = value; }
+    static Material? maskMaterial { get => Front.maskMaterial; set => Front.maskMaterial = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public Material? fillMaterial;
+        public Material? maskMaterial;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public static Material? FillMaterial => fillMaterial;
     public static Material? MaskMaterial => maskMaterial;
@@ -20,6 +30,4 @@ public static class SimpleOutline
         fillMaterial = fill;
         maskMaterial = mask;
     }
-
-    internal static void ResetStatics() => Init(null, null);
 }

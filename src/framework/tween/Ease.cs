@@ -1,3 +1,4 @@
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 
 namespace Veltrane;
@@ -47,7 +48,13 @@ public static partial class Ease
     public const int TYPES_COUNT = 31;
 
     static readonly IEasingFunction[] functions = CreateFunctions();
-    static readonly Dictionary<string, CustomEasingFunction> customEasingFunctions = new(StringComparer.Ordinal);
+    // The named curves come from a game's settings, so they are its world's.
+    static Dictionary<string, CustomEasingFunction> customEasingFunctions => World.Current.Services.Get<CustomCurves>().byName;
+
+    sealed class CustomCurves
+    {
+        public readonly Dictionary<string, CustomEasingFunction> byName = new(StringComparer.Ordinal);
+    }
 
     /// <summary>The function of a curve; an unknown number falls back to linear.</summary>
     public static IEasingFunction GetFunction(Type type)
@@ -79,7 +86,4 @@ public static partial class Ease
         Log.Error("[Tween]: Custom easing function with name '" + name + "' isn't registered!");
         return null;
     }
-
-    /// <summary>Forgets every registered custom curve (a fresh start-up).</summary>
-    public static void ClearCustomEasingFunctions() => customEasingFunctions.Clear();
 }

@@ -28,7 +28,12 @@ public sealed partial class Tween : Behaviour
     /// <summary>Delayed-call cases made when the driver is set up; more are made only if more run at once.</summary>
     public const int DELAYED_CALL_POOL_SIZE = 32;
 
-    static Tween? tween;
+    // The registered driver lives in the current world's service slot, so a new world starts without one.
+    static Tween? tween
+    {
+        get => World.Current.Services.Find<Tween>();
+        set => World.Current.Services.Set(value);
+    }
 
     readonly TweenLoop updateTweens = new("update", DEFAULT_UPDATE_COUNT);
     readonly TweenLoop fixedTweens = new("fixed", DEFAULT_FIXED_UPDATE_COUNT);
@@ -39,8 +44,14 @@ public sealed partial class Tween : Behaviour
     bool isInitialised;
 
     /// <summary>The registered driver of the current world, or none.</summary>
-    public static Tween? Instance =>
-        tween != null && !tween.IsDestroyed && tween.world == World.Current ? tween : null;
+    public static Tween? Instance
+    {
+        get
+        {
+            var registered = tween;
+            return registered != null && !registered.IsDestroyed && registered.world == World.Current ? registered : null;
+        }
+    }
 
     public static int UpdateFramesCount => Instance?.updateTweens.framesCount ?? 0;
     public static int FixedUpdateFramesCount => Instance?.fixedTweens.framesCount ?? 0;
@@ -60,7 +71,7 @@ public sealed partial class Tween : Behaviour
 
     protected override void OnDestroy()
     {
-        if (tween == this) tween = null;
+        if (world != null && world.Services.Find<Tween>() == this) world.Services.Set<Tween>(null);
     }
 
     /// <summary>Sizes the three loops. Called once by the start-up module; a second call is refused.</summary>

@@ -36,9 +36,19 @@ public sealed partial class CurrencyCloud
     /// <summary>The one label used by the floating text and by clouds that carry a caption.</summary>
     public Text? floatingText;
 
-    static CurrencyCloud? currencyCloud;
-    static Dictionary<int, FloatingCloudCase> floatingCloudCasesLink = new();
-    static Random random = Random.Shared;
+    static CurrencyCloud? currencyCloud { get => Front.currencyCloud; set => Front.currencyCloud = value; }
+    static Dictionary<int, FloatingCloudCase> floatingCloudCasesLink { get => Front.floatingCloudCasesLink; set => Front.floatingCloudCasesLink = value; }
+    static Random random { get => Front.random; set => Front.random = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public CurrencyCloud? currencyCloud;
+        public Dictionary<int, FloatingCloudCase> floatingCloudCasesLink = new();
+        public Random random = Random.Shared;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     // The caption's running tweens, so that a new caption replaces the old one cleanly.
     readonly List<TweenCase> captionCases = [];

@@ -25,24 +25,47 @@ public partial class UIController : Behaviour
 
     public NotchSaveArea notchSaveArea = new();
 
-    static UIController? uiController;
-    static Dictionary<Type, UIPage> pagesLink = new();
-    static bool isTablet;
-    static Canvas? mainCanvas;
-    static CanvasScaler? canvasScaler;
-    static UIPage? gamePage;
-    static Camera? mainCamera;
-    static SimpleCallback? localPageClosedCallback;
+    static UIController? uiController { get => Front.uiController; set => Front.uiController = value; }
+    static Dictionary<Type, UIPage> pagesLink { get => Front.pagesLink; set => Front.pagesLink = value; }
+    static bool isTablet { get => Front.isTablet; set => Front.isTablet = value; }
+    static Canvas? mainCanvas { get => Front.mainCanvas; set => Front.mainCanvas = value; }
+    static CanvasScaler? canvasScaler { get => Front.canvasScaler; set => Front.canvasScaler = value; }
+    static UIPage? gamePage { get => Front.gamePage; set => Front.gamePage = value; }
+    static Camera? mainCamera { get => Front.mainCamera; set => Front.mainCamera = value; }
+    static SimpleCallback? localPageClosedCallback { get => Front.localPageClosedCallback; set => Front.localPageClosedCallback = value; }
     World? world;
     // The pages of the map in their authored order, without gaps or second copies of a type.
     readonly List<UIPage> registeredPages = new();
 
-    public static event OnPageOpenedCallback? OnPageOpenedEvent;
-    public static event OnPageClosedCallback? OnPageClosedEvent;
+    public static event OnPageOpenedCallback? OnPageOpenedEvent { add => Front.OnPageOpenedEvent += value; remove => Front.OnPageOpenedEvent -= value; }
+    public static event OnPageClosedCallback? OnPageClosedEvent { add => Front.OnPageClosedEvent += value; remove => Front.OnPageClosedEvent -= value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public UIController? uiController;
+        public Dictionary<Type, UIPage> pagesLink = new();
+        public bool isTablet;
+        public Canvas? mainCanvas;
+        public CanvasScaler? canvasScaler;
+        public UIPage? gamePage;
+        public Camera? mainCamera;
+        public SimpleCallback? localPageClosedCallback;
+        public OnPageOpenedCallback? OnPageOpenedEvent;
+        public OnPageClosedCallback? OnPageClosedEvent;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     /// <summary>The registered controller of the current world, or none.</summary>
-    public static UIController? Instance =>
-        uiController != null && !uiController.IsDestroyed && uiController.world == World.Current ? uiController : null;
+    public static UIController? Instance
+    {
+        get
+        {
+            var registered = uiController;
+            return registered != null && !registered.IsDestroyed && registered.world == World.Current ? registered : null;
+        }
+    }
 
     public static bool IsTablet => isTablet;
     public static Canvas? MainCanvas => mainCanvas;
@@ -139,13 +162,13 @@ public partial class UIController : Behaviour
     public static T GetPage<T>() where T : UIPage => (T)Lookup(typeof(T));
 
     /// <summary>Called by a page when its show animation has finished.</summary>
-    public static void OnPageOpened(UIPage page) => OnPageOpenedEvent?.Invoke(page, page.GetType());
+    public static void OnPageOpened(UIPage page) => Front.OnPageOpenedEvent?.Invoke(page, page.GetType());
 
     /// <summary>Called by a page when its hide animation has finished: hides it, then runs the pending callback.</summary>
     public static void OnPageClosed(UIPage page)
     {
         page.DisableCanvas();
-        OnPageClosedEvent?.Invoke(page, page.GetType());
+        Front.OnPageClosedEvent?.Invoke(page, page.GetType());
         var callback = localPageClosedCallback;
         if (callback == null) return;
         localPageClosedCallback = null;

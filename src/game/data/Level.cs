@@ -10,16 +10,17 @@ namespace Veltrane.Corvale;
 /// </summary>
 public sealed class Level
 {
-    [JsonInclude] Vector3 startPoint;
-    [JsonInclude] List<CharacterSave> charactersList = [];
-    [JsonInclude] List<MovingObstacleSave> movingObstaclesList = [];
-    [JsonInclude] List<ItemSave> itemsList = [];
-    [JsonInclude] float maxWaitingDuration = 5f;
+    // Internal, not private: the generated JSON code of the level files reads and writes them.
+    [JsonInclude] internal Vector3 startPoint;
+    [JsonInclude] internal List<CharacterSave> charactersList = [];
+    [JsonInclude] internal List<MovingObstacleSave> movingObstaclesList = [];
+    [JsonInclude] internal List<ItemSave> itemsList = [];
+    [JsonInclude] internal float maxWaitingDuration = 5f;
     // Optional words about the level; files written before them leave them out and read as none.
-    [JsonInclude] float startHeading;
-    [JsonInclude] string? name;
-    [JsonInclude] string? idea;
-    [JsonInclude] string? lesson;
+    [JsonInclude] internal float startHeading;
+    [JsonInclude] internal string? name;
+    [JsonInclude] internal string? idea;
+    [JsonInclude] internal string? lesson;
 
     [JsonIgnore] public Vector3 StartPoint => startPoint;
     [JsonIgnore] public List<CharacterSave> CharactersList => charactersList;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Veltrane.Engine.Serialization;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 
@@ -13,7 +14,7 @@ namespace Veltrane.Corvale;
 /// <see cref="LevelValidator"/>. A bad file is refused with a log line that names it and says why;
 /// the good levels are kept, and when none is left a small built-in level keeps the game playable.
 /// </summary>
-public static class LevelFiles
+public static partial class LevelFiles
 {
     public const string DATABASE_FILE = "levels_database.json";
     public const string LEVELS_FOLDER = "levels";
@@ -28,7 +29,17 @@ public static class LevelFiles
         WriteIndented = true,
         MaxDepth = 16,
         Converters = { new Vector3JsonConverter() },
+        TypeInfoResolver = LevelsJson.Default,
     };
+
+    /// <summary>A level's generated JSON contract, for readers and writers outside this type (the editor's snapshots and files).</summary>
+    public static JsonTypeInfo<Level> LevelContract => (JsonTypeInfo<Level>)JsonOptions.GetTypeInfo(typeof(Level));
+
+    /// <summary>The generated JSON code of the level files: trimming keeps it, where reflection would lose the fields.</summary>
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(DatabaseFile))]
+    [JsonSerializable(typeof(Level))]
+    sealed partial class LevelsJson : JsonSerializerContext;
 
     sealed class DatabaseFile
     {
@@ -142,7 +153,7 @@ public static class LevelFiles
     }
 
     static T? ReadJson<T>(string path, out string? fault) where T : class =>
-        BoundedJsonFile.Read<T>(path, MAX_FILE_BYTES, JsonOptions, "level", out fault);
+        BoundedJsonFile.Read(path, MAX_FILE_BYTES, (JsonTypeInfo<T>)JsonOptions.GetTypeInfo(typeof(T)), "level", out fault);
 
     static bool IsPlainFileName(string? name) =>
         !string.IsNullOrWhiteSpace(name)
@@ -159,5 +170,5 @@ public static class LevelFiles
         Vector3.Zero, Vector3.Zero, 12f);
 
     /// <summary>Writes a level in the stored format (used by tools that author levels).</summary>
-    public static string ToJson(Level level) => JsonSerializer.Serialize(level, JsonOptions);
+    public static string ToJson(Level level) => JsonSerializer.Serialize(level, (JsonTypeInfo<Level>)JsonOptions.GetTypeInfo(typeof(Level)));
 }

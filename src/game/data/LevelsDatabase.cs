@@ -1,3 +1,4 @@
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 
 namespace Veltrane.Corvale;
@@ -10,7 +11,15 @@ public sealed class LevelsDatabase
 {
     Level[] levelsList;
     LevelItem[] items;
-    static LevelsDatabase? instance;
+    static LevelsDatabase? instance { get => Front.instance; set => Front.instance = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public LevelsDatabase? instance;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public Level[] LevelsList { get => levelsList; set => levelsList = value; }
     public LevelItem[] Items => items;

@@ -101,7 +101,7 @@ public sealed class CustomLevels(string folder, LevelRules rules)
         Level? level = null;
         try
         {
-            level = BoundedJsonFile.Read<Level>(PathOf(fileName), LevelFiles.MAX_FILE_BYTES, LevelFiles.JsonOptions, "level", out fault);
+            level = BoundedJsonFile.Read(PathOf(fileName), LevelFiles.MAX_FILE_BYTES, LevelFiles.LevelContract, "level", out fault);
         }
         catch (ArgumentException e)
         {

@@ -149,12 +149,16 @@ public sealed partial class LevelEditor
 
     public void FinishDrag() => Commit();
 
-    /// <summary>Turns the selected rock, coin or line by <paramref name="degrees"/> (a line about its middle); the dock and people keep their heading.</summary>
+    /// <summary>Turns the selected dock, rock, coin or line by <paramref name="degrees"/> (a line about its middle); people keep their heading.</summary>
     public void RotateSelected(float degrees)
     {
         var o = selected;
         if (o == null) return;
-        if (o.item != null)
+        if (o == dock)
+        {
+            o.Transform.Rotation = HeadingRotation(Wrap(DockHeading + degrees));
+        }
+        else if (o.item != null)
         {
             o.recordRotation = new Vector3(o.recordRotation.X, Wrap(o.recordRotation.Y + degrees), o.recordRotation.Z);
         }
@@ -172,7 +176,7 @@ public sealed partial class LevelEditor
         }
         else
         {
-            Say(o.kind == EditorKind.CircleObstacle ? "A circle has no heading; 'reverse' turns its direction." : "Only rocks, coins and line obstacles turn.");
+            Say(o.kind == EditorKind.CircleObstacle ? "A circle has no heading; 'reverse' turns its direction." : "Only the dock, rocks, coins and line obstacles turn.");
             return;
         }
         o.Refresh();

@@ -6,14 +6,13 @@ namespace Veltrane.Corvale;
 // clears the shown level (its copies go back to their pools, the boat is put away); playing loads
 // the level through the level controller and starts input as the main menu's tap does. While any of
 // these screens is up the game flow hands level outcomes here, and leaving for the main menu loads
-// the player's own level again. An outcome still on its way when the player leaves is swallowed.
+// the player's own level again. An outcome still on its way when the player leaves never arrives:
+// clearing or loading a level drops it.
 public sealed partial class LevelEditor : ICustomLevelPlay
 {
     Screen playedFrom;
     CustomLevelFile? playedFile;
     int outcomeStars = -1;
-    int completedAtPlay;
-    bool swallowOutcome;
 
     /// <summary>Stars of the last outcome of the level being played (0 lost), or −1 while it is still played.</summary>
     public int OutcomeStars => outcomeStars;
@@ -104,7 +103,7 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         screen = Screen.Closed;
         root!.GameObject.SetActive(false);
         FocusName(false);
-        if (gameController != null && !swallowOutcome) gameController.customLevelPlay = null;
+        if (gameController != null) gameController.customLevelPlay = null;
         levelController?.ReviveBoat();
         gameController?.LoadGame();
         Changed();
@@ -154,12 +153,10 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         pressActive = false;
         pressed = null;
         outcomeStars = -1;
-        swallowOutcome = false;
         if (gameController != null) gameController.customLevelPlay = this;
         if (levelController != null)
         {
             levelController.LoadLevelForPlay(level);
-            completedAtPlay = levelController.completed;
             levelController.StartGame();
         }
         if (UIController.Instance != null) UIController.ShowPage<UITryLevel>();
@@ -185,21 +182,12 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         else OpenEditor();
     }
 
-    void StopPlaying()
-    {
-        // A level that closed but whose outcome has not arrived yet: that outcome is not the player's progression.
-        if (levelController != null && levelController.completed != completedAtPlay && outcomeStars < 0) swallowOutcome = true;
-        levelController?.ClearLevelForEditor();
-    }
+    // Clearing the level drops an outcome still on its way: it is neither this try's nor the player's progression.
+    void StopPlaying() => levelController?.ClearLevelForEditor();
 
     public void OnLevelOutcome(int stars)
     {
-        if (swallowOutcome || screen != Screen.Playing)
-        {
-            swallowOutcome = false;
-            if (screen == Screen.Closed && gameController != null) gameController.customLevelPlay = null;
-            return;
-        }
+        if (screen != Screen.Playing) return;
         outcomeStars = stars;
         LogInfo($"'{PlayedName}' {(stars > 0 ? $"won with {stars} stars" : "lost")}");
         Changed();

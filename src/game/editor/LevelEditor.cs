@@ -38,6 +38,8 @@ public sealed partial class LevelEditor : Behaviour
     EditorObject? dock;
     EditorObject? selected;
     float maxWaitingDuration = EditorBounds.DEFAULT_WAITING;
+    // The level's own words, kept as they came so that a level opened and saved keeps them.
+    string? title, idea, lesson;
     string levelName = "my level";
     string message = "";
     bool snapToGrid = true;
@@ -54,6 +56,8 @@ public sealed partial class LevelEditor : Behaviour
     public EditorKind? Tool => tool;
     public bool SnapToGrid => snapToGrid;
     public float MaxWaitingDuration => maxWaitingDuration;
+    /// <summary>Which way the dock faces, read from its marker: degrees clockwise seen from above, 0 up the screen.</summary>
+    public float DockHeading => dock != null ? HeadingOf(dock.Transform.Rotation) : 0f;
     public string LevelName => levelName;
     /// <summary>The last thing the editor has to say: what was saved, or why it could not be.</summary>
     public string Message => message;
@@ -143,7 +147,22 @@ public sealed partial class LevelEditor : Behaviour
         }
         var camera = cameraRef?.Transform;
         return new Level(items, start, characters, obstacles,
-            camera?.Position ?? Vector3.Zero, camera != null ? MathUtil.ToEuler(camera.Rotation) : Vector3.Zero, maxWaitingDuration);
+            camera?.Position ?? Vector3.Zero, camera != null ? MathUtil.ToEuler(camera.Rotation) : Vector3.Zero, maxWaitingDuration)
+        {
+            StartHeading = DockHeading,
+            Name = title,
+            Idea = idea,
+            Lesson = lesson,
+        };
+    }
+
+    static Quaternion HeadingRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+
+    // The yaw of a turn about the vertical, rounded so that a heading written as 45 reads back as 45.
+    static float HeadingOf(Quaternion rotation)
+    {
+        float degrees = MathF.Round(MathUtil.ToEuler(rotation).Y * 100f) / 100f;
+        return degrees >= 360f ? 0f : degrees;
     }
 
     /// <summary>The level as stored: what undo steps through and what a save writes.</summary>
@@ -163,8 +182,12 @@ public sealed partial class LevelEditor : Behaviour
         selected = null;
 
         maxWaitingDuration = level.MaxWaitingDuration;
+        title = level.Name;
+        idea = level.Idea;
+        lesson = level.Lesson;
         dock = Take(EditorKind.Dock);
         dock.Transform.Position = level.StartPoint;
+        dock.Transform.Rotation = HeadingRotation(level.StartHeading);
         foreach (var c in level.CharactersList)
         {
             var o = Take(EditorKind.Person);
@@ -263,7 +286,7 @@ public sealed partial class LevelEditor : Behaviour
     void Restore(string snapshot)
     {
         CancelProof();
-        var level = JsonSerializer.Deserialize<Level>(snapshot, LevelFiles.JsonOptions);
+        var level = JsonSerializer.Deserialize(snapshot, LevelFiles.LevelContract);
         if (level == null) return;
         level.NormaliseLists();
         Apply(level);
@@ -271,7 +294,7 @@ public sealed partial class LevelEditor : Behaviour
 
     static Level Copy(Level level)
     {
-        var copy = JsonSerializer.Deserialize<Level>(LevelFiles.ToJson(level), LevelFiles.JsonOptions)!;
+        var copy = JsonSerializer.Deserialize(LevelFiles.ToJson(level), LevelFiles.LevelContract)!;
         copy.NormaliseLists();
         return copy;
     }

@@ -135,7 +135,9 @@ public sealed class UIEditor : UIPage, IKeyboardPage
             {
                 case EditorKind.Dock:
                     title = "DOCK";
-                    info = "The boat starts here. Drag it where the route should begin.";
+                    info = $"The boat starts here, facing {Number(e.DockHeading, "0")} degrees. Drag it where the route should begin; Q and E turn it.";
+                    Action(0, "TURN LEFT", turnLeft!);
+                    Action(1, "TURN RIGHT", turnRight!);
                     break;
                 case EditorKind.Person:
                     title = "PERSON";

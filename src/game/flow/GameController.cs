@@ -31,9 +31,19 @@ public partial class GameController : Behaviour
     /// </summary>
     public enum GameState { Starting, MainMenu, Playing, LevelComplete, GameOver }
 
-    static GameController? instance;
-    static SimpleIntSave? levelIndexSave;
-    static LevelProgressSave? progressSave;
+    static GameController? instance { get => Front.instance; set => Front.instance = value; }
+    static SimpleIntSave? levelIndexSave { get => Front.levelIndexSave; set => Front.levelIndexSave = value; }
+    static LevelProgressSave? progressSave { get => Front.progressSave; set => Front.progressSave = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public GameController? instance;
+        public SimpleIntSave? levelIndexSave;
+        public LevelProgressSave? progressSave;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public LevelsDatabase? levelsDatabase;
     public UIController? uiController;

@@ -15,8 +15,9 @@ public sealed class LevelProgressSave : ISaveObject
     /// <summary>No level has more than this many entries kept, whatever a damaged file claims.</summary>
     public const int MAX_LEVELS = 10_000;
 
-    [JsonInclude] int[]? bestStars;
-    [JsonInclude] int reached;
+    // Internal, not private: the generated JSON code of the save records reads and writes them.
+    [JsonInclude] internal int[]? bestStars;
+    [JsonInclude] internal int reached;
 
     public void Flush() { }
 

@@ -139,6 +139,7 @@ public sealed class BoatBehaviour : Behaviour
     {
         if (!IsMovementActive) return;
         Vibration.Vibrate(AudioController.Vibrations.longVibration);
+        AudioController.PlaySound(AudioController.Sounds.crash, 1f, 1f);
         OnMovementCompleted();
         graphicsAnimator?.SetTrigger(sinkingAnimHash);
     }

@@ -17,7 +17,15 @@ public sealed class CollectableBehavior : Behaviour, IInteractable
     public const float VANISH_DELAY = 1.1f;
 
     /// <summary>How many coins have been set up since the last <see cref="ResetCounter"/>.</summary>
-    public static int Counter { get; set; }
+    public static int Counter { get => Front.Counter; set => Front.Counter = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public int Counter;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
 
     public static readonly int IDLE_HASH = Animator.StringToHash("Idle");
     public static readonly int PICK_UP_HASH = Animator.StringToHash("PickUp");
@@ -75,7 +83,7 @@ public sealed class CollectableBehavior : Behaviour, IInteractable
         available = false;
         LevelController.OnCurrencyPicked(currency, 1);
         coinPickUpParticlePool?.GetPooledObject(Transform.Position, true);
-        AudioController.PlaySound(AudioController.Sounds.coin, 1f, 1f);
+        AudioController.PlaySound(AudioController.Sounds.coin, 1f, AudioController.Variation.CoinPitch(Time.UnscaledTime));
         animator?.SetTrigger(PICK_UP_HASH);
         delayedCallTween.KillActive();
         delayedCallTween = Tween.DelayedCall(VANISH_DELAY, vanishCallback, false, TweenType.Update);

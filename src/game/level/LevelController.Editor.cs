@@ -4,10 +4,14 @@ namespace Veltrane.Corvale;
 // pool, the trails cleared, the boat put away) and a level played outside the progression.
 public sealed partial class LevelController
 {
-    /// <summary>Stops whatever runs and gives every level copy back; input stays off until a level is loaded and started again.</summary>
+    /// <summary>
+    /// Stops whatever runs and gives every level copy back; input stays off until a level is loaded
+    /// and started again. An outcome still on its way belongs to the level cleared and is dropped.
+    /// </summary>
     public void ClearLevelForEditor()
     {
         StopSimulation(false);
+        outcomeAttempt++;
         boatBehaviour?.StopMovement();
         isInputActive = false;
         skipTouch = true;

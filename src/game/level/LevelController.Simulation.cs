@@ -55,14 +55,15 @@ public sealed partial class LevelController
     /// <summary>A press began on the start point's own collider: both trails reset at the next follow.</summary>
     public static void OnStartPointTouched()
     {
-        if (instance != null) instance.resetTrail = true;
+        var controller = instance;
+        if (controller != null) controller.resetTrail = true;
     }
 
     public void OnCharacterSaved()
     {
         charactersSavedAmount += 1;
         activeCharactersAmount -= 1;
-        AudioController.PlaySound(AudioController.Sounds.saved, 1f, 1f);
+        AudioController.PlaySound(AudioController.Sounds.saved, 1f, AudioController.Variation.RescuePitch());
         Vibration.Vibrate(AudioController.Vibrations.shortVibration);
         CloseIfNobodyWaits();
     }
@@ -71,7 +72,7 @@ public sealed partial class LevelController
     {
         drowned++;
         activeCharactersAmount -= 1;
-        AudioController.PlaySound(AudioController.Sounds.drown, 0.7f, 1f);
+        AudioController.PlaySound(AudioController.Sounds.drown, GameAudio.DROWN_FACTOR, 1f);
         Vibration.Vibrate(AudioController.Vibrations.shortVibration);
         CloseIfNobodyWaits();
     }

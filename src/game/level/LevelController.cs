@@ -21,19 +21,32 @@ public sealed partial class LevelController : Behaviour
 {
     // ---------------------------------------------------------------- static state
 
-    static LevelController? instance;
+    static LevelController? instance { get => Front.instance; set => Front.instance = value; }
     /// <summary>Kept for the record of the design; nothing during play reads it.</summary>
     public const int WAITING_LEVELS_AMOUNT = 5;
 
     public static LevelController? Instance => instance;
     /// <summary>The level loaded last.</summary>
-    public static Level? CurrentLevel { get; set; }
+    public static Level? CurrentLevel { get => Front.CurrentLevel; set => Front.CurrentLevel = value; }
     /// <summary>Coins the loaded level placed (items whose copy carries the tag "Coin").</summary>
-    public static int TotalCoinsPerLevel { get; set; }
+    public static int TotalCoinsPerLevel { get => Front.TotalCoinsPerLevel; set => Front.TotalCoinsPerLevel = value; }
     /// <summary>Coins collected in the current attempt.</summary>
-    public static int CoinsPickedAmount { get; set; }
+    public static int CoinsPickedAmount { get => Front.CoinsPickedAmount; set => Front.CoinsPickedAmount = value; }
     /// <summary>Consulted by the main menu before it starts a game; nothing sets it, so it reads false.</summary>
-    public static bool IsPlaying { get; set; }
+    public static bool IsPlaying { get => Front.IsPlaying; set => Front.IsPlaying = value; }
+
+    // The front's state lives in the current world's service slot: a new world starts a new game.
+    sealed class FrontState
+    {
+        public LevelController? instance;
+        public Level? CurrentLevel;
+        public int TotalCoinsPerLevel;
+        public int CoinsPickedAmount;
+        public bool IsPlaying;
+    }
+
+    static FrontState Front => World.Current.Services.Get<FrontState>();
+
     /// <summary>The full waiting time of the loaded level, read by each person's timer when it resets.</summary>
     public static float WaitingTimeLength => CurrentLevel?.MaxWaitingDuration ?? 0f;
 

@@ -83,7 +83,9 @@ public sealed class WaitingTimerBehaviour : Behaviour
         if (timeLeft > 0f)
         {
             SetFill(Math.Clamp(timeLeft / maxWaitingTime, 0f, 1f));
+            float before = timeLeft;
             timeLeft -= Time.DeltaTime;
+            if (TicksBetween(before, timeLeft)) AudioController.PlaySound(AudioController.Sounds.tick, 1f, 1f);
             return true;
         }
         // The fill keeps its last value; it is hidden with the bar.
@@ -92,6 +94,15 @@ public sealed class WaitingTimerBehaviour : Behaviour
         CountdownCompletedCallback?.Invoke();
         return false;
     }
+
+    /// <summary>Seconds left at which the timer ticks: every half second of its last <see cref="TICK_FROM_SECONDS"/>, none at the end (the drowning is heard then).</summary>
+    public const float TICK_FROM_SECONDS = 2f;
+    const float TICK_EVERY_SECONDS = 0.5f;
+
+    /// <summary>Whether the time left passed a tick on its way from <paramref name="before"/> to <paramref name="after"/>.</summary>
+    public static bool TicksBetween(float before, float after) =>
+        after > 0f && after < TICK_FROM_SECONDS + 1e-4f &&
+        MathF.Floor(before / TICK_EVERY_SECONDS + 1e-4f) != MathF.Floor(after / TICK_EVERY_SECONDS + 1e-4f);
 
     /// <summary>The countdown as a routine that yields one frame per step; reset for every start.</summary>
     sealed class CountdownSteps(WaitingTimerBehaviour timer) : IEnumerator

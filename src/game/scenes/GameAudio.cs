@@ -19,17 +19,31 @@ public static class GameAudio
     static readonly Envelope Bell = new(0.006f, 0.09f, 0.35f, 0.12f);
     static readonly Envelope Gentle = new(0.012f, 0.1f, 0.6f, 0.12f);
 
+    // Loudness of each sound as the game plays it (RMS over the clip, in dBFS): the events sit
+    // together around −20 so that none stands out by level alone, the drowning (played at 0.7) a
+    // little under a rescue, the timer's tick well under everything, and the music 9–10 dB under
+    // the effects so that they read over it.
+    public const float EFFECT_RMS_DBFS = -20f;
+    public const float MUSIC_RMS_DBFS = -30.5f;
+    public const float DROWN_FACTOR = 0.7f;
+    const float DROWN_RMS_DBFS = -22f;
+    const float BUTTON_RMS_DBFS = -22f;
+    const float TICK_RMS_DBFS = -31f;
+
     public static AudioSettings CreateSettings() => new()
     {
-        music = new Music { gameMusic = GameMusic() },
+        music = new Music { gameMusic = Synth.Normalise(GameMusic(), MUSIC_RMS_DBFS) },
         sounds = new Sounds
         {
-            buttonSound = ButtonSound(),
-            saved = Saved(),
-            complete = Complete(),
-            failed = Failed(),
-            drown = Drown(),
-            coin = Coin(),
+            buttonSound = Synth.Normalise(ButtonSound(), BUTTON_RMS_DBFS),
+            saved = Synth.Normalise(Saved(), EFFECT_RMS_DBFS),
+            complete = Synth.Normalise(Complete(), EFFECT_RMS_DBFS),
+            failed = Synth.Normalise(Failed(), EFFECT_RMS_DBFS),
+            // Authored louder by what its 0.7 factor takes away.
+            drown = Synth.Normalise(Drown(), DROWN_RMS_DBFS - 20f * MathF.Log10(DROWN_FACTOR)),
+            coin = Synth.Normalise(Coin(), EFFECT_RMS_DBFS - 1f),
+            crash = Synth.Normalise(Crash(), EFFECT_RMS_DBFS),
+            tick = Synth.Normalise(Tick(), TICK_RMS_DBFS),
         },
         vibrations = new Vibrations { shortVibration = SHORT_VIBRATION_MS, longVibration = LONG_VIBRATION_MS },
     };
@@ -71,6 +85,17 @@ public static class GameAudio
         Synth.Sequence("coin",
             Synth.Tone("coin low", Synth.Frequency("B5"), 0.06f, Waveform.Sine, Tap, 0.4f),
             Synth.Tone("coin high", Synth.Frequency("E6"), 0.2f, Waveform.Sine, Bell, 0.4f));
+
+    /// <summary>A crash: a dull wooden knock that sinks, under a bright splash of spray.</summary>
+    public static AudioClip Crash() =>
+        Synth.Mix("crash",
+            Synth.Noise("knock", 0.18f, new Envelope(0.006f, 0.05f, 0.3f, 0.1f), 0.5f, 0.93f, seed: 23u),
+            Synth.Sweep("sink", 190f, 55f, 0.45f, Waveform.Triangle, new Envelope(0.004f, 0.12f, 0.4f, 0.25f), 0.35f),
+            Synth.Noise("spray", 0.5f, new Envelope(0.02f, 0.15f, 0.35f, 0.3f), 0.22f, 0.55f, seed: 29u));
+
+    /// <summary>A timer's tick: a tiny high wooden click, short enough to stay out of the way.</summary>
+    public static AudioClip Tick() =>
+        Synth.Tone("tick", 1480f, 0.045f, Waveform.Sine, new Envelope(0.005f, 0.015f, 0.2f, 0.022f), 0.3f);
 
     /// <summary>Eight calm bars in C major with a walking bass; it loops without a seam.</summary>
     public static AudioClip GameMusic() =>

@@ -23,10 +23,13 @@ public static class GameScene
     public const float CAMERA_Z = 0.4f;
 
     /// <summary>The scene with the game flow of this build.</summary>
-    public static SceneDefinition Definition() => new(NAME, () => Build<GameController>());
+    public static SceneDefinition Definition(bool developerTools = false) => new(NAME, () => Build<GameController>(developerTools));
 
-    /// <summary>Builds the scene's objects with <typeparamref name="TFlow"/> as the game flow.</summary>
-    public static TFlow Build<TFlow>() where TFlow : GameController, new()
+    /// <summary>
+    /// Builds the scene's objects with <typeparamref name="TFlow"/> as the game flow; the developer
+    /// panel only with <paramref name="developerTools"/>.
+    /// </summary>
+    public static TFlow Build<TFlow>(bool developerTools = false) where TFlow : GameController, new()
     {
         var camera = BuildCamera();
         BuildSun();
@@ -46,7 +49,7 @@ public static class GameScene
         currencies.currenciesDatabase.currencies = [new Currency { currencyType = Currency.Type.Coins, icon = Engine.UI.UiSprites.Coin, model = CoinTemplate.Template }];
         var flow = holder.AddComponent<TFlow>();
         flow.levelsDatabase = LoadLevels();
-        flow.uiController = GamePages.Build(camera);
+        flow.uiController = GamePages.Build(camera, developerTools);
         holder.AddComponent<DesktopKeys>().uiController = flow.uiController;
         EditorScene.Build(camera, level, flow);
         return flow;

@@ -5,7 +5,7 @@ using Veltrane.Store;
 namespace Veltrane.Corvale;
 
 /// <summary>
-/// F1 shows and hides the developer panel, in every build. It lives on the panel's parent canvas, not
+/// F1 shows and hides the developer panel, where one was built. It lives on the panel's parent canvas, not
 /// on the panel, so it keeps listening while the panel is hidden. While the store page or the level editor is open the
 /// panel steps aside (it would sit on the page's top bar) and comes back when the page closes.
 /// </summary>

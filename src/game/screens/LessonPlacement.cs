@@ -39,7 +39,7 @@ public static class LessonPlacement
     }
 
     /// <summary>Every object of the level as a circle in canvas units.</summary>
-    static List<(Vector2 Centre, float Radius)> Circles(Level level, Func<Vector3, Vector2> toCanvas, float pathPointsOffset)
+    internal static List<(Vector2 Centre, float Radius)> Circles(Level level, Func<Vector3, Vector2> toCanvas, float pathPointsOffset)
     {
         var circles = new List<(Vector2, float)>();
         void Add(Vector3 world, float reach)
@@ -71,7 +71,13 @@ public static class LessonPlacement
     /// <summary>How deep the deepest circle reaches into the pill centred at height <paramref name="y"/>; 0 or less when none does.</summary>
     static float Cover(List<(Vector2 Centre, float Radius)> circles, float y)
     {
-        float left = (CANVAS_WIDTH - WIDTH) / 2f, right = left + WIDTH, top = y - HEIGHT / 2f, bottom = y + HEIGHT / 2f;
+        float left = (CANVAS_WIDTH - WIDTH) / 2f;
+        return Cover(circles, left, y - HEIGHT / 2f, left + WIDTH, y + HEIGHT / 2f);
+    }
+
+    /// <summary>How deep the deepest circle reaches into a box in canvas units; 0 or less when none does.</summary>
+    internal static float Cover(List<(Vector2 Centre, float Radius)> circles, float left, float top, float right, float bottom)
+    {
         float deepest = 0f;
         foreach (var (c, r) in circles)
         {

@@ -4,7 +4,7 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// The developer panel's buttons: level navigation through the game flow, and hiding the panel.
-/// The panel is shown in Debug builds and hidden in Release; F1 toggles it in both.
+/// The panel exists only when the developer tools were asked for; it starts hidden and F1 toggles it.
 /// </summary>
 public sealed class UIDevPanel : Behaviour
 {

@@ -6,10 +6,11 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// The page over a freshly loaded level: a tap-to-play element that pops in and pulses once, the
-/// store and level-map buttons and the sound and vibration toggles sliding in from the sides, and the coin balance
+/// round buttons (store, level map, settings, the sound and vibration toggles, the player's levels and
+/// the editor) sliding in from the nearer side, and the coin balance
 /// of the persistent page. A press anywhere on the page (outside its buttons) starts play. Under the
-/// level number it shows the level's name and, on a level that teaches something, its lesson line,
-/// placed where it covers nothing of the level.
+/// level number it shows the level's name and, on a level that teaches something, its lesson line;
+/// the pill, the lesson and every button are placed where they cover nothing of the level.
 /// The page reports closed <see cref="HIDDEN_PAGE_DELAY"/> seconds after its hide starts; the page
 /// system switches its input off for the hide, so a tap while it hides does nothing. Only the latest
 /// hide reports, and not once the page has been shown again.
@@ -30,6 +31,8 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public UIMainMenuButton? settingsButton;
     /// <summary>Further buttons that slide in and out with the store button (the editor and the player's levels).</summary>
     public UIMainMenuButton[] extraButtons = [];
+    /// <summary>Every round button, in the order they take the clear cells nearest the corner.</summary>
+    public UIMainMenuButton[] placedButtons = [];
 
     TweenCase? tapToPlayPingPong;
     // The pop-in, kept so that a hide can stop it from bringing the element back.
@@ -88,14 +91,43 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         if (levelNameText != null) levelNameText.Value = words.Name;
         // The pill is switched by its picture alone: toggling the object would walk its hierarchy on every load.
         if (lessonPill != null) lessonPill.Enabled = words.Lesson.Length > 0;
-        if (lessonText != null) lessonText.Value = words.Lesson;
+        if (lessonText != null)
+        {
+            lessonText.Value = words.Lesson;
+            lessonText.Enabled = words.Lesson.Length > 0;
+        }
         var place = new System.Numerics.Vector2(0f, -words.Height);
         if (lessonRect != null && lessonRect.AnchoredPosition != place) lessonRect.AnchoredPosition = place;
+        var tap = new System.Numerics.Vector2(words.Tap.X - CANVAS_WIDTH / 2f, -words.Tap.Y);
+        if (tapToPlayRect != null && tapToPlayRect.AnchoredPosition != tap) tapToPlayRect.AnchoredPosition = tap;
+        if (words.Buttons != null)
+            for (int i = 0; i < placedButtons.Length && i < words.Buttons.Length; i++) Place(placedButtons[i], words.Buttons[i]);
     }
 
-    sealed record LevelWords(string Name, string Lesson, float Height, int ScreenWidth, int ScreenHeight)
+    /// <summary>
+    /// Puts a button's cell with its centre at <paramref name="centre"/> (canvas units, y from the top):
+    /// its anchor holds the place, its horizontal position only the slide from the nearer side.
+    /// </summary>
+    public static void Place(UIMainMenuButton button, System.Numerics.Vector2 centre)
     {
-        public static readonly LevelWords None = new("", "", LessonPlacement.HIGHEST, 0, 0);
+        var rt = button.rect;
+        if (rt == null) return;
+        var anchor = new System.Numerics.Vector2(centre.X / CANVAS_WIDTH, 1f - centre.Y / CANVAS_HEIGHT);
+        if (rt.AnchorMin == anchor && rt.AnchorMax == anchor) return;
+        bool shown = rt.AnchoredPosition.X == 0f;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        button.rectXPosBehindOfTheScreen = centre.X >= CANVAS_WIDTH / 2f
+            ? CANVAS_WIDTH - centre.X + MainMenuPlacement.CELL_WIDTH
+            : -(centre.X + MainMenuPlacement.CELL_WIDTH);
+        if (!shown && !button.IsSliding) rt.AnchoredPosition = new System.Numerics.Vector2(button.rectXPosBehindOfTheScreen, 0f);
+    }
+
+    const float CANVAS_WIDTH = 1080f, CANVAS_HEIGHT = 1920f;
+
+    sealed record LevelWords(string Name, string Lesson, float Height, System.Numerics.Vector2 Tap, System.Numerics.Vector2[]? Buttons, int ScreenWidth, int ScreenHeight)
+    {
+        public static readonly LevelWords None = new("", "", LessonPlacement.HIGHEST, new(CANVAS_WIDTH / 2f, MainMenuPlacement.TAP_HIGHEST), null, 0, 0);
     }
 
     // A plain list searched by reference: a few dozen levels, and a lookup that allocates nothing.
@@ -110,18 +142,23 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
             return known;
         string lesson = Shorten(level.Lesson, MAX_LESSON_LENGTH);
         float height = LessonPlacement.HIGHEST;
+        var tap = new System.Numerics.Vector2(CANVAS_WIDTH / 2f, MainMenuPlacement.TAP_HIGHEST);
+        System.Numerics.Vector2[]? buttons = null;
         var camera = Camera.Main;
-        if (lesson.Length > 0 && camera != null && screen.Height > 0)
+        if (camera != null && screen.Height > 0)
         {
             // Screen pixels to the reference canvas: the page is stretched over the whole canvas.
             float scale = PageHeight() / screen.Height;
-            height = LessonPlacement.Find(level, p =>
+            var layout = MainMenuPlacement.Find(level, p =>
             {
                 var s = camera.WorldToScreenPoint(p);
                 return new System.Numerics.Vector2(s.X * scale, s.Y * scale);
-            }, MovingObstacleTemplate.PATH_POINTS_OFFSET, out _);
+            }, MovingObstacleTemplate.PATH_POINTS_OFFSET, lesson.Length > 0, placedButtons.Length);
+            height = layout.LessonY;
+            tap = layout.Tap;
+            buttons = layout.Buttons;
         }
-        var words = new LevelWords(Shorten(level.Name, MAX_NAME_LENGTH), lesson, height, screen.Width, screen.Height);
+        var words = new LevelWords(Shorten(level.Name, MAX_NAME_LENGTH), lesson, height, tap, buttons, screen.Width, screen.Height);
         if (index >= 0) wordsByLevel[index] = (level, words);
         else wordsByLevel.Add((level, words));
         return words;
@@ -178,6 +215,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     void TapToPlay()
     {
         if (!isPageDisplayed || LevelController.IsPlaying) return;
+        ButtonSound.Play();
         OnTapToPlay?.Invoke();
     }
 

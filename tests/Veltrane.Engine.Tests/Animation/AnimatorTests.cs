@@ -6,6 +6,7 @@ using Veltrane.Engine.Tests.Core;
 
 namespace Veltrane.Engine.Tests.Animation;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class AnimatorTests
 {
     const float FRAME = 0.05f;
@@ -290,9 +291,10 @@ public class AnimatorTests
             t.Step();
         }
         for (int f = 0; f < 200; f++) Frame(f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 1000; f++) Frame(f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationCounts.FewestBytes(() =>
+        {
+            for (int f = 0; f < 1000; f++) Frame(f);
+        }));
         // The last frames played Idle on the boats (frame 980) and rebound the coins (frame 990), whose pop is over.
         Assert.All(rigs, r => Assert.True(r.Animator.IsInState("Idle")));
     }

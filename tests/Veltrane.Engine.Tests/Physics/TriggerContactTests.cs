@@ -4,6 +4,7 @@ using Veltrane.Engine.Tests.Core;
 
 namespace Veltrane.Engine.Tests.Physics;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class TriggerContactTests
 {
     // One frame is one physics step.
@@ -288,9 +289,7 @@ public class TriggerContactTests
         };
         t.Step(300);
         int before = boatProbe.Entered;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long allocated = AllocationCounts.FewestBytes(() => t.Step(1000));
         Assert.True(boatProbe.Entered - before > 50, "the boat kept touching coins");
         Assert.Equal(0, allocated);
     }

@@ -7,18 +7,18 @@ namespace Veltrane.Engine.Tests.Platform;
 public sealed class BrowserTests : IDisposable
 {
     readonly List<ProcessStartInfo> started = [];
-    readonly Action<ProcessStartInfo> previous = Browser.Launcher;
     readonly CaptureLogSink log = new();
 
     public BrowserTests()
     {
+        // The opener is the world's: this test's world gets one that records instead of starting a program.
+        _ = new World();
         Browser.Launcher = started.Add;
         Log.AddSink(log);
     }
 
     public void Dispose()
     {
-        Browser.Launcher = previous;
         Log.RemoveSink(log);
     }
 

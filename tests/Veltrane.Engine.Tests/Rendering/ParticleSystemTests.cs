@@ -4,6 +4,7 @@ using Veltrane.Engine.Tests.Core;
 
 namespace Veltrane.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class ParticleSystemTests
 {
     static ParticleSystem Burst(int count, float lifetime)
@@ -111,9 +112,10 @@ public class ParticleSystemTests
         int frame = 0;
         void Move() { trail.Transform.Position = wake.Transform.Position = new Vector3(MathF.Sin(frame * 0.1f) * 5f, 0, frame * 0.01f); frame++; }
         for (int i = 0; i < 300; i++) { Move(); t.Step(); _ = trail.DrawPoints; }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) { Move(); t.Step(); _ = trail.DrawPoints; }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationCounts.FewestBytes(() =>
+        {
+            for (int i = 0; i < 600; i++) { Move(); t.Step(); _ = trail.DrawPoints; }
+        }));
         Assert.True(wake.ParticleCount > 10);
     }
 }

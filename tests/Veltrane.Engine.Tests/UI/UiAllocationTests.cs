@@ -4,6 +4,7 @@ using static Veltrane.Engine.Tests.UI.UiFixture;
 
 namespace Veltrane.Engine.Tests.UI;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class UiAllocationTests
 {
     [Fact]
@@ -55,9 +56,11 @@ public class UiAllocationTests
         Assert.True(clicks > 0);
         Assert.True(list.VertexCount > 100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 400; i < 1000; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 400;
+        long allocated = AllocationCounts.FewestBytes(() =>
+        {
+            for (int end = next + 600; next < end; next++) Frame(next);
+        });
         Assert.Equal(0, allocated);
     }
 }

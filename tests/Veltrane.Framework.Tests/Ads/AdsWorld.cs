@@ -27,7 +27,6 @@ public sealed class AdsWorld : IDisposable
         Engine.Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: frameTime);
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-        ResetFacade();
         AdsManager.Clock = Clock;
         Network = new AdNetwork(seed: 11)
         {
@@ -36,14 +35,6 @@ public sealed class AdsWorld : IDisposable
             WatchTime = TimeSpan.Zero,
         };
         AdNetwork.Shared = Network;
-    }
-
-    static void ResetFacade()
-    {
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
-        GameLoading.ClearTasks();
-        Initialiser.ResetStatics();
     }
 
     public static AdsData Settings(AdvertisingModules rewarded = AdvertisingModules.Dummy, AdvertisingModules interstitial = AdvertisingModules.Dummy,
@@ -110,7 +101,6 @@ public sealed class AdsWorld : IDisposable
     public void Dispose()
     {
         Network.Dispose();
-        ResetFacade();
         Engine.Logging.Log.RemoveSink(Log);
         TestFolder.Delete(DataDirectory);
     }

@@ -122,13 +122,14 @@ public sealed class ConsentAndStartTests : IDisposable
         AdsManager.Init(new AdsManagerInitModule { settings = null }, true);
         Assert.True(world.Logged(LogLevel.Error, "[AdsManager]: Settings don't exist!"));
 
-        AdsManager.ResetStatics();
-        world.Init(AdsWorld.Settings(systemLogs: false), withCanvas: false);
-        Assert.True(world.Logged(LogLevel.Error, "[AdsManager]: Dummy controller can't be null!"));
-        world.StepSeconds(1.1f);
+        // A new game, whose settings are there but whose canvas is not.
+        using var next = new AdsWorld();
+        next.Init(AdsWorld.Settings(systemLogs: false), withCanvas: false);
+        Assert.True(next.Logged(LogLevel.Error, "[AdsManager]: Dummy controller can't be null!"));
+        next.StepSeconds(1.1f);
         Assert.False(AdsManager.IsRewardBasedVideoLoaded(), "with no canvas nothing can be shown, so nothing counts as loaded");
         AdsManager.ShowRewardBasedVideo(journal.Rewarded, false);
-        world.Step();
+        next.Step();
         Assert.Equal(["reward False"], journal.Entries);
     }
 

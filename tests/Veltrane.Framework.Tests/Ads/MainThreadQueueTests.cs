@@ -1,5 +1,6 @@
 namespace Veltrane.Framework.Tests.Ads;
 
+[Collection(AllocationCounts.COLLECTION)]
 public sealed class MainThreadQueueTests : IDisposable
 {
     readonly AdsWorld world = new();

@@ -6,23 +6,9 @@ using Veltrane.Engine.Scenes;
 namespace Veltrane.Framework.Tests.Ads;
 
 /// <summary>The overlays drawn for real in a window, with a screenshot of each.</summary>
-public sealed class OverlayWindowTest : IDisposable
+[Collection(WindowTests.COLLECTION)]
+public sealed class OverlayWindowTest
 {
-    public OverlayWindowTest()
-    {
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
-        GameLoading.ClearTasks();
-        Initialiser.ResetStatics();
-    }
-
-    public void Dispose()
-    {
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
-        GameLoading.ClearTasks();
-    }
-
     [Theory]
     [InlineData("interstitial")]
     [InlineData("rewarded")]
@@ -32,9 +18,9 @@ public sealed class OverlayWindowTest : IDisposable
     public void The_overlay_draws_over_the_game(string overlay)
     {
         WindowTests.Require();
+        var world = new World();
         Engine.Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         Engine.Storage.Preferences.Reload();
-        var world = new World();
         world.Scenes.SetBuildList([new SceneDefinition("Overlay", static () => { _ = new GameObject("Scene"); })]);
         world.Scenes.LoadScene(0);
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);

@@ -11,14 +11,12 @@ namespace Veltrane.Framework.Tests.Audio;
 public sealed class AudioControllerTests : IDisposable
 {
     readonly FrameworkWorld world = new(frameTime: 0.05f);
-    readonly GameObject host;
+    GameObject host;
     readonly AudioSettings settings = new();
     static readonly AudioClip Beep = Synth.Tone("beep", 660f, 0.5f);
 
     public AudioControllerTests()
     {
-        PrefsSettings.ResetForTests();
-        AudioController.ResetForTests();
         PrefsSettings.CreateDefault(vibration: true, volume: 1f).Init();
         host = new GameObject("Initialiser");
         settings.music.gameMusic = Synth.Tone("tune", 330f, 2f);
@@ -29,8 +27,6 @@ public sealed class AudioControllerTests : IDisposable
 
     public void Dispose()
     {
-        AudioController.ResetForTests();
-        PrefsSettings.ResetForTests();
         world.Dispose();
     }
 
@@ -46,7 +42,8 @@ public sealed class AudioControllerTests : IDisposable
     {
         var controller = Start();
         Assert.Equal(4, host.GetComponents<AudioSource>().Length);
-        for (int i = 0; i < 5; i++) AudioController.PlaySound(Beep);
+        // Five different sounds: copies of one clip would be merged (below).
+        for (int i = 0; i < 5; i++) AudioController.PlaySound(i == 0 ? Beep : Synth.Tone("beep " + i, 660f + i * 40f, 0.5f));
         Assert.Equal(5, controller.AudioSources.Count);
         Assert.All(controller.AudioSources, s => Assert.True(s.IsPlaying));
 
@@ -54,6 +51,72 @@ public sealed class AudioControllerTests : IDisposable
         AudioController.PlaySound(Beep);
         Assert.Equal(5, controller.AudioSources.Count);
         Assert.Same(controller.AudioSources[0], controller.AudioSources.First(s => s.IsPlaying));
+    }
+
+    [Fact]
+    public void Copies_of_one_clip_started_together_play_once_and_no_more_than_the_cap_sound_at_once()
+    {
+        var controller = Start();
+        for (int i = 0; i < 3; i++) AudioController.PlaySound(Beep, 0.7f);
+        Assert.Equal(1, VoiceLimiter.Copies(Beep, controller.AudioSources));
+
+        // Five more, one every 0.1 s while each lasts 0.5 s: the oldest copies give way to the newest.
+        var started = new List<AudioSource>();
+        for (int i = 0; i < 5; i++)
+        {
+            world.Step(2);
+            AudioController.PlaySound(Beep, 0.7f);
+            started.Add(controller.AudioSources.Where(s => s.IsPlaying && s.Clip == Beep).OrderBy(s => s.Time).First());
+            Assert.True(VoiceLimiter.Copies(Beep, controller.AudioSources) <= VoiceLimiter.MAX_COPIES);
+        }
+        Assert.Equal(VoiceLimiter.MAX_COPIES, VoiceLimiter.Copies(Beep, controller.AudioSources));
+        // The three playing are the last three started.
+        Assert.All(started.TakeLast(3), s => Assert.True(s.IsPlaying));
+        Assert.True(controller.AudioSources.Count <= AudioController.AUDIO_SOURCES_AMOUNT + 1);
+    }
+
+    [Fact]
+    public void A_click_of_any_button_plays_the_button_sound_once_and_a_quiet_button_plays_none()
+    {
+        var button = Synth.Tone("button", 900f, 0.1f);
+        settings.sounds.buttonSound = button;
+        var controller = Start();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Veltrane.Engine.UI.Canvas>();
+        canvas.AddComponent<Veltrane.Engine.UI.CanvasScaler>();
+        canvas.AddComponent<Veltrane.Engine.UI.GraphicRaycaster>();
+        Veltrane.Engine.UI.Button Make(string name, float x)
+        {
+            var go = new GameObject(name, canvas.Transform);
+            var rt = go.AddComponent<Veltrane.Engine.UI.RectTransform>();
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new System.Numerics.Vector2(0.5f);
+            rt.SizeDelta = new System.Numerics.Vector2(200f, 200f);
+            rt.AnchoredPosition = new System.Numerics.Vector2(x, 0f);
+            go.AddComponent<Veltrane.Engine.UI.Image>();
+            return go.AddComponent<Veltrane.Engine.UI.Button>();
+        }
+        static System.Numerics.Vector2 Centre(Veltrane.Engine.UI.Button b)
+        {
+            var r = b.GetComponent<Veltrane.Engine.UI.RectTransform>()!.GetScreenRect();
+            return new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        }
+        // A button whose page knows nothing of sound, and one whose page plays it in its own handler as well.
+        var plain = Make("Plain", 0f);
+        var page = Make("Page button", -250f);
+        page.OnClick.AddListener(() => AudioController.PlaySound(button));
+        var quiet = Make("Quiet", 250f);
+        quiet.Quiet = true;
+        world.Step();
+
+        world.Host.Click(Centre(plain));
+        Assert.Equal(1, VoiceLimiter.Copies(button, controller.AudioSources));
+        world.Step(4);
+        world.Host.Click(Centre(page));
+        Assert.Equal(1, VoiceLimiter.Copies(button, controller.AudioSources));
+        world.Step(4);
+        Assert.Equal(0, VoiceLimiter.Copies(button, controller.AudioSources));
+        world.Host.Click(Centre(quiet));
+        Assert.Equal(0, VoiceLimiter.Copies(button, controller.AudioSources));
     }
 
     [Fact]
@@ -110,7 +173,8 @@ public sealed class AudioControllerTests : IDisposable
         Assert.True(world.Log.Contains(LogLevel.Info, "[Audio Controller]: Module already exists!"));
         Assert.Same(first, AudioController.Instance);
 
-        AudioController.ResetForTests();
+        world.Restart();
+        host = new GameObject("Initialiser");
         new AudioController().Init(null, host);
         Assert.True(world.Log.Contains(LogLevel.Error, "[AudioController]: Audio Settings is NULL! Please assign audio settings scriptable on Audio Controller script."));
         Assert.Null(AudioController.Instance);
@@ -120,7 +184,8 @@ public sealed class AudioControllerTests : IDisposable
     public void The_vibration_switch_is_stored_reported_and_honoured_by_the_desktop_vibrator()
     {
         Preferences.SetString("settings_Vibration", "False");
-        PrefsSettings.ResetForTests();
+        world.Restart();
+        host = new GameObject("Initialiser");
         PrefsSettings.CreateDefault().Init();
         Start();
         Assert.False(AudioController.IsVibrationEnabled());

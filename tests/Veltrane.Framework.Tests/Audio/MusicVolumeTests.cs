@@ -8,30 +8,22 @@ namespace Veltrane.Framework.Tests.Audio;
 public sealed class MusicVolumeTests : IDisposable
 {
     readonly FrameworkWorld world = new(frameTime: 0.05f);
-    readonly GameObject host = new("Initialiser");
     readonly AudioSettings settings = new();
     static readonly AudioClip Beep = Synth.Tone("beep", 660f, 0.5f);
 
     public MusicVolumeTests()
     {
-        PrefsSettings.ResetForTests();
-        AudioController.ResetForTests();
         settings.music.gameMusic = Synth.Tone("tune", 330f, 2f);
         settings.sounds.drown = Beep;
     }
 
-    public void Dispose()
-    {
-        AudioController.ResetForTests();
-        PrefsSettings.ResetForTests();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     AudioController Start()
     {
         PrefsSettings.CreateDefault().Init();
         var controller = new AudioController();
-        controller.Init(settings, host);
+        controller.Init(settings, new GameObject("Initialiser"));
         return controller;
     }
 
@@ -80,8 +72,8 @@ public sealed class MusicVolumeTests : IDisposable
         AudioController.SetMusicVolume(set);
         Assert.Equal(expected, Preferences.GetFloat("settings_MusicVolume", -5f));
 
-        AudioController.ResetForTests();
-        PrefsSettings.ResetForTests();
+        // A new game on the same data folder reads the stored volume back.
+        world.Restart();
         Preferences.Reload();
         Start();
         Assert.Equal(expected, AudioController.GetMusicVolume());

@@ -8,18 +8,14 @@ public sealed class PrefsSettingsTests : IDisposable
 {
     readonly FrameworkWorld world = new(withTween: false);
 
-    public PrefsSettingsTests() => PrefsSettings.ResetForTests();
-
     public void Dispose()
     {
-        PrefsSettings.ResetForTests();
         world.Dispose();
     }
 
-    static void Restart(PrefsSettings? asset = null)
+    void Restart(PrefsSettings? asset = null)
     {
-        PrefsSettings.ResetForTests();
-        Preferences.Reload();
+        world.Restart();
         (asset ?? PrefsSettings.CreateDefault(vibration: true, volume: 0.8f)).Init();
     }
 

@@ -12,15 +12,11 @@ public sealed class CurrencyTests : IDisposable
 
     public CurrencyTests()
     {
-        SaveController.ResetForTests();
-        CurrenciesController.ResetForTests();
         SaveController.Initialise(0f, false, false);
     }
 
     public void Dispose()
     {
-        SaveController.ResetForTests();
-        CurrenciesController.ResetForTests();
         world.Dispose();
     }
 
@@ -118,8 +114,7 @@ public sealed class CurrencyTests : IDisposable
         SaveController.Save();
         Assert.True(SaveController.WaitForPendingWrites(10_000));
 
-        SaveController.ResetForTests();
-        CurrenciesController.ResetForTests();
+        world.Restart();
         SaveController.Initialise(0f, false, false);
         MakeController(Veltrane.Currency.Type.Coins);
         Assert.Equal(42, CurrenciesController.Get(Veltrane.Currency.Type.Coins));

@@ -22,7 +22,6 @@ public sealed class CloudFixture : IDisposable
     public CloudFixture(params string[] caseNames)
     {
         Pages = new PageFixture();
-        AudioController.ResetForTests();
         var audioHost = new GameObject("Audio");
         Audio = new AudioController();
         Audio.Init(new AudioSettings(), audioHost);
@@ -68,7 +67,6 @@ public sealed class CloudFixture : IDisposable
 
     public void Dispose()
     {
-        AudioController.ResetForTests();
         CurrencyCloud.Random = Random.Shared;
         Pages.Dispose();
     }

@@ -5,6 +5,7 @@ using static Veltrane.Framework.Tests.Pools.PoolFixtures;
 
 namespace Veltrane.Framework.Tests.Pools;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class PoolTests
 {
     static Pool Single(string name, Template? template, int size, bool grow, Transform? container = null) =>

@@ -19,14 +19,12 @@ public sealed class SaveKeepsProgressTests : IDisposable
         world = new FrameworkWorld();
         // After the world: the save fixture's data directory and log are the ones in use.
         f = new SaveFixture();
-        FloatingMessage.ResetStatics();
         toast = FloatingMessageCanvas.Create().Instantiate().GetComponent<FloatingMessage>()!;
         toast.Init();
     }
 
     public void Dispose()
     {
-        FloatingMessage.ResetStatics();
         world.Dispose();
         f.Dispose();
     }

@@ -3,6 +3,7 @@ using Veltrane.Engine.UI;
 
 namespace Veltrane.Framework.Tests.Startup;
 
+[Collection(AllocationCounts.COLLECTION)]
 public sealed class LoadingScreenTests : IDisposable
 {
     readonly StartupWorld world = new();

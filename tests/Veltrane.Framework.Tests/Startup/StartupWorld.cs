@@ -32,20 +32,6 @@ public sealed class StartupWorld : IDisposable
         Engine.Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: FRAME);
         // After the host has pointed the data directory here, so the save system's path follows it.
-        ResetFronts();
-    }
-
-    static void ResetFronts()
-    {
-        Initialiser.ResetStatics();
-        GameLoading.ResetStatics();
-        SaveController.ResetForTests();
-        AudioController.ResetForTests();
-        PrefsSettings.ResetForTests();
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
-        SimpleOutline.ResetStatics();
-        FirebaseApp.ResetForTests();
     }
 
     /// <summary>Records what the loading routine reports, with the real time of each report.</summary>
@@ -114,7 +100,6 @@ public sealed class StartupWorld : IDisposable
     public void Dispose()
     {
         SaveController.WaitForPendingWrites(5000);
-        ResetFronts();
         Engine.Logging.Log.RemoveSink(Log);
         TestFolder.Delete(DataDirectory);
     }

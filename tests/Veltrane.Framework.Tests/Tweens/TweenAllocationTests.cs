@@ -2,6 +2,7 @@ using Veltrane.Engine;
 
 namespace Veltrane.Framework.Tests.Tweens;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class TweenAllocationTests
 {
     [Fact]

@@ -485,8 +485,6 @@ public class TweenDriverTests
         Veltrane.Tween.DoFloat(0f, 8f, 1f, values.Add).SetCurveEasing(curve);
         w.Step(4);
         Assert.Equal([0f, 0f, 4f, 8f, 8f], values);
-
-        Ease.ClearCustomEasingFunctions();
         Ease.Initialise(new EasingSettings
         {
             customEasingFunctions = [new CustomEasingFunction("Hold", curve), new CustomEasingFunction("Hold", AnimationCurve.Linear(0, 0, 1, 1))],
@@ -495,7 +493,6 @@ public class TweenDriverTests
         Assert.Equal(0f, hold.Interpolate(0.5f));
         Assert.Equal(0.5f, hold.Interpolate(0.75f), 5);
         Assert.Null(Ease.GetCustomEasingFunction("Missing"));
-        Ease.ClearCustomEasingFunctions();
     }
 
     [Fact]

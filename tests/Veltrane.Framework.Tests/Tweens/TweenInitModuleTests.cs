@@ -7,8 +7,6 @@ public class TweenInitModuleTests
     [Fact]
     public void The_module_puts_a_sized_driver_on_the_start_up_object_and_registers_the_custom_easing()
     {
-        Initialiser.ResetStatics();
-        Ease.ClearCustomEasingFunctions();
         using var w = new FrameworkWorld(withTween: false);
         var module = new TweenInitModule
         {
@@ -31,7 +29,5 @@ public class TweenInitModuleTests
         Assert.Equal(12, Veltrane.Tween.GetLoop(TweenType.Update)!.tweens.Length);
         Assert.Equal(30, Veltrane.Tween.GetLoop(TweenType.FixedUpdate)!.tweens.Length);
         Assert.NotNull(Ease.GetCustomEasingFunction("Pop"));
-        Ease.ClearCustomEasingFunctions();
-        Initialiser.ResetStatics();
     }
 }

@@ -5,6 +5,7 @@ using Veltrane.Engine.UI;
 
 namespace Veltrane.Framework.Tests.Tweens;
 
+[Collection(AllocationCounts.COLLECTION)]
 public class TweenUiCaseTests
 {
     // One target per kind, seen through a common shape: a reader of its value (floats in x) and a

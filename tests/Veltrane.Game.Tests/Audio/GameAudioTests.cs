@@ -6,16 +6,19 @@ public class GameAudioTests
 {
     static readonly AudioSettings Settings = GameAudio.CreateSettings();
 
-    public static TheoryData<string, float, float> Clips => new()
+    public static TheoryData<string, float, float, float> Clips => new()
     {
-        // slot, shortest and longest length in seconds
-        { "buttonSound", 0.05f, 0.15f },
-        { "saved", 0.3f, 1.2f },
-        { "complete", 1.5f, 3.5f },
-        { "failed", 1.2f, 2.5f },
-        { "drown", 0.4f, 1.2f },
-        { "coin", 0.15f, 0.4f },
-        { "gameMusic", 15f, 40f },
+        // slot, shortest and longest length in seconds, lowest peak
+        { "buttonSound", 0.05f, 0.15f, 0.15f },
+        { "saved", 0.3f, 1.2f, 0.15f },
+        { "complete", 1.5f, 3.5f, 0.15f },
+        { "failed", 1.2f, 2.5f, 0.15f },
+        { "drown", 0.4f, 1.2f, 0.15f },
+        { "coin", 0.15f, 0.4f, 0.15f },
+        { "crash", 0.3f, 0.8f, 0.15f },
+        // The timer's tick is meant to be soft.
+        { "tick", 0.02f, 0.08f, 0.05f },
+        { "gameMusic", 15f, 40f, 0.05f },
     };
 
     static AudioClip Clip(string slot) => slot == "gameMusic"
@@ -24,7 +27,7 @@ public class GameAudioTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Every_clip_is_short_soft_edged_and_clear_of_clipping(string slot, float minSeconds, float maxSeconds)
+    public void Every_clip_is_short_soft_edged_and_clear_of_clipping(string slot, float minSeconds, float maxSeconds, float minPeak)
     {
         var clip = Clip(slot);
         var path = Path.Combine(AppContext.BaseDirectory, "audio", slot + ".wav");
@@ -36,7 +39,7 @@ public class GameAudioTests
         int peak = 0;
         foreach (var s in samples) peak = Math.Max(peak, Math.Abs((int)s));
         float peakLevel = peak / 32767f;
-        Assert.InRange(peakLevel, 0.15f, 0.9f);
+        Assert.InRange(peakLevel, minPeak, 0.9f);
 
         // No click at either end: the first and last 2 ms stay far below the peak.
         int edge = clip.SampleRate / 500;
@@ -45,6 +48,24 @@ public class GameAudioTests
             Assert.True(Math.Abs((int)samples[i]) < peak * 0.5f, $"{slot} starts with a click");
             Assert.True(Math.Abs((int)samples[^(i + 1)]) < peak * 0.5f, $"{slot} ends with a click");
         }
+    }
+
+    [Fact]
+    public void The_effects_are_equally_loud_as_played_the_drowning_under_a_rescue_and_the_music_well_under_them_all()
+    {
+        static float Played(string slot, float factor = 1f) => Synth.RmsDbfs(Clip(slot)) + 20f * MathF.Log10(factor);
+        string[] events = ["saved", "complete", "failed", "coin", "crash"];
+        foreach (var slot in events) Assert.InRange(Played(slot), GameAudio.EFFECT_RMS_DBFS - 1.5f, GameAudio.EFFECT_RMS_DBFS + 0.5f);
+        float drown = Played("drown", GameAudio.DROWN_FACTOR);
+        Assert.True(drown < Played("saved"), $"the drowning ({drown:0.0} dBFS) is not under a rescue");
+        Assert.True(Played("buttonSound") <= GameAudio.EFFECT_RMS_DBFS);
+        Assert.True(Played("tick") <= GameAudio.EFFECT_RMS_DBFS - 8f);
+
+        double power = 0;
+        foreach (var slot in events) power += Math.Pow(10, Played(slot) / 10);
+        float effects = (float)(10 * Math.Log10(power / events.Length));
+        float under = effects - Played("gameMusic");
+        Assert.InRange(under, 8f, 10.5f);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 
 namespace Veltrane.Corvale.Tests.Data;
@@ -27,6 +28,7 @@ public sealed class LevelsDatabaseTests
     [Fact]
     public void Init_registers_the_database_as_Data()
     {
+        _ = new World();
         var db = WithLevels(1);
         db.Init();
         Assert.Same(db, LevelsDatabase.Data);

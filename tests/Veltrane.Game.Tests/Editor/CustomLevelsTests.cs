@@ -5,15 +5,18 @@ namespace Veltrane.Corvale.Tests.Editor;
 
 public sealed class CustomLevelsTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"), "levels");
+    readonly TestFolder data = new();
+    readonly string folder;
     readonly CustomLevels levels;
 
-    public CustomLevelsTests() => levels = new CustomLevels(folder, new LevelRules(MovingObstacleTemplate.PATH_POINTS_OFFSET, [Item.Coin, Item.Rock]));
-
-    public void Dispose()
+    // The levels folder itself is left for the code under test to make.
+    public CustomLevelsTests()
     {
-        try { Directory.Delete(Path.GetDirectoryName(folder)!, true); } catch (IOException) { }
+        folder = data.File("levels");
+        levels = new CustomLevels(folder, new LevelRules(MovingObstacleTemplate.PATH_POINTS_OFFSET, [Item.Coin, Item.Rock]));
     }
+
+    public void Dispose() => data.Dispose();
 
     [Theory]
     [InlineData("My Level", "My_Level.json")]
@@ -64,7 +67,7 @@ public sealed class CustomLevelsTests : IDisposable
 
     public static TheoryData<string, string> Refusals => new()
     {
-        { "no person", "nobody to rescue" },
+        { "no person", "no person to rescue" },
         { "share 0", "waitingPercentage 0" },
         { "waiting 0", "maxWaitingDuration is 0" },
         { "zero line", "zero length" },

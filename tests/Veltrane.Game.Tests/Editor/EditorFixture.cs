@@ -9,7 +9,7 @@ namespace Veltrane.Corvale.Tests.Editor;
 
 /// <summary>
 /// The real game scene with the build's game flow, run headless in a 9:16 window at 60 frames a
-/// second, its data folder (and so the player's levels folder) under the test's own temporary folder.
+/// second, its data folder (and so the player's levels folder) a test folder of its own.
 /// </summary>
 public sealed class EditorFixture : IDisposable
 {
@@ -24,10 +24,7 @@ public sealed class EditorFixture : IDisposable
 
     public EditorFixture(int levelIndex = 0)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
-        SaveController.ResetForTests();
-        CurrenciesController.ResetForTests();
+        DataDirectory = TestFolder.NewPath();
         Host = new HeadlessHost(DataDirectory, 540, 960, 1f / 60f);
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
@@ -96,6 +93,6 @@ public sealed class EditorFixture : IDisposable
     {
         Log.Dispose();
         SaveController.WaitForPendingWrites();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
+        TestFolder.Delete(DataDirectory);
     }
 }

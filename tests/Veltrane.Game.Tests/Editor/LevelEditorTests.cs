@@ -33,6 +33,31 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void The_dock_turns_with_Q_and_E_and_its_heading_is_what_the_level_keeps()
+    {
+        using var game = new EditorFixture();
+        var level = game.Flow.levelsDatabase!.LevelsList[11];
+        Assert.Equal(180f, level.StartHeading);
+        game.Key(Key.F2);
+        game.Editor.OpenLevel(level, "turned");
+        game.Editor.Select(game.Editor.Dock);
+        game.Key(Key.E);
+        game.Key(Key.E);
+        Assert.Equal(180f + 2 * EditorBounds.ROTATION_STEP, game.Editor.BuildLevel().StartHeading);
+        Assert.True(game.Editor.Undo());
+        Assert.Equal(180f + EditorBounds.ROTATION_STEP, game.Editor.BuildLevel().StartHeading);
+        // Turning back past north wraps round instead of going negative.
+        for (int i = 0; i < 14; i++) game.Key(Key.Q);
+        Assert.Equal(360f - EditorBounds.ROTATION_STEP, game.Editor.DockHeading);
+        game.Host.Step();
+        Assert.Contains("facing 345 degrees", game.EditorPage.panelInfo!.Value);
+
+        // The level's words come along unchanged.
+        var built = game.Editor.BuildLevel();
+        Assert.Equal((level.Name, level.Idea, level.Lesson), (built.Name, built.Idea, built.Lesson));
+    }
+
+    [Fact]
     public void A_value_beyond_the_editors_range_is_not_pushed_the_other_way_by_a_step()
     {
         using var game = new EditorFixture();
@@ -207,7 +232,7 @@ public sealed class LevelEditorTests
         using var game = new EditorFixture();
         game.Key(Key.F2);
         Assert.False(game.Editor.Save());
-        Assert.Contains("nobody to rescue", game.Editor.Message);
+        Assert.Contains("no person to rescue", game.Editor.Message);
         Assert.False(Directory.Exists(game.LevelsFolder) && Directory.GetFiles(game.LevelsFolder).Length > 0);
         game.Host.Step();
         Assert.Contains("Not saved", game.EditorPage.messageText!.Value);

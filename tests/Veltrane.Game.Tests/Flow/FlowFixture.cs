@@ -51,21 +51,8 @@ public sealed class FlowFixture : IDisposable
         Boot();
     }
 
-    static void ResetServices()
-    {
-        SaveController.ResetForTests();
-        CurrenciesController.ResetForTests();
-        AudioController.ResetForTests();
-        PrefsSettings.ResetForTests();
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
-        GameLoading.ResetStatics();
-        Initialiser.ResetStatics();
-    }
-
     void Boot()
     {
-        ResetServices();
         AdEvents.Clear();
         Host = new HeadlessHost(DataDirectory, 540, 960, FRAME);
         World.Current = Host.World;
@@ -228,7 +215,6 @@ public sealed class FlowFixture : IDisposable
     public void Dispose()
     {
         SaveController.WaitForPendingWrites();
-        ResetServices();
         Engine.Logging.Log.RemoveSink(Log);
         TestFolder.Delete(DataDirectory);
     }

@@ -49,7 +49,8 @@ public class PageStateSoakTests
             var store = f.Page<UIStorePage>();
             var map = f.Page<UILevelMap>();
             var active = new List<string>();
-            foreach (UIPage page in new UIPage[] { menu, game, complete, over, store, map })
+            // The main menu's buttons reach the editor and the player's levels too: their pages count as well.
+            foreach (UIPage page in new UIPage[] { menu, game, complete, over, store, map, f.Page<UIEditor>(), f.Page<UIMyLevels>(), f.Page<UITryLevel>() })
                 if (FlowFixture.IsActive(page)) active.Add(page.GetType().Name);
             string where = $"frame {Frames}: active [{string.Join(",", active)}], shown [{f.ShownPages()}], level {GameController.CurrentLevelIndex}, after {string.Join(" ", trail)}";
 
@@ -64,7 +65,7 @@ public class PageStateSoakTests
             Assert.True(gameHiding <= SETTLE_FRAMES && completeHiding <= SETTLE_FRAMES && overHiding <= SETTLE_FRAMES,
                 "a page stays on its way out at " + where);
             if (LevelController.Instance!.IsInputActive)
-                Assert.True(active is ["UIGame"], "the level takes drawings while the in-game page is not the active one at " + where);
+                Assert.True(active is ["UIGame"] or ["UITryLevel"], "the level takes drawings while the in-game page (or the editor's try page) is not the active one at " + where);
         }
 
         static bool Hiding(UIPage page) => page.IsPageDisplayed && !FlowFixture.IsActive(page);

@@ -3,6 +3,7 @@ using Veltrane.Engine.Raylib;
 namespace Veltrane.Corvale.Tests.Flow;
 
 /// <summary>The game's pages drawn in a real window at each step of the loop, with a screenshot of each.</summary>
+[Collection(WindowTests.COLLECTION)]
 public class PagesWindowTest
 {
     [Fact]

@@ -14,6 +14,7 @@ namespace Veltrane.Corvale.Tests.Flow;
 /// play, a route drawn from the dock, the level complete page, continue, the next level lost, the
 /// offer declined, and the store from the main menu. Screenshots of each stop go to the test results.
 /// </summary>
+[Collection(WindowTests.COLLECTION)]
 public class PlayedLoopWindowTest
 {
     FlowFixture f = null!;

@@ -2,6 +2,7 @@ using Veltrane.Corvale.Tests.Content;
 
 namespace Veltrane.Corvale.Tests.Game;
 
+[Collection(AllocationCounts.COLLECTION)]
 public sealed class AllocationTests
 {
     /// <summary>The busiest level: four people, three obstacles, rocks and coins.</summary>

@@ -33,21 +33,17 @@ public sealed class GameFixture : IDisposable
     public Camera Camera => Camera.Main!;
 
     /// <param name="beforeStart">Runs once the scene's objects exist and before any of them has started.</param>
-    public GameFixture(int levelIndex = 0, Action? beforeStart = null)
+    /// <param name="developerTools">Build the developer panel, as the program's --dev does.</param>
+    public GameFixture(int levelIndex = 0, Action? beforeStart = null, bool developerTools = false)
     {
         dataDirectory = TestFolder.NewPath();
-        // A fresh game: no save, balance or progress carried over from an earlier fixture.
-        SaveController.ResetForTests();
-        CurrenciesController.ResetForTests();
-        // The store's selection event is process-wide: the level controllers of earlier fixtures must not hear this one's.
-        Veltrane.Store.StoreController.ResetStatics();
+        // A new host is a new game: no save, balance, progress or subscriber of an earlier fixture is in its world.
         Host = new HeadlessHost(dataDirectory, 540, 960, 1f / 60f);
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            // The audio controller is a process-wide front made once; later fixtures keep the first one.
             new AudioController().Init(Settings.Value, new GameObject("Audio"));
-            Flow = GameScene.Build<RecordingFlow>();
+            Flow = GameScene.Build<RecordingFlow>(developerTools);
             beforeStart?.Invoke();
         }));
         Host.LoadScene(0);

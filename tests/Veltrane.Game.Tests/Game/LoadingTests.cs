@@ -5,6 +5,7 @@ using Veltrane.Store;
 
 namespace Veltrane.Corvale.Tests.Game;
 
+[Collection(AllocationCounts.COLLECTION)]
 public sealed class LoadingTests
 {
     [Fact]
@@ -155,18 +156,18 @@ public sealed class PageTests
     }
 
     [Fact]
-    public void F1_toggles_the_developer_panel_whose_buttons_move_through_the_levels()
+    public void With_the_developer_tools_F1_shows_the_hidden_developer_panel_whose_buttons_move_through_the_levels()
     {
-        using var game = new GameFixture(3);
+        using var game = new GameFixture(3, developerTools: true);
         var panel = GameObject.FindFirstObjectOfType<UIDevPanel>(includeInactive: true)!;
-        bool shown = panel.GameObject.ActiveSelf;
+        Assert.False(panel.GameObject.ActiveSelf);
 
         game.Host.PressKey(Key.F1);
         game.Host.Step();
-        Assert.Equal(!shown, panel.GameObject.ActiveSelf);
+        Assert.True(panel.GameObject.ActiveSelf);
         game.Host.PressKey(Key.F1);
         game.Host.Step();
-        Assert.Equal(shown, panel.GameObject.ActiveSelf);
+        Assert.False(panel.GameObject.ActiveSelf);
 
         panel.NextLevelButton();
         Assert.Equal(4, GameController.CurrentLevelIndex);
@@ -182,9 +183,21 @@ public sealed class PageTests
     }
 
     [Fact]
+    public void Without_the_developer_tools_there_is_no_developer_panel_and_F1_skips_nothing()
+    {
+        using var game = new GameFixture(3);
+        Assert.Null(GameObject.FindFirstObjectOfType<UIDevPanel>(includeInactive: true));
+        Assert.Null(GameObject.FindFirstObjectOfType<DevPanelToggle>(includeInactive: true));
+        game.Host.PressKey(Key.F1);
+        game.Host.Step(2);
+        Assert.Equal(3, GameController.CurrentLevelIndex);
+        Assert.Null(GameObject.FindFirstObjectOfType<UIDevPanel>(includeInactive: true));
+    }
+
+    [Fact]
     public void The_developer_panel_steps_aside_while_the_store_is_open_and_comes_back_after()
     {
-        using var game = new GameFixture(0);
+        using var game = new GameFixture(0, developerTools: true);
         var panel = GameObject.FindFirstObjectOfType<UIDevPanel>(includeInactive: true)!.GameObject;
         panel.SetActive(true);
         game.Host.Step();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrane.Engine;
 
 namespace Veltrane.Corvale.Tests.Runtime;
 
@@ -89,6 +90,7 @@ public sealed class SmoothingAndRewardTests
     [InlineData(0, 3f, 0)]
     public void Multiplying_the_reward_truncates_toward_zero(int coins, float multiplier, int expected)
     {
+        _ = new World();
         LevelController.CoinsPickedAmount = coins;
         LevelController.MultiplyReward(multiplier);
         Assert.Equal(expected, LevelController.CoinsPickedAmount);

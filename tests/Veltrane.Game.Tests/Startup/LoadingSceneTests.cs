@@ -18,27 +18,13 @@ public sealed class LoadingSceneTests : IDisposable
     public LoadingSceneTests()
     {
         host = new HeadlessHost(dataDirectory, frameTime: FRAME);
-        ResetFronts();
     }
 
     public void Dispose()
     {
         SaveController.WaitForPendingWrites(5000);
-        ResetFronts();
         log.Dispose();
         TestFolder.Delete(dataDirectory);
-    }
-
-    static void ResetFronts()
-    {
-        Initialiser.ResetStatics();
-        GameLoading.ResetStatics();
-        SaveController.ResetForTests();
-        AudioController.ResetForTests();
-        PrefsSettings.ResetForTests();
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
-        FirebaseApp.ResetForTests();
     }
 
     void Start()

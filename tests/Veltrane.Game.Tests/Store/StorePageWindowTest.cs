@@ -7,6 +7,7 @@ using Veltrane.Store;
 namespace Veltrane.Corvale.Tests.Store;
 
 /// <summary>The shipped store drawn for real in a window, before and after a purchase, with screenshots.</summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class StorePageWindowTest : IDisposable
 {
     readonly StorePageWorld store = new();

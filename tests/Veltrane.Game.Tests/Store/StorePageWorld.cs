@@ -37,9 +37,6 @@ public sealed class StorePageWorld : IDisposable
         DataDirectory = TestFolder.NewPath();
         Host = new HeadlessHost(DataDirectory);
         World.Current = Host.World;
-        StoreController.ResetStatics();
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
         SaveController.InitClear(0f);
 
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
@@ -149,9 +146,6 @@ public sealed class StorePageWorld : IDisposable
 
     public void Dispose()
     {
-        StoreController.ResetStatics();
-        AdsManager.ResetStatics();
-        FloatingMessage.ResetStatics();
         TestFolder.Delete(DataDirectory);
     }
 }

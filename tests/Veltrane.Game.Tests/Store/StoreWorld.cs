@@ -35,7 +35,6 @@ public sealed class StoreWorld : IDisposable
         Host = new HeadlessHost(DataDirectory);
         World.Current = Host.World;
         StoreAds.Start(Host.World);
-        StoreController.ResetStatics();
         SaveController.InitClear(0f);
         var currencies = new GameObject("Currencies").AddComponent<CurrenciesController>();
         currencies.currenciesDatabase = new CurrenciesDatabase { currencies = [new Currency { currencyType = Currency.Type.Coins }] };
@@ -101,7 +100,6 @@ public sealed class StoreWorld : IDisposable
 
     public void Dispose()
     {
-        StoreController.ResetStatics();
         TestFolder.Delete(DataDirectory);
     }
 }

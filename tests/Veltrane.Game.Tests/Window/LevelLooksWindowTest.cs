@@ -13,6 +13,7 @@ namespace Veltrane.Corvale.Tests.Window;
 /// with its faded copy and the lit dock, a rescue, a crash and a drowning, each written as a
 /// screenshot to look at.
 /// </summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class LevelLooksWindowTest
 {
     RaylibHost host = null!;

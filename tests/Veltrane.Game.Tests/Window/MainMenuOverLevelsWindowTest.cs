@@ -6,13 +6,21 @@ using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Corvale.Tests.Window;
 
-/// <summary>The main menu over levels with people near the screen's sides and a dock at the left, drawn in a real window and captured.</summary>
+/// <summary>The main menu over levels with people near the screen's sides and docks at the sides, the corners and the top, drawn in a real window and captured.</summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class MainMenuOverLevelsWindowTest
 {
     [Theory]
+    [InlineData(0)]
     [InlineData(1)]
-    [InlineData(26)]
+    [InlineData(3)]
     [InlineData(5)]
+    [InlineData(13)]
+    [InlineData(21)]
+    [InlineData(26)]
+    [InlineData(53)]
+    [InlineData(58)]
+    [InlineData(59)]
     public void The_main_menu_over_a_level_leaves_its_objects_clear(int levelIndex)
     {
         WindowTests.Require();

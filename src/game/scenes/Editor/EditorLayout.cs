@@ -12,7 +12,7 @@ namespace Veltrane.Corvale;
 /// </summary>
 public static class EditorLayout
 {
-    public static readonly Vector4 BarColour = Rgb(20, 44, 70, 0.82f);
+    public static readonly Vector4 BarColour = Palette.Night;
     const float W = GamePages.REFERENCE_WIDTH;
 
     public static UIEditor Build(Transform canvas)

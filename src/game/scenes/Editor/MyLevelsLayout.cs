@@ -17,7 +17,7 @@ public static class MyLevelsLayout
         Picture(Stretched("Shade", page.Transform), null, Rgb(12, 30, 52, 0.55f), takesPointer: true);
         var sheet = Panel("Sheet", page.Transform, Middle, new Vector2(0f, 0f), new Vector2(1000f, 1760f), Cream);
         Label(Element("Title", sheet.Transform, Top, new Vector2(0f, -80f), new Vector2(900f, 100f)), "MY LEVELS", 72, Ink);
-        page.folderText = Label(Element("Folder", sheet.Transform, Top, new Vector2(0f, -150f), new Vector2(920f, 50f)), "", 24, Rgb(110, 120, 135));
+        page.folderText = Label(Element("Folder", sheet.Transform, Top, new Vector2(0f, -150f), new Vector2(920f, 50f)), "", 24, Palette.RockDark);
 
         page.rows = new GameObject?[ROWS];
         page.rowNames = new Text?[ROWS];

@@ -5,7 +5,10 @@ using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 
-/// <summary>The developer panel: first, previous and next level, and hide; F1 toggles it. Present in debug builds.</summary>
+/// <summary>
+/// The developer panel: first, previous and next level, and hide. Built only when the developer tools
+/// were asked for (never by the build configuration); it starts hidden and F1 shows it.
+/// </summary>
 public static class DevPanelLayout
 {
     public static void Build(Transform parent)
@@ -21,9 +24,7 @@ public static class DevPanelLayout
         DevButton(rect.Transform, 2, ">", panel.NextLevelButton);
         DevButton(rect.Transform, 3, "x", panel.HideButton);
         parent.GameObject.AddComponent<DevPanelToggle>().panel = rect.GameObject;
-#if !DEBUG
         rect.GameObject.SetActive(false);
-#endif
     }
 
     static void DevButton(Transform parent, int index, string caption, Action click)

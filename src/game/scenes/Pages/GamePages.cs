@@ -26,12 +26,13 @@ public sealed class GamePages
     public CurrencyCloud Cloud { get; }
 
     /// <summary>The pages of the game scene, with the store, the level map and the level editor's pages over the menus; gives the page controller.</summary>
-    public static UIController Build(Camera? camera) =>
-        new GamePages(camera, BuildStore, LevelMapLayout.Build, EditorLayout.Build, MyLevelsLayout.Build, TryLayout.Build).Controller;
+    public static UIController Build(Camera? camera, bool developerTools = false) =>
+        new GamePages(camera, developerTools, BuildStore, LevelMapLayout.Build, EditorLayout.Build, MyLevelsLayout.Build, TryLayout.Build).Controller;
 
     /// <param name="camera">The camera the canvas is drawn for.</param>
+    /// <param name="developerTools">Build the developer panel (hidden until F1).</param>
     /// <param name="extraPages">Further pages (the store) built over the menus and under the result pages.</param>
-    public GamePages(Camera? camera, params Func<Transform, UIPage>[] extraPages)
+    public GamePages(Camera? camera, bool developerTools, params Func<Transform, UIPage>[] extraPages)
     {
         var root = new GameObject("Main Canvas");
         root.AddComponent<Canvas>().WorldCamera = camera;
@@ -57,7 +58,7 @@ public sealed class GamePages
         Controller.notchSaveArea.safePanels = [];
         Cloud = BuildCloud(canvas);
         Controller.currencyCloud = Cloud;
-        DevPanelLayout.Build(canvas);
+        if (developerTools) DevPanelLayout.Build(canvas);
     }
 
     static UIStorePage BuildStore(Transform canvas)

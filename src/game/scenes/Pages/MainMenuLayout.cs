@@ -6,19 +6,18 @@ using static Veltrane.UiKit;
 namespace Veltrane.Corvale;
 
 /// <summary>
-/// The main menu: the whole page takes a tap to play. The level fills the sea from edge to edge, so
-/// the menu keeps to the two places no level uses: the slim band under the level caption holds the
-/// tap-to-play pill, and the corner right of the dock holds the toggles and, under them, the store.
-/// Every control keeps <see cref="EDGE_MARGIN"/> from the window's edges.
+/// The main menu: the whole page takes a tap to play. Levels put their objects anywhere on the sea,
+/// so the menu is a tap-to-play pill under the level's name and a set of small round buttons, each
+/// in a cell of its own, that the page places over each level where they cover nothing
+/// (<see cref="MainMenuPlacement"/>): together in the bottom-right corner on an open sea, spread to
+/// the nearest clear cells where the level reaches there. Every control keeps
+/// <see cref="EDGE_MARGIN"/> from the window's edges.
 /// </summary>
 public static class MainMenuLayout
 {
     /// <summary>Reference units between a control and the window's edge.</summary>
     public const float EDGE_MARGIN = 36f;
-    const float CELL = 180f;
-    const float TOGGLE_DIAMETER = 116f;
-    const float TOGGLE_ROW_HEIGHT = 190f;
-    static readonly Vector2 StoreSize = new(360f, 96f);
+    const float TOGGLE_DIAMETER = 104f;
     static readonly Vector2 BottomRight = new(1f, 0f);
 
     public static UIMainMenu Build(Transform canvas)
@@ -42,64 +41,42 @@ public static class MainMenuLayout
         page.lessonText = Label(Element("Text", lesson.Transform, Middle, new Vector2(0f, 2f), new Vector2(LessonPlacement.WIDTH - 60f, LessonPlacement.HEIGHT - 10f)), "", 34, White);
         page.lessonRect = lesson;
 
-        float storeY = EDGE_MARGIN;
-        var store = CornerContainer<UIStoreButton>(page.Transform, "Store", storeY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
-        store.buttonRef = PillButton("Button", store.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Orange, UiSprites.Shop, "STORE", 44);
-        page.storeButton = store;
-
-        float levelsY = storeY + StoreSize.Y + 24f;
-        var levels = CornerContainer<UILevelsButton>(page.Transform, "Levels", levelsY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
-        levels.buttonRef = PillButton("Button", levels.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Leaf, UiSprites.Star, "LEVELS", 44);
-        page.levelsButton = levels;
-
-        float myLevelsY = levelsY + StoreSize.Y + 24f;
-        var myLevels = CornerContainer<UIMyLevelsButton>(page.Transform, "My Levels", myLevelsY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
-        myLevels.buttonRef = PillButton("Button", myLevels.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Leaf, UiSprites.Star, "MY LEVELS", 44);
-        float editorY = myLevelsY + StoreSize.Y + 24f;
-        var editor = CornerContainer<UIEditorButton>(page.Transform, "Editor", editorY, new Vector2(StoreSize.X + EDGE_MARGIN, StoreSize.Y));
-        editor.buttonRef = PillButton("Button", editor.rect!.Transform, Left, new Vector2(StoreSize.X / 2f, 0f), StoreSize, Leaf, UiSprites.Hand, "EDITOR", 44);
+        // Round buttons, one cell each; the page moves each cell to where it is clear on the level shown.
+        page.storeButton = Cell<UIStoreButton>(page.Transform, "Store", UiSprites.Shop, "STORE", Orange, out _);
+        page.levelsButton = Cell<UILevelsButton>(page.Transform, "Levels", UiSprites.Star, "LEVELS", Leaf, out _);
+        page.settingsButton = Cell<UISettingsButton>(page.Transform, "Settings", UiSprites.Settings, "SETTINGS", Sky, out _);
+        page.soundButton = Toggle<UISoundButton>(page.Transform, "Sound", UiSprites.SoundOn, UiSprites.SoundOff, "SOUND");
+        page.vibrationButton = Toggle<UIVibrationButton>(page.Transform, "Vibration", UiSprites.VibrationOn, UiSprites.VibrationOff, "VIBRATION");
+        var myLevels = Cell<UIMyLevelsButton>(page.Transform, "My Levels", UiSprites.Star, "MY LEVELS", Leaf, out _);
+        var editor = Cell<UIEditorButton>(page.Transform, "Editor", UiSprites.Hand, "EDITOR", Leaf, out _);
         page.extraButtons = [editor, myLevels];
-
-        float togglesY = editorY + StoreSize.Y + 34f;
-        page.vibrationButton = Toggle<UIVibrationButton>(page.Transform, "Vibration", 0, togglesY, UiSprites.VibrationOn, UiSprites.VibrationOff, "VIBRATION");
-        page.soundButton = Toggle<UISoundButton>(page.Transform, "Sound", 1, togglesY, UiSprites.SoundOn, UiSprites.SoundOff, "SOUND");
-        page.settingsButton = RoundCell<UISettingsButton>(page.Transform, "Settings", 2, togglesY, UiSprites.Settings, "SETTINGS", out _);
+        page.placedButtons = [page.storeButton, page.levelsButton, page.settingsButton, page.soundButton, page.vibrationButton, myLevels, editor];
+        foreach (var button in page.placedButtons) UIMainMenu.Place(button, new Vector2(1080f - EDGE_MARGIN - MainMenuPlacement.CELL_WIDTH / 2f, 1920f - EDGE_MARGIN - MainMenuPlacement.CELL_HEIGHT / 2f));
         return page;
     }
 
-    /// <summary>A round button with its caption in cell <paramref name="column"/> (0 at the right) of the corner's row.</summary>
-    static T RoundCell<T>(Transform page, string name, int column, float y, Sprite icon, string caption, out Image iconImage) where T : UIMainMenuButton, new()
+    /// <summary>A round button with its caption under it, in a cell of its own that slides in from the nearer side.</summary>
+    static T Cell<T>(Transform page, string name, Sprite icon, string caption, Vector4 colour, out Image iconImage) where T : UIMainMenuButton, new()
     {
-        var button = CornerContainer<T>(page, name, y, new Vector2(CELL * (column + 1) + EDGE_MARGIN, TOGGLE_ROW_HEIGHT));
-        var cell = Element("Cell", button.rect!.Transform, Left, new Vector2(CELL / 2f, 0f), new Vector2(CELL, TOGGLE_ROW_HEIGHT));
-        button.buttonRef = RoundButton("Button", cell.Transform, Top, new Vector2(0f, -TOGGLE_DIAMETER / 2f), TOGGLE_DIAMETER, Sky, icon, out iconImage);
-        ShadowedLabel("Caption", cell.Transform, Bottom, new Vector2(0f, 24f), new Vector2(CELL, 44f), caption, 30, White);
+        var size = new Vector2(MainMenuPlacement.CELL_WIDTH, MainMenuPlacement.CELL_HEIGHT);
+        var container = Element(name, page, BottomRight, Vector2.Zero, size, Middle);
+        var button = container.GameObject.AddComponent<T>();
+        button.rect = container;
+        button.showHideDuration = 0.4f;
+        button.showButtonCurve = HudLayouts.SlideIn;
+        button.hideButtonCurve = HudLayouts.SlideOut;
+        button.buttonRef = RoundButton("Button", container.Transform, Top, new Vector2(0f, -TOGGLE_DIAMETER / 2f - 4f), TOGGLE_DIAMETER, colour, icon, out iconImage);
+        ShadowedLabel("Caption", container.Transform, Bottom, new Vector2(0f, 22f), new Vector2(MainMenuPlacement.CELL_WIDTH, 40f), caption, 28, White);
         return button;
     }
 
-    /// <summary>A round toggle with its caption in cell <paramref name="column"/> (0 at the right) of the corner's row.</summary>
-    static T Toggle<T>(Transform page, string name, int column, float y, Sprite on, Sprite off, string caption) where T : UIMainMenuToggle, new()
+    /// <summary>A round toggle with its caption.</summary>
+    static T Toggle<T>(Transform page, string name, Sprite on, Sprite off, string caption) where T : UIMainMenuToggle, new()
     {
-        var toggle = RoundCell<T>(page, name, column, y, on, caption, out var icon);
+        var toggle = Cell<T>(page, name, on, caption, Sky, out var icon);
         toggle.stateImage = icon;
         toggle.enabledStateSprite = on;
         toggle.disabledStateSprite = off;
         return toggle;
-    }
-
-    /// <summary>
-    /// A container on the window's right edge whose left part holds the control; it slides sideways
-    /// (anchored x 0 is its place on screen, its own width beyond the edge hides it).
-    /// </summary>
-    static T CornerContainer<T>(Transform page, string name, float y, Vector2 size) where T : UIMainMenuButton, new()
-    {
-        var container = Element(name, page, BottomRight, new Vector2(0f, y), size, BottomRight);
-        var kind = container.GameObject.AddComponent<T>();
-        kind.rect = container;
-        kind.rectXPosBehindOfTheScreen = size.X + 40f;
-        kind.showHideDuration = 0.4f;
-        kind.showButtonCurve = HudLayouts.SlideIn;
-        kind.hideButtonCurve = HudLayouts.SlideOut;
-        return kind;
     }
 }

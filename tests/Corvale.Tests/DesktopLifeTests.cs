@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using Veltrane.Corvale.Desktop;
+
+namespace Veltrane.Corvale.Tests;
+
+/// <summary>
+/// The real program in its window, ended and restarted as a desktop player or an operator does:
+/// a termination signal in the middle of play, and the window's size and full screen kept between runs.
+/// </summary>
+public sealed class DesktopLifeTests
+{
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(40);
+
+    /// <summary>A data folder whose consent question was already answered, so the program goes straight to the menu.</summary>
+    static string AnsweredDataDirectory(string window = "")
+    {
+        var data = TestFolder.NewPath();
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{" + window + "\"" + AdsManager.GDPR_PREF_NAME + "\":1}}");
+        return data;
+    }
+
+    static ulong WindowOf(ProgramProcess program)
+    {
+        using var x = new X11Client();
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < Limit)
+        {
+            var w = x.FindWindow(program.Id, "Corvale");
+            if (w != 0) return w;
+            Thread.Sleep(20);
+        }
+        return 0;
+    }
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    public void A_stop_signal_during_play_saves_the_progress_and_exits_0(int signal, string name)
+    {
+        WindowTests.Require();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "POSIX signals and X11");
+        // The window where the last run left it: in the top left corner, clear of the centred windows of
+        // other window tests that may run at the same time on the display.
+        var data = AnsweredDataDirectory("\"window_x\":0,\"window_y\":0,\"window_width\":540,\"window_height\":960,");
+        using var program = new ProgramProcess(data, ["--data", data, "--dev", "--mute"]);
+        Assert.True(program.WaitForOutput(Program.MAIN_MENU_MESSAGE, Limit), program.Output);
+        ulong window = WindowOf(program);
+        Assert.NotEqual(0UL, window);
+        using (var x = new X11Client()) Assert.Equal((540, 960), x.Size(window));
+        // The loading screen fades out over the menu after handing over, and the menu slides in; on a busy
+        // machine that takes longer (frame times are capped), so wait until the top of the window is still.
+        Thread.Sleep(1000);
+        using (var x = new X11Client()) Assert.True(WaitStill(x, window, TopBand), "the main menu came to rest");
+
+        // Progress: the developer panel's "next level" moves the player on. Each step is checked on the
+        // window's pixels and tried again only when nothing changed, so a slow frame cannot lose it.
+        using (var x = new X11Client())
+        {
+            Assert.True(Until(x, window, PanelArea, () => Xdotool.Key(window, "F1", 270, 400)), "F1 showed the developer panel");
+            Assert.True(Until(x, window, CaptionArea, () => Xdotool.Click(window, 103, 45)), "the next-level button moved the level on");
+        }
+        Assert.False(program.HasExited, program.Output);
+        var save = Path.Combine(data, SaveController.SAVE_FILE_NAME);
+        Assert.False(File.Exists(save), "nothing was saved before the signal");
+
+        program.Signal(signal);
+        Assert.Equal(0, program.WaitForExit(Limit));
+        Assert.Contains(name + " received", program.Output);
+        Assert.True(File.Exists(save), "the signal saved:\n" + program.Output);
+        var root = Serializer.BinaryDeserializeFromPath<GlobalSave>(save, true);
+        root.Init(0f);
+        Assert.Equal(1, root.GetSaveObject<SimpleIntSave>(GameController.LEVEL_NUMBER_SAVE)!.Value);
+    }
+
+    // In a 540x960 window: the developer panel's row at the top left, and the level caption.
+    static readonly (int X, int Y, int Width, int Height) PanelArea = (10, 25, 150, 40), CaptionArea = (200, 35, 140, 45), TopBand = (0, 0, 540, 260);
+
+    /// <summary>Waits until the area shows the same pixels for a second; false when it never settles.</summary>
+    static bool WaitStill(X11Client x, ulong window, (int X, int Y, int Width, int Height) area)
+    {
+        var watch = Stopwatch.StartNew();
+        var last = x.Capture(window, area.X, area.Y, area.Width, area.Height);
+        int same = 0;
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(200);
+            var now = x.Capture(window, area.X, area.Y, area.Width, area.Height);
+            same = now.AsSpan().SequenceEqual(last) ? same + 1 : 0;
+            if (same >= 5) return true;
+            last = now;
+        }
+        return false;
+    }
+
+    /// <summary>Does <paramref name="act"/> until the area of the window changes (at most three times); whether it did.</summary>
+    static bool Until(X11Client x, ulong window, (int X, int Y, int Width, int Height) area, Action act)
+    {
+        var before = x.Capture(window, area.X, area.Y, area.Width, area.Height);
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            act();
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(4))
+            {
+                if (!x.Capture(window, area.X, area.Y, area.Width, area.Height).AsSpan().SequenceEqual(before)) return true;
+                Thread.Sleep(50);
+            }
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_window_has_its_icon_and_reopens_at_its_last_size_and_in_full_screen_when_it_was_left_so()
+    {
+        WindowTests.Require();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "X11");
+        var data = AnsweredDataDirectory();
+        using var x = new X11Client();
+
+        (int, int) RunAndClose(params string[] extra)
+        {
+            using var program = new ProgramProcess(data, ["--data", data, "--mute", .. extra]);
+            Assert.True(program.WaitForOutput(Program.MAIN_MENU_MESSAGE, Limit), program.Output);
+            ulong window = WindowOf(program);
+            var size = x.Size(window);
+            Assert.Equal((Engine.Raylib.WindowIcon.SIZE, Engine.Raylib.WindowIcon.SIZE), x.IconSize(window));
+            x.SendDeleteWindow(window);
+            Assert.Equal(0, program.WaitForExit(Limit));
+            return size;
+        }
+
+        Assert.Equal((600, 1000), RunAndClose("--windowed", "600x1000"));
+        Assert.Equal((600, 1000), RunAndClose());
+        var screen = RunAndClose("--fullscreen");
+        Assert.NotEqual((600, 1000), screen);
+        Assert.Equal(screen, RunAndClose());
+        // Leaving full screen returns to the remembered window.
+        var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"window_width\": 600", prefs);
+        Assert.Contains("\"window_fullscreen\": 1", prefs);
+    }
+}

@@ -1,0 +1,42 @@
+using Veltrane.Engine.Logging;
+
+namespace Veltrane.Engine.Tests.Core;
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "corvale-tests", Guid.NewGuid().ToString("N"));
+
+    public FileLogSinkTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Many_starts_that_each_write_a_lot_keep_the_log_under_its_cap_with_one_old_file()
+    {
+        var path = Path.Combine(dir, "corvale.log");
+        var line = new string('x', 200);
+        // 60 runs of 100 KB each: six times the cap in all.
+        for (int run = 0; run < 60; run++)
+        {
+            using var sink = new FileLogSink(path);
+            sink.Write(LogLevel.Info, $"run {run} starts");
+            for (int i = 0; i < 450; i++) sink.Write(LogLevel.Warning, line);
+            Assert.True(new FileInfo(path).Length <= FileLogSink.DEFAULT_MAX_BYTES, $"run {run}: {new FileInfo(path).Length} bytes");
+        }
+        Assert.Equal(["corvale.log", "corvale.log.1"], Directory.GetFiles(dir).Select(f => Path.GetFileName(f)!).Order().ToArray());
+        Assert.True(new FileInfo(path + ".1").Length <= FileLogSink.DEFAULT_MAX_BYTES);
+        // The newest lines are in the current file, the ones just before them in the old one.
+        Assert.Contains("run 59 starts", File.ReadAllText(path) + File.ReadAllText(path + ".1"));
+        Assert.DoesNotContain("run 0 starts", File.ReadAllText(path) + File.ReadAllText(path + ".1"));
+    }
+
+    [Fact]
+    public void A_log_already_over_the_cap_is_set_aside_when_the_program_starts()
+    {
+        var path = Path.Combine(dir, "corvale.log");
+        File.WriteAllText(path, new string('o', 3 << 20));
+        using (var sink = new FileLogSink(path)) sink.Write(LogLevel.Error, "fresh");
+        Assert.Equal(3L << 20, new FileInfo(path + ".1").Length);
+        Assert.EndsWith("[error] fresh" + Environment.NewLine, File.ReadAllText(path));
+    }
+}
