@@ -4,14 +4,16 @@ namespace Veltrane.Engine.Rendering;
 
 /// <summary>
 /// Rings spreading on the water around something that floats (a person waiting, the foam lapping at
-/// a rock): <see cref="Count"/> copies of one soft ring, evenly out of step, each growing from
+/// a rock): <see cref="Count"/> thin ring sprites, evenly out of step, each growing from
 /// <see cref="StartScale"/> to <see cref="EndScale"/> over <see cref="Period"/> seconds while it fades
 /// in and out again. Runs on unscaled time, so the water keeps moving behind a pause page.
-/// At low quality the rings are hidden.
+/// At low quality the rings are hidden. They are sprites, not meshes: a backend that keeps the
+/// still meshes of a picture from frame to frame draws flat things afresh anyway, so rings that
+/// move every frame cost it no redrawing of what lies around them.
 /// </summary>
 public sealed class WaterRings : Behaviour
 {
-    MeshRenderer[] rings = [];
+    SpriteRenderer[] rings = [];
     float time;
 
     public int Count { get; set; } = 2;
@@ -20,12 +22,13 @@ public sealed class WaterRings : Behaviour
     public float EndScale { get; set; } = 1.3f;
     /// <summary>Peak alpha of a ring.</summary>
     public float Alpha { get; set; } = 0.6f;
-    /// <summary>The ring every copy draws (one shared mesh).</summary>
-    public Mesh? Ring { get; set; }
-    public Material? Material { get; set; }
+    /// <summary>Size of a ring at scale 1 (x and z), and its band as a share of its radius.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+    public float RingWidth { get; set; } = 0.12f;
+    public Vector4 Tint { get; set; } = Vector4.One;
 
-    /// <summary>The copies, made when the behaviour starts.</summary>
-    public IReadOnlyList<MeshRenderer> Rings => rings;
+    /// <summary>The copies, made by <see cref="Build"/> or when the behaviour starts.</summary>
+    public IReadOnlyList<SpriteRenderer> Rings => rings;
 
     /// <summary>
     /// Makes the copies now. Builders call it once the ring is set, so that a pooled copy switched on
@@ -33,14 +36,17 @@ public sealed class WaterRings : Behaviour
     /// </summary>
     public void Build()
     {
-        if (Ring == null || rings.Length > 0) return;
-        rings = new MeshRenderer[Math.Max(Count, 1)];
+        if (rings.Length > 0) return;
+        rings = new SpriteRenderer[Math.Max(Count, 1)];
         for (int i = 0; i < rings.Length; i++)
         {
             var go = new GameObject("Ring " + i, Transform) { Layer = GameObject.Layer };
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = Ring;
-            r.Material = Material;
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Shape = SpriteShape.Ring;
+            r.Size = Size;
+            r.RingWidth = RingWidth;
+            r.FillColor = Tint;
+            r.Lift = 0.004f;
             rings[i] = r;
         }
         // Out of step per object too, so a row of people does not pulse as one.

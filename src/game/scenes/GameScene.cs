@@ -95,7 +95,7 @@ public static class GameScene
         var surface = go.AddComponent<MeshRenderer>();
         // The grid covers the picture (x ±4.9, z −8.3 to 9.1) with a margin; the collider reaches further.
         go.Transform.Position = new Vector3(0f, 0f, CAMERA_Z);
-        surface.Mesh = WaterSurface.BuildGrid(new Vector2(12f, 21f), 0.5f);
+        surface.Mesh = WaterSurface.BuildGrid(new Vector2(12f, 21f), 0.75f);
         surface.Material = new Material("Sea", Vector4.One);
         var water = go.AddComponent<WaterSurface>();
         water.ShallowColor = WaterLook.SeaShallow;

@@ -26,7 +26,7 @@ public class WaterLookTests
         Assert.True(shadows.Count >= 3, $"only {shadows.Count} shadows");
         foreach (var s in shadows)
         {
-            var r = s.GameObject.GetComponent<MeshRenderer>()!;
+            var r = s.GameObject.GetComponent<SpriteRenderer>()!;
             Assert.True(r.IsVisible, s.Transform.Parent!.GameObject.Name + "'s shadow is hidden");
             var at = s.Transform.Position;
             var caster = s.Transform.Parent!.Position;
@@ -72,7 +72,7 @@ public class WaterLookTests
         f.Host.StepSeconds(1f);
         Assert.Equal(version, mesh.ColorVersion);
         Assert.Equal(still, mesh.Colors);
-        Assert.All(Listed<GroundShadow>(world), s => Assert.False(s.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.All(Listed<GroundShadow>(world), s => Assert.False(s.GetComponent<SpriteRenderer>()!.Enabled));
         var rings = Listed<WaterRings>(world);
         Assert.NotEmpty(rings);
         Assert.All(rings, w => Assert.All(w.Rings, r => Assert.False(r.Enabled)));
@@ -80,6 +80,6 @@ public class WaterLookTests
         world.Services.Get<QualityState>().Set(QualityLevel.High);
         f.Host.Step(2);
         Assert.True(mesh.ColorVersion > version);
-        Assert.All(Listed<GroundShadow>(world), s => Assert.True(s.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.All(Listed<GroundShadow>(world), s => Assert.True(s.GetComponent<SpriteRenderer>()!.Enabled));
     }
 }

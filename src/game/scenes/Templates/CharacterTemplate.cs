@@ -44,7 +44,7 @@ public static class CharacterTemplate
         var graphics = Child(root, "Graphics");
         Mesh(graphics, PersonMesh());
 
-        WaterLook.Shadow(root, WaterLook.RoundShadow, 0.55f, scale: new Vector3(1.15f, 1f, 1.15f));
+        WaterLook.Shadow(root, 0.8f, 0.55f);
         WaterLook.Ripples(root);
 
         var buoy = Child(root, "RingBuoy", new Vector3(0f, 0.02f, 0f));

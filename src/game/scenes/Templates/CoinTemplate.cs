@@ -25,7 +25,7 @@ public static class CoinTemplate
         Trigger(root, 0.36f, "Coin", new Vector3(0f, 0.3f, 0f));
         var holder = Child(root, "Holder", new Vector3(0f, 0.32f, 0f));
         var mesh = Mesh(holder, CoinMesh());
-        WaterLook.Shadow(root, WaterLook.RoundShadow, 0.5f, scale: new Vector3(0.8f, 1f, 0.8f));
+        WaterLook.Shadow(root, 0.55f, 0.5f);
 
         var animator = root.AddComponent<Animator>();
         animator.Target = holder.Transform;

@@ -15,8 +15,8 @@ public static class RockTemplate
         var root = new GameObject("Rock") { Tag = "Obstacle" };
         Trigger(root, 0.55f, "Obstacle", new Vector3(0f, 0.15f, 0f));
         Mesh(Child(root, "Stones"), RockMesh());
-        WaterLook.Foam(root, WaterLook.RockFoam);
-        WaterLook.Shadow(root, WaterLook.RoundShadow, 0.6f, scale: new Vector3(1.45f, 1f, 1.3f));
+        WaterLook.Foam(root, new Vector2(1.4f, 1.25f));
+        WaterLook.Shadow(root, 1.2f, 0.6f);
         return root;
     }
 
