@@ -12,8 +12,10 @@ public class FrameWindowTests
     static World SceneWorld(Action build)
     {
         WindowTests.Require();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var world = new World();
+        World.Current = world;
+        // The data folder is the world's own: set it once the world is current.
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         world.Scenes.SetBuildList([new SceneDefinition("Test", build)]);
         world.Scenes.LoadScene(0);
         return world;
