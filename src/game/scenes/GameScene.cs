@@ -51,6 +51,7 @@ public static class GameScene
         flow.levelsDatabase = LoadLevels();
         flow.uiController = GamePages.Build(camera, developerTools);
         holder.AddComponent<DesktopKeys>().uiController = flow.uiController;
+        holder.AddComponent<DockCursor>();
         EditorScene.Build(camera, level, flow);
         return flow;
     }
