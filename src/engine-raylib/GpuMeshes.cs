@@ -7,7 +7,8 @@ namespace Veltrane.Engine.Raylib;
 
 /// <summary>
 /// Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until
-/// disposed. Each entry also gathers, during a camera pass, the renderers drawn with it.
+/// disposed. Each entry also gathers, during a camera pass, the renderers drawn with it. A mesh
+/// whose colours alone changed gets only its colour buffer refreshed in place.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
@@ -15,6 +16,7 @@ internal sealed class GpuMeshes : IDisposable
     {
         public Mesh Gpu;
         public int Version;
+        public int ColorVersion;
         /// <summary>The mesh's box in its own space.</summary>
         public Vector3 Min, Max;
         /// <summary>The pass that last gathered instances here, and what it gathered.</summary>
@@ -26,13 +28,20 @@ internal sealed class GpuMeshes : IDisposable
 
     readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
 
+    // Raylib's vertex buffer slot of the colours.
+    const int COLOR_BUFFER = 3;
+
     public int Count => uploaded.Count;
 
     public Entry Get(EngineMesh mesh)
     {
         if (uploaded.TryGetValue(mesh, out var entry))
         {
-            if (entry.Version == mesh.Version) return entry;
+            if (entry.Version == mesh.Version)
+            {
+                if (entry.ColorVersion != mesh.ColorVersion) RefreshColors(entry, mesh);
+                return entry;
+            }
             UnloadMesh(entry.Gpu);
         }
         else
@@ -42,8 +51,17 @@ internal sealed class GpuMeshes : IDisposable
         }
         entry.Gpu = Upload(mesh);
         entry.Version = mesh.Version;
+        entry.ColorVersion = mesh.ColorVersion;
         (entry.Min, entry.Max) = mesh.Bounds;
         return entry;
+    }
+
+    static unsafe void RefreshColors(Entry entry, EngineMesh m)
+    {
+        var colors = entry.Gpu.ColorsAs<Color>();
+        for (int i = 0; i < m.Colors.Length; i++) colors[i] = LitShader.ToColor(m.Colors[i]);
+        UpdateMeshBuffer(entry.Gpu, COLOR_BUFFER, entry.Gpu.Colors, m.Colors.Length * 4, 0);
+        entry.ColorVersion = m.ColorVersion;
     }
 
     static Mesh Upload(EngineMesh m)

@@ -272,6 +272,7 @@ public sealed class RaylibHost : IDisposable
         World.Current = World;
         World.Tick(delta, options.FixedFrameTime.HasValue ? delta : real);
         long ticked = Stopwatch.GetTimestamp();
+        ApplyCursor(World.Device.Cursor);
 
         long worldTicks = 0, uiTicks = 0;
         for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World);
@@ -349,6 +350,20 @@ public sealed class RaylibHost : IDisposable
     }
 
     readonly HashSet<KeyboardKey> queuedPresses = [];
+    Device.CursorShape appliedCursor;
+
+    // Only on a change: the call goes to the windowing system.
+    void ApplyCursor(Device.CursorShape shape)
+    {
+        if (shape == appliedCursor) return;
+        appliedCursor = shape;
+        SetMouseCursor(shape switch
+        {
+            Device.CursorShape.PointingHand => MouseCursor.PointingHand,
+            Device.CursorShape.Crosshair => MouseCursor.Crosshair,
+            _ => MouseCursor.Default,
+        });
+    }
 
     /// <summary>
     /// Ends the frame on the screen. Every frame the host puts on the screen goes through here: the poll

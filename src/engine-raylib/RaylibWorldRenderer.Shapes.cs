@@ -41,13 +41,15 @@ public sealed partial class RaylibWorldRenderer
         bool hasOutline = s.OutlineWidth > 0f && outline.A > 0;
         float ow = hasOutline ? s.OutlineWidth : 0f;
         var outer = hasOutline ? outline : fill;
-        discPoints = DiscPointsFor(MathF.Max(s.Size.X, s.Size.Y) * 0.5f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length()) + ow + FEATHER, m.Translation);
+        // A soft sprite (a shadow, foam) widens its feathered edges into a gradual fade.
+        float edge = FEATHER + MathF.Max(s.Softness, 0f);
+        discPoints = DiscPointsFor(MathF.Max(s.Size.X, s.Size.Y) * 0.5f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length()) + ow + edge, m.Translation);
 
         if (s.Shape == SpriteShape.Ring)
         {
             float r = MathF.Min(s.Size.X, s.Size.Y) * 0.5f;
             float band = Math.Clamp(s.RingWidth, 0.01f, 1f) * r;
-            int n = Loop(s, -band - FEATHER, loopA);
+            int n = Loop(s, -band - edge, loopA);
             Loop(s, -band, loopB);
             Strip(m, loopA, loopB, n, Clear(fill), fill);
             Loop(s, 0f, loopA);
@@ -65,7 +67,7 @@ public sealed partial class RaylibWorldRenderer
             Strip(m, loopA, loopB, count, outline, outline);
             Array.Copy(loopB, loopA, count + 1);
         }
-        Loop(s, ow + FEATHER, loopB);
+        Loop(s, ow + edge, loopB);
         Strip(m, loopA, loopB, count, outer, Clear(outer));
     }
 

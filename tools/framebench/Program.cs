@@ -45,12 +45,11 @@ public static class Program
 
         var data = Path.Combine(Path.GetTempPath(), "corvale-framebench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        DataPaths.SetPersistentDataPath(data);
         using var log = new FileLogSink(Path.Combine(data, "framebench.log"));
         Log.SetSinks(log);
         try
         {
-            return Measure(options);
+            return Measure(options, data);
         }
         finally
         {
@@ -58,9 +57,12 @@ public static class Program
         }
     }
 
-    static int Measure(BenchOptions options)
+    static int Measure(BenchOptions options, string data)
     {
         var host = CreateGameHost(options);
+        // The data folder belongs to the host's world, which is current from here.
+        DataPaths.SetPersistentDataPath(data);
+        Preferences.Reload();
         host.Open();
         try
         {

@@ -24,6 +24,12 @@ public sealed class DeviceState
     public bool HasFocus { get; internal set; } = true;
     /// <summary>Seconds of inactivity before the screen sleeps; -1 never. Desktops keep it for the record.</summary>
     public int SleepTimeout { get; set; } = -1;
+    /// <summary>
+    /// The cursor wanted this frame. The UI resets it at the start of every frame (to the hand over a
+    /// pressable control, else the default); behaviours may then ask for another one in their frame
+    /// hooks. A windowed host applies it after the frame when it changed.
+    /// </summary>
+    public CursorShape Cursor { get; set; }
     /// <summary>Counts size changes; layout caches compare it.</summary>
     public int SizeVersion { get; private set; }
 

@@ -16,6 +16,11 @@ public sealed class Mesh
     public ushort[] Indices { get; }
     /// <summary>Bumped by <see cref="MarkChanged"/> so the backend uploads the arrays again.</summary>
     public int Version { get; private set; }
+    /// <summary>
+    /// Bumped by <see cref="MarkColorsChanged"/>: only the colours moved, so the backend may refresh
+    /// that one buffer in place instead of uploading the whole mesh again.
+    /// </summary>
+    public int ColorVersion { get; private set; }
     /// <summary>Backend handle (the backend's uploaded copy); engine code leaves it alone.</summary>
     public object? BackendHandle { get; set; }
 
@@ -38,6 +43,9 @@ public sealed class Mesh
 
     /// <summary>Call after changing the arrays in place.</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>Call after changing only <see cref="Colors"/> in place (an animated surface, every frame).</summary>
+    public void MarkColorsChanged() => ColorVersion++;
 
     /// <summary>The smallest axis-aligned box around the vertices (min, max).</summary>
     public (Vector3 Min, Vector3 Max) Bounds

@@ -27,6 +27,11 @@ public sealed class SpriteRenderer : Renderer
     public Vector4 OutlineColor { get; set; } = new(1f, 1f, 1f, 0f);
     /// <summary>Outline width in local units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
+    /// <summary>
+    /// Width, in local units, over which the shape's edges fade out (outward, and inward on a ring's
+    /// inner edge); 0 keeps the thin feather every edge has. Soft shadows and foam use it.
+    /// </summary>
+    public float Softness { get; set; }
     /// <summary>Height above the object's position, so shapes do not fight the sea surface for depth.</summary>
     public float Lift { get; set; } = 0.02f;
 }

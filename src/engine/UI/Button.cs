@@ -7,6 +7,12 @@ namespace Veltrane.Engine.UI;
 /// While interactable (itself, and every group above it) it tints its target graphic when hovered
 /// and when pressed; otherwise it shows the disabled tint and ignores the pointer, though it still
 /// blocks what lies beneath. Switching <see cref="Enabled"/> off makes it inert and untinted.
+/// <para>
+/// It also answers the mouse with its size: it grows a little while hovered, shrinks while pressed
+/// and springs back (with a small overshoot) when let go. The scale is drawing only, about the
+/// rectangle's centre and over the button's children: hit tests, layout and any tween on the
+/// object's own scale are left alone.
+/// </para>
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -16,6 +22,16 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     Vector4 fadeFrom = Vector4.One;
     Vector4 fadeTarget = Vector4.One;
     float fadeProgress = 1f;
+    float scale = 1f;
+    float scaleVelocity;
+    RectTransform? rect;
+
+    public const float HOVER_SCALE = 1.04f;
+    public const float PRESSED_SCALE = 0.92f;
+    // A spring a little under critical damping: the press reads at once, the release overshoots once.
+    const float SPRING_STIFFNESS = 520f;
+    const float SPRING_DAMPING = 24f;
+    const float SPRING_STEP = 1f / 120f;
 
     public bool Enabled
     {
@@ -38,9 +54,15 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>True while a press that started on this button is held.</summary>
     public bool IsPressed => pressed;
 
+    /// <summary>Whether the button grows on hover and shrinks on a press (on by default).</summary>
+    public bool ScalesOnPress { get; set; } = true;
+
+    /// <summary>The drawing scale the button has this frame.</summary>
+    public float VisualScale => scale;
+
     protected internal override void OnAttached()
     {
-        RectTransform.Of(GameObject);
+        rect = RectTransform.Of(GameObject);
         TargetGraphic ??= GameObject.GetComponent<Graphic>();
         GameObject.World.UI.Register(this);
     }
@@ -91,6 +113,33 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         fadeProgress = fade <= 0f ? 1f : MathF.Min(fadeProgress + unscaledDelta / fade, 1f);
         currentTint = fadeProgress >= 1f ? target : Vector4.Lerp(fadeFrom, target, fadeProgress);
         graphic.stateTint = currentTint;
+    }
+
+    /// <summary>Moves the drawing scale toward the state's size; called by the UI system every frame.</summary>
+    internal void UpdateScale(bool hovered, float unscaledDelta)
+    {
+        float target = 1f;
+        if (ScalesOnPress && enabled && IsInteractable())
+        {
+            if (pressed && hovered) target = PRESSED_SCALE;
+            else if (hovered || pressed) target = HOVER_SCALE;
+        }
+        if (scale == target && scaleVelocity == 0f) return;
+        // Fixed sub-steps keep the spring the same at any frame rate; a long hitch is cut short.
+        float left = MathF.Min(unscaledDelta, 0.1f);
+        while (left > 0f)
+        {
+            float h = MathF.Min(left, SPRING_STEP);
+            scaleVelocity += (SPRING_STIFFNESS * (target - scale) - SPRING_DAMPING * scaleVelocity) * h;
+            scale += scaleVelocity * h;
+            left -= h;
+        }
+        if (MathF.Abs(target - scale) < 0.0005f && MathF.Abs(scaleVelocity) < 0.01f)
+        {
+            scale = target;
+            scaleVelocity = 0f;
+        }
+        if (rect != null) rect.visualScale = scale;
     }
 
     /// <summary>Clicks the button from code, as a press and release would.</summary>

@@ -67,6 +67,7 @@ public abstract class Graphic : Component
     internal int screenMesh = -1, screenTransform = -1;
     internal long screenProjection;
     internal uint screenColor;
+    internal Matrix4x4 screenExtra = Matrix4x4.Identity;
 
     /// <summary>A chance for a graphic to notice outside changes (a glyph atlas that arrived).</summary>
     protected virtual bool NeedsRebuild() => false;

@@ -38,6 +38,8 @@ public sealed class RectTransform : Component
     internal RectMask? mask;
     internal GraphicRaycaster? raycaster;
     internal GridLayoutGroup? grid;
+    /// <summary>Scale a control puts on its drawing (press and hover), about the rectangle's centre; 1 when none.</summary>
+    internal float visualScale = 1f;
 
     /// <summary>Bumped whenever the rectangle's size or placement within the element changes.</summary>
     public int Version { get; private set; }

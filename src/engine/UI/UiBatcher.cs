@@ -6,7 +6,8 @@ namespace Veltrane.Engine.UI;
 /// <summary>
 /// Walks the visible canvases in drawing order and turns their graphics into screen-space triangles:
 /// tree order (later siblings on top), group alpha multiplied down the tree, masks intersected into
-/// clip rectangles, nested canvases that are off skipped. Allocates nothing once its lists have grown.
+/// clip rectangles, nested canvases that are off skipped, a control's drawing scale (press, hover)
+/// applied about its centre to it and everything under it. Allocates nothing once its lists have grown.
 /// A graphic whose triangles, placement, projection and colour are as they were keeps its screen
 /// vertices from the last frame (copied, not transformed again); the list reports a change only
 /// when some graphic changed, the sequence of graphics did, or the batches did.
@@ -34,7 +35,7 @@ public sealed class UiBatcher
                 var cam = canvas.ResolveCamera()!;
                 if (Vector3.Dot(canvas.Transform.Position - cam.Transform.Position, cam.Transform.Forward) <= cam.NearClip) continue;
             }
-            DrawNode(canvas.RectTransform, projector, 1f, false, default, list);
+            DrawNode(canvas.RectTransform, projector, 1f, false, default, Matrix4x4.Identity, list);
         }
         if (sequenceCount != lastSequenceCount) changed = true;
         for (int i = sequenceCount; i < lastSequenceCount; i++) sequence[i] = null;
@@ -42,7 +43,7 @@ public sealed class UiBatcher
         list.EndBuild(changed);
     }
 
-    void DrawNode(RectTransform node, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, UiDrawList list)
+    void DrawNode(RectTransform node, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, Matrix4x4 extra, UiDrawList list)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -52,11 +53,17 @@ public sealed class UiBatcher
             alpha *= node.group.Alpha;
             if (alpha <= 0f) return;
         }
+        if (node.visualScale != 1f)
+        {
+            var rect = node.Rect;
+            var centre = Vector3.Transform(new Vector3(rect.Center.X, rect.Center.Y, 0f), node.Transform.LocalToWorld * extra);
+            extra *= Matrix4x4.CreateScale(node.visualScale, centre);
+        }
         var g = node.graphic;
-        if (g != null && g.Enabled) DrawGraphic(g, projector, alpha, clipped, clip, list);
+        if (g != null && g.Enabled) DrawGraphic(g, projector, alpha, clipped, clip, extra, list);
         if (node.mask != null && node.mask.Enabled)
         {
-            var r = ScreenBounds(node, projector);
+            var r = ScreenBounds(node, projector, extra);
             clip = clipped ? Intersect(clip, r) : r;
             clipped = true;
             if (clip.Width <= 0f || clip.Height <= 0f) return;
@@ -65,11 +72,11 @@ public sealed class UiBatcher
         for (int i = 0; i < children.Length; i++)
         {
             var child = children[i];
-            if (child != null) DrawNode(child, projector, alpha, clipped, clip, list);
+            if (child != null) DrawNode(child, projector, alpha, clipped, clip, extra, list);
         }
     }
 
-    void DrawGraphic(Graphic g, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, UiDrawList list)
+    void DrawGraphic(Graphic g, in ScreenProjector projector, float alpha, bool clipped, PixelRect clip, in Matrix4x4 extra, UiDrawList list)
     {
         var c = g.Color * g.stateTint;
         float a = c.W * alpha;
@@ -80,10 +87,10 @@ public sealed class UiBatcher
         uint colour = (uint)(r | gg << 8 | b << 16 | aa << 24);
         long projection = projector.Key;
         int placed = g.Transform.Version;
-        if (g.screenMesh != g.meshVersion || g.screenTransform != placed || g.screenProjection != projection || g.screenColor != colour || g.screenCount != mesh.Count)
+        if (g.screenMesh != g.meshVersion || g.screenTransform != placed || g.screenProjection != projection || g.screenColor != colour || g.screenCount != mesh.Count || g.screenExtra != extra)
         {
             if (g.screenVertices.Length < mesh.Count) g.screenVertices = new UiVertex[Math.Max(mesh.Count, g.screenVertices.Length * 2)];
-            var m = g.Transform.LocalToWorld;
+            var m = g.Transform.LocalToWorld * extra;
             var positions = mesh.Positions;
             var uvs = mesh.Uvs;
             for (int i = 0; i < positions.Length; i++)
@@ -99,6 +106,7 @@ public sealed class UiBatcher
             g.screenTransform = placed;
             g.screenProjection = projection;
             g.screenColor = colour;
+            g.screenExtra = extra;
             changed = true;
         }
         if (sequenceCount == sequence.Length) Array.Resize(ref sequence, sequenceCount * 2);
@@ -110,10 +118,10 @@ public sealed class UiBatcher
 
     static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    static PixelRect ScreenBounds(RectTransform node, in ScreenProjector projector)
+    static PixelRect ScreenBounds(RectTransform node, in ScreenProjector projector, in Matrix4x4 extra)
     {
         var rect = node.Rect;
-        var m = node.Transform.LocalToWorld;
+        var m = node.Transform.LocalToWorld * extra;
         var a = projector.ToScreen(Vector3.Transform(new Vector3(rect.XMin, rect.YMin, 0f), m));
         var b = projector.ToScreen(Vector3.Transform(new Vector3(rect.XMax, rect.YMax, 0f), m));
         var c = projector.ToScreen(Vector3.Transform(new Vector3(rect.XMin, rect.YMax, 0f), m));

@@ -69,11 +69,17 @@ public sealed partial class UiSystem
             var s = scrollRects[i];
             if (s.GameObject.ActiveInHierarchy) s.Tick(dt);
         }
+        var cursor = Device.CursorShape.Default;
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            if (b.GameObject.ActiveInHierarchy) b.UpdateTint(IsHovering(b.GameObject), dt);
+            if (!b.GameObject.ActiveInHierarchy) continue;
+            bool over = IsHovering(b.GameObject);
+            b.UpdateTint(over, dt);
+            b.UpdateScale(over, dt);
+            if (over && b.IsInteractable()) cursor = Device.CursorShape.PointingHand;
         }
+        world.Device.Cursor = cursor;
     }
 
     /// <summary>Recomputes layout that changed during the frame, after the late hooks.</summary>

@@ -57,6 +57,7 @@ public static class GameScene
         flow.uiController = GamePages.Build(camera, developerTools);
         holder.AddComponent<DesktopKeys>().uiController = flow.uiController;
         holder.AddComponent<LevelHints>();
+        holder.AddComponent<DockCursor>();
         EditorScene.Build(camera, level, flow);
         return flow;
     }
@@ -99,11 +100,19 @@ public static class GameScene
     {
         var go = new GameObject("Sea") { Tag = "Ground", Layer = LayerMask.NameToLayer("Ground") };
         var surface = go.AddComponent<MeshRenderer>();
-        surface.Mesh = Meshes.Plane(new Vector2(40f, 40f), Palette.DeepWater);
+        // The grid covers the picture (x ±4.9, z −8.3 to 9.1) with a margin; the collider reaches further.
+        go.Transform.Position = new Vector3(0f, 0f, CAMERA_Z);
+        surface.Mesh = WaterSurface.BuildGrid(new Vector2(12f, 21f), 0.75f);
         surface.Material = new Material("Sea", Vector4.One);
+        var water = go.AddComponent<WaterSurface>();
+        water.ShallowColor = WaterLook.SeaShallow;
+        water.DeepColor = WaterLook.SeaDeep;
+        water.CrestColor = WaterLook.SeaCrest;
+        water.Centre = new Vector2(0f, CAMERA_Z);
+        water.Reach = new Vector2(6.5f, 10.5f);
         var collider = go.AddComponent<BoxCollider>();
         collider.Size = new Vector3(40f, 0.2f, 40f);
-        collider.Center = new Vector3(0f, -0.1f, 0f);
+        collider.Center = new Vector3(0f, -0.1f, -CAMERA_Z);
     }
 
     static void BuildPools()

@@ -61,6 +61,13 @@ public class OneWorldOneGameTests
         Assert.Same(other, StoreController.GetSelectedProductData(TabType.Boats));
     }
 
+    static int AloneBehaviours(int levelIndex)
+    {
+        using var game = new GameFixture(levelIndex);
+        game.Host.Step(30);
+        return game.Host.World.BehaviourCount;
+    }
+
     [Fact]
     public async Task Two_hosts_side_by_side_in_two_flows_each_see_only_their_own_game()
     {
@@ -93,7 +100,9 @@ public class OneWorldOneGameTests
 
         Assert.Equal((70, 1), (games[0].Item1.Coins, games[0].Item1.Level));
         Assert.Equal((250, 4), (games[1].Item1.Coins, games[1].Item1.Level));
-        Assert.Equal(games[0].Item1.Behaviours, games[1].Item1.Behaviours);
+        // Each game holds exactly the behaviours the same level has when it runs alone: none leaked across.
+        Assert.Equal(AloneBehaviours(1), games[0].Item1.Behaviours);
+        Assert.Equal(AloneBehaviours(4), games[1].Item1.Behaviours);
         for (int i = 0; i < games[0].Item2.Length; i++) Assert.NotSame(games[0].Item2[i], games[1].Item2[i]);
     }
 }

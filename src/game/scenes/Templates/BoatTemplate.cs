@@ -66,6 +66,8 @@ public static class BoatTemplate
         animator.Target = holder.Transform;
         animator.Controller = controller;
 
+        WaterLook.HullShadow(graphics, look.Width, look.Length, 0.6f);
+
         var wake = Child(graphics, "Wake", new Vector3(0f, 0f, -look.Length * 0.45f));
         Wake(wake, look.Width);
         wake.SetActive(false);

@@ -44,6 +44,9 @@ public static class CharacterTemplate
         var graphics = Child(root, "Graphics");
         Mesh(graphics, PersonMesh());
 
+        WaterLook.Shadow(root, 0.8f, 0.55f);
+        WaterLook.Ripples(root);
+
         var buoy = Child(root, "RingBuoy", new Vector3(0f, 0.02f, 0f));
         Mesh(buoy, BuoyMesh());
 

@@ -25,9 +25,7 @@ public static class CoinTemplate
         Trigger(root, 0.36f, "Coin", new Vector3(0f, 0.3f, 0f));
         var holder = Child(root, "Holder", new Vector3(0f, 0.32f, 0f));
         var mesh = Mesh(holder, CoinMesh());
-        var shadow = Child(root, "Shadow").AddComponent<SpriteRenderer>();
-        shadow.Size = new Vector2(0.46f, 0.46f);
-        shadow.FillColor = new Vector4(0.05f, 0.2f, 0.3f, 0.25f);
+        WaterLook.Shadow(root, 0.55f, 0.5f);
 
         var animator = root.AddComponent<Animator>();
         animator.Target = holder.Transform;

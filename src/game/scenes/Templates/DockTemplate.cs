@@ -53,6 +53,7 @@ public static class DockTemplate
         for (int end = -1; end <= 1; end += 2)
             planks.AddCylinder(0.08f, 0.3f, Palette.DockPost, At(new Vector3(side * 0.68f, 0.1f, end * 0.48f), Vector3.One), 10);
         Mesh(Child(sprite, "Planks"), planks.ToMesh("Dock planks"));
+        WaterLook.Foam(root, new Vector2(1.75f, 1.35f), new Vector3(0f, 0f, -1.45f));
 
         var dock = root.AddComponent<StartPointBehaviour>();
         dock.graphicsSpRenderer = deck;

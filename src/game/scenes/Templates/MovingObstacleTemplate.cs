@@ -44,6 +44,8 @@ public static class MovingObstacleTemplate
         animator.Target = holder.Transform;
         animator.Controller = controller;
 
+        WaterLook.Shadow(graphics, 0.85f, 0.6f);
+
         var wake = Child(graphics, "Wake", new Vector3(0f, 0f, -0.3f));
         Wake(wake, 0.7f);
         wake.SetActive(false);

@@ -15,12 +15,8 @@ public static class RockTemplate
         var root = new GameObject("Rock") { Tag = "Obstacle" };
         Trigger(root, 0.55f, "Obstacle", new Vector3(0f, 0.15f, 0f));
         Mesh(Child(root, "Stones"), RockMesh());
-        var foam = Child(root, "Foam").AddComponent<SpriteRenderer>();
-        foam.Shape = SpriteShape.Ring;
-        foam.Size = new Vector2(1.45f, 1.3f);
-        foam.RingWidth = 0.14f;
-        foam.FillColor = new Vector4(1f, 1f, 1f, 0.5f);
-        foam.Lift = 0.01f;
+        WaterLook.Foam(root, new Vector2(1.4f, 1.25f));
+        WaterLook.Shadow(root, 1.2f, 0.6f);
         return root;
     }
 
