@@ -8,6 +8,7 @@ namespace Veltrane.Corvale.Tests;
 /// request a title bar's X sends (WM_DELETE_WINDOW), and under a window manager (openbox), by asking
 /// the manager to close it. Every first request must end the program, with the save on close, and exit 0.
 /// </summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class CloseWindowTest
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace Veltrane.Corvale.Tests;
 /// The real program in its window, ended and restarted as a desktop player or an operator does:
 /// a termination signal in the middle of play, and the window's size and full screen kept between runs.
 /// </summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class DesktopLifeTests
 {
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(40);

@@ -5,6 +5,7 @@ using Veltrane.Engine.Raylib;
 namespace Veltrane.Corvale.Tests;
 
 /// <summary>The program as an operator meets it: its exit status and messages when it cannot or need not play.</summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class ProgramExitTests
 {
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);

@@ -7,6 +7,7 @@ using EngineCamera = Veltrane.Engine.Rendering.Camera;
 namespace Veltrane.Engine.Raylib.Tests;
 
 /// <summary>The window's frame: nothing allocated per frame, the frame cap handed over only when it changes, work skipped when nothing changed.</summary>
+[Collection(WindowTests.COLLECTION)]
 public class FrameWindowTests
 {
     static World SceneWorld(Action build)

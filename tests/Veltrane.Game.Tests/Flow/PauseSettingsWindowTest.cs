@@ -14,6 +14,7 @@ namespace Veltrane.Corvale.Tests.Flow;
 /// sailing boat, the settings over it with a volume dragged, and the settings over the main menu
 /// with the reset confirmation. The pictures stay with the test results.
 /// </summary>
+[Collection(WindowTests.COLLECTION)]
 public class PauseSettingsWindowTest
 {
     FlowFixture f = null!;

@@ -12,6 +12,7 @@ namespace Veltrane.Corvale.Tests.Window;
 /// a level made with the palette and the map, tried, and back. Each step is written as a screenshot
 /// to look at (TestResults/screenshots).
 /// </summary>
+[Collection(WindowTests.COLLECTION)]
 public sealed class EditorWindowTest
 {
     RaylibHost host = null!;
