@@ -300,9 +300,9 @@ public class PauseFlowTests
         StartSailing(f);
         Press(f, Key.Escape);
         f.StepSeconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The fewest of a few windows: a one-off (the runtime compiling a method again) shows in one
+        // window only, an allocation of the paused frame in every one.
+        long allocated = AllocationCounts.FewestBytes(() => f.Step(300));
         Assert.True(f.Game.IsPaused);
         Assert.Equal(0, allocated);
     }
