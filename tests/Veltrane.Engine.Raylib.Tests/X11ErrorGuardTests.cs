@@ -11,6 +11,8 @@ public sealed class X11ErrorGuardTests
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XDestroyWindow(IntPtr display, nuint window);
     [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, int discard);
+    [DllImport("libX11.so.6")] static extern nuint XDefaultRootWindow(IntPtr display);
+    [DllImport("libX11.so.6")] static extern nuint XCreateSimpleWindow(IntPtr display, nuint parent, int x, int y, uint width, uint height, uint borderWidth, nuint border, nuint background);
 
     [Fact]
     public void A_request_for_a_window_that_is_gone_is_logged_and_the_game_runs_on()
@@ -27,8 +29,12 @@ public sealed class X11ErrorGuardTests
         Assert.NotEqual(IntPtr.Zero, display);
         try
         {
-            // No window has this id: the server answers with BadWindow.
-            XDestroyWindow(display, 0x3ffffff);
+            // A window of this connection's own, destroyed twice: the second request names a window that
+            // is gone, and the server answers with BadWindow (no other client's window is touched).
+            var window = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 8, 8, 0, 0, 0);
+            XDestroyWindow(display, window);
+            XSync(display, 0);
+            XDestroyWindow(display, window);
             XSync(display, 0);
         }
         finally

@@ -59,7 +59,8 @@ public sealed class EditorProofTests(ITestOutputHelper output)
         output.WriteLine($"Longest editor frame while proving: {longest:0.00} ms over {frames} frames.");
         Assert.Null(editor.Proof);
         game.Host.Step();
-        Assert.True(filled, "the bar never moved");
+        // A search that ends within a frame or two leaves the bar no frame to move in.
+        Assert.True(filled || frames <= 2, "the bar never moved");
         Assert.False(game.EditorPage.proofBarRoot.ActiveInHierarchy);
         Assert.Equal(3, editor.ProvenStars);
         Assert.True(editor.ProvenRoute!.IsShown);
