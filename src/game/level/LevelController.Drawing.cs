@@ -20,6 +20,11 @@ public sealed partial class LevelController
     {
         if (!isInputActive || isOutcomeDecided || isPaused || (uiStore != null && uiStore.IsPageDisplayed)) return;
 
+        if (RetryWanted(false))
+        {
+            RetrySettledRun();
+            return;
+        }
         if (PointerInput.WentDown || simulateFirstTouch) OnPress();
         if (skipTouch) return;
 
@@ -53,7 +58,11 @@ public sealed partial class LevelController
             candidate = startPoint;
             hitObjectPosition = hit.Transform.Position;
         }
-        if (candidate == null) return;
+        if (candidate == null)
+        {
+            if (RetryWanted(true)) RetrySettledRun();
+            return;
+        }
 
         resetTrail = true;
         skipTouch = false;

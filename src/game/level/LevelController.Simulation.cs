@@ -36,6 +36,7 @@ public sealed partial class LevelController
     public void StopSimulation(bool resetProgress)
     {
         isResetSimulationAvailable = false;
+        uiGame?.HideRetryHint();
         if (resetProgress)
         {
             boatBehaviour?.ResetPosition();

@@ -24,12 +24,23 @@ public sealed class WaitingTimerBehaviour : Behaviour
     float currentWaitingPercentage;
     float maxWaitingTime;
     float timeLeft;
+    float hurry = 1f;
     Routine? countdown;
     CountdownSteps? steps;
 
     public float TimeLeft => timeLeft;
     public float MaxWaitingTime => maxWaitingTime;
     public bool IsCountingDown => countdown is { IsRunning: true };
+
+    /// <summary>How many seconds of waiting pass per second of game time: 1, or more once the run can no longer change.</summary>
+    public float HurryFactor => hurry;
+
+    /// <summary>
+    /// Lets the rest of the countdown pass <paramref name="factor"/> times as fast (never slower). Only
+    /// the pace changes: the time runs out in the same order for every person as it would have.
+    /// A reset takes the timer back to its normal pace.
+    /// </summary>
+    public void Hurry(float factor) => hurry = MathF.Max(1f, factor);
 
     public void Init(float waitingPercentage, SimpleCallback? OnCountdownCompletedCallback)
     {
@@ -41,6 +52,7 @@ public sealed class WaitingTimerBehaviour : Behaviour
     public void ResetTimer()
     {
         StopCountdown();
+        hurry = 1f;
         SetFill(currentWaitingPercentage);
         maxWaitingTime = LevelController.WaitingTimeLength;
         timeLeft = LevelController.WaitingTimeLength * currentWaitingPercentage;
@@ -83,7 +95,7 @@ public sealed class WaitingTimerBehaviour : Behaviour
         if (timeLeft > 0f)
         {
             SetFill(Math.Clamp(timeLeft / maxWaitingTime, 0f, 1f));
-            timeLeft -= Time.DeltaTime;
+            timeLeft -= Time.DeltaTime * hurry;
             return true;
         }
         // The fill keeps its last value; it is hidden with the bar.
