@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.UI;
 
@@ -11,6 +12,9 @@ namespace Veltrane.Corvale;
 /// is called at most once per started countdown; a reset or a rescue stops the routine first.
 /// The countdown's steps and its routine handle are made once per timer and started again for every
 /// run, so a run allocates nothing for its timers.
+/// The ring's colour follows the share left, from the full colour through amber to the low colour;
+/// in the last <see cref="PULSE_SECONDS"/> the timer pulses, faster as the time runs out, and when it
+/// runs out the ring breaks: it swells, flashes and settles around the cross.
 /// </summary>
 public sealed class WaitingTimerBehaviour : Behaviour
 {
@@ -20,6 +24,22 @@ public sealed class WaitingTimerBehaviour : Behaviour
     public GameObject? fillBarObject;
 
     public SimpleCallback? CountdownCompletedCallback;
+
+    public const float PULSE_SECONDS = 2f;
+    const float PULSE_SCALE = 0.14f;
+    const float BREAK_SECONDS = 0.4f;
+    const float BREAK_SCALE = 0.45f;
+
+    public Vector4 fullColor = Palette.TimerFill;
+    public Vector4 halfColor = Palette.TimerAmber;
+    public Vector4 lowColor = Palette.TimerLow;
+    public Image? backImage;
+    public Vector4 brokenBackColor = Palette.TimerLow;
+
+    Vector4 backColor;
+    Vector3 restScale;
+    bool restScaleKnown;
+    float breakTime = -1f;
 
     float currentWaitingPercentage;
     float maxWaitingTime;
@@ -53,6 +73,7 @@ public sealed class WaitingTimerBehaviour : Behaviour
     {
         StopCountdown();
         hurry = 1f;
+        EndBreak();
         SetFill(currentWaitingPercentage);
         maxWaitingTime = LevelController.WaitingTimeLength;
         timeLeft = LevelController.WaitingTimeLength * currentWaitingPercentage;
@@ -95,12 +116,14 @@ public sealed class WaitingTimerBehaviour : Behaviour
         if (timeLeft > 0f)
         {
             SetFill(Math.Clamp(timeLeft / maxWaitingTime, 0f, 1f));
+            SetScale(PulseFor(timeLeft));
             timeLeft -= Time.DeltaTime * hurry;
             return true;
         }
         // The fill keeps its last value; it is hidden with the bar.
         crossImageObject?.SetActive(true);
         fillBarObject?.SetActive(false);
+        BeginBreak();
         CountdownCompletedCallback?.Invoke();
         return false;
     }
@@ -125,6 +148,68 @@ public sealed class WaitingTimerBehaviour : Behaviour
 
     void SetFill(float amount)
     {
-        if (fillImage != null) fillImage.FillAmount = amount;
+        if (fillImage == null) return;
+        fillImage.FillAmount = amount;
+        fillImage.Color = ColorFor(amount, fullColor, halfColor, lowColor);
+    }
+
+    /// <summary>The ring's colour with <paramref name="share"/> of the full wait left: full from 1, half at 0.5, low at 0.</summary>
+    public static Vector4 ColorFor(float share, Vector4 full, Vector4 half, Vector4 low)
+    {
+        share = Math.Clamp(share, 0f, 1f);
+        return share >= 0.5f ? Vector4.Lerp(half, full, (share - 0.5f) * 2f) : Vector4.Lerp(low, half, share * 2f);
+    }
+
+    /// <summary>How much larger than at rest the timer is with <paramref name="secondsLeft"/> of waiting left: 0 before the last seconds.</summary>
+    public static float PulseFor(float secondsLeft)
+    {
+        if (secondsLeft <= 0f || secondsLeft >= PULSE_SECONDS) return 0f;
+        // Two beats a second at first, four at the end.
+        float phase = (PULSE_SECONDS - secondsLeft) * (2f + (PULSE_SECONDS - secondsLeft)) * MathF.Tau;
+        return PULSE_SCALE * (0.5f - 0.5f * MathF.Cos(phase));
+    }
+
+    void SetScale(float extra)
+    {
+        if (!restScaleKnown)
+        {
+            restScale = Transform.LocalScale;
+            if (backImage != null) backColor = backImage.Color;
+            restScaleKnown = true;
+        }
+        Transform.LocalScale = restScale * (1f + extra);
+    }
+
+    void BeginBreak()
+    {
+        breakTime = 0f;
+        SetScale(BREAK_SCALE);
+        if (backImage != null) backImage.Color = brokenBackColor;
+    }
+
+    void EndBreak()
+    {
+        breakTime = -1f;
+        if (!restScaleKnown) SetScale(0f);
+        Transform.LocalScale = restScale;
+        if (backImage != null) backImage.Color = backColor;
+    }
+
+    // Only the ring's break animates here; the countdown's own look is set in its steps.
+    protected override void Update()
+    {
+        if (breakTime < 0f) return;
+        breakTime += Time.DeltaTime;
+        float t = breakTime / BREAK_SECONDS;
+        if (t >= 1f)
+        {
+            breakTime = -1f;
+            Transform.LocalScale = restScale;
+            if (backImage != null) backImage.Color = Vector4.Lerp(brokenBackColor, backColor, 0.5f);
+            return;
+        }
+        float settle = (1f - t) * (1f - t);
+        SetScale(BREAK_SCALE * settle);
+        if (backImage != null) backImage.Color = Vector4.Lerp(backColor, brokenBackColor, 0.5f + 0.5f * settle);
     }
 }

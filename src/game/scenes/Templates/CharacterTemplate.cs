@@ -15,7 +15,8 @@ namespace Veltrane.Corvale;
 ///   Graphics          the model; the animator bobs it and plays "Drown" on it
 ///   RingBuoy          shown while the person waits
 ///   Zone              the marker around the person before a run
-///   RescueEffect      a splash that switches itself off
+///   RescueEffect      a splash that switches itself off (at a rescue and at a drowning)
+///   PlusOne           world-space "+1" rising from a rescue (RescueLabel)
 ///   Timer             world-space canvas with WaitingTimerBehaviour
 /// </code>
 /// </summary>
@@ -72,6 +73,7 @@ public static class CharacterTemplate
         person.zoneIndicatorSprRenderer = zoneSprite;
         person.pickedUpParticleObject = rescue;
         person.waitingTimerRef = BuildTimer(root);
+        person.rescueLabel = BuildPlusOne(root);
         return root;
     }
 
@@ -85,7 +87,7 @@ public static class CharacterTemplate
         go.Transform.LocalScale = new Vector3(TIMER_SCALE);
         canvas.RectTransform.SizeDelta = new Vector2(TIMER_SIZE);
 
-        Disc(go, "Back", UiSprites.Circle, TIMER_SIZE, Palette.TimerBack);
+        var back = Disc(go, "Back", UiSprites.Circle, TIMER_SIZE, Palette.TimerBack);
         var bar = Disc(go, "FillBar", UiSprites.Circle, TIMER_SIZE * 0.82f, new Vector4(1f, 1f, 1f, 0.25f));
         var fill = Disc(bar.GameObject, "Fill", UiSprites.Circle, TIMER_SIZE * 0.82f, Palette.TimerFill);
         fill.Type = ImageType.Filled;
@@ -97,10 +99,28 @@ public static class CharacterTemplate
 
         var timer = go.AddComponent<WaitingTimerBehaviour>();
         timer.canvasRef = canvas;
+        timer.backImage = back;
         timer.fillImage = fill;
         timer.fillBarObject = bar.GameObject;
         timer.crossImageObject = cross.GameObject;
         return timer;
+    }
+
+    static RescueLabel BuildPlusOne(GameObject root)
+    {
+        var go = Child(root, "PlusOne");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        go.Transform.LocalPosition = TimerPosition + new Vector3(0f, 0.2f, 0.1f);
+        go.Transform.LocalScale = new Vector3(TIMER_SCALE);
+        canvas.RectTransform.SizeDelta = new Vector2(160f, 90f);
+        var textObject = new GameObject("Text", go.Transform);
+        RectTransform.Of(textObject).SizeDelta = new Vector2(160f, 90f);
+        var text = UiKit.Label(RectTransform.Of(textObject), "+1", 72, Palette.TimerFill);
+        var label = go.AddComponent<RescueLabel>();
+        label.label = text;
+        go.SetActive(false);
+        return label;
     }
 
     static Image Disc(GameObject parent, string name, Sprite sprite, float size, Vector4 color)
