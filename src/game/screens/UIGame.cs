@@ -77,8 +77,8 @@ public sealed class UIGame : UIPage
 
     public void HideTutorial() => tutorialHand?.SetActive(false);
 
-    public const string RETRY_LOST = "Nobody left to save. Click or press R to retry";
-    public const string RETRY_COUNTING = "Counting the rest. Click or press R to retry";
+    public const string RETRY_LOST = "Run lost. Click or press R to retry";
+    public const string RETRY_COUNTING = "Still counting. Click or press R to retry";
 
     /// <summary>Says whether the stopped run is already lost or still counting, and how to retry it.</summary>
     public void ShowRetryHint(bool lost)

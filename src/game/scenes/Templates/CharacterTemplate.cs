@@ -111,12 +111,13 @@ public static class CharacterTemplate
         var go = Child(root, "PlusOne");
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        go.Transform.LocalPosition = TimerPosition + new Vector3(0f, 0.2f, 0.1f);
+        // Above the timer, clear of the boat that has just taken the person.
+        go.Transform.LocalPosition = TimerPosition + new Vector3(0f, 0.6f, 0.45f);
         go.Transform.LocalScale = new Vector3(TIMER_SCALE);
         canvas.RectTransform.SizeDelta = new Vector2(160f, 90f);
         var textObject = new GameObject("Text", go.Transform);
         RectTransform.Of(textObject).SizeDelta = new Vector2(160f, 90f);
-        var text = UiKit.Label(RectTransform.Of(textObject), "+1", 72, Palette.TimerFill);
+        var text = UiKit.Label(RectTransform.Of(textObject), "+1", 88, Palette.White);
         var label = go.AddComponent<RescueLabel>();
         label.label = text;
         go.SetActive(false);
