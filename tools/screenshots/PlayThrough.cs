@@ -109,7 +109,7 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
             Run(0.5f);
             Tap(sea);
             Run(0.7f);
-            Draw(CrashRoute);
+            Draw(CrashRoute, "drawing-danger");
             Expect(RunUntil(() => LevelController.Instance?.IsRunSettled == true, 10f), "the boat did not crash on the fifth level");
             Run(0.25f);
             Shot("crash");
@@ -181,7 +181,7 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
     }
 
     /// <summary>Presses the dock and drags through the waypoints at the pace of a finger, then lifts.</summary>
-    void Draw(IReadOnlyList<Vector3> waypoints)
+    void Draw(IReadOnlyList<Vector3> waypoints, string? shotBeforeLifting = null)
     {
         var from = LevelController.CurrentLevel!.StartPoint;
         pointer = ScreenOf(from);
@@ -195,6 +195,11 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
                 Frames(1, held: true);
             }
             from = to;
+        }
+        if (shotBeforeLifting != null)
+        {
+            Frames(2, held: true);
+            Shot(shotBeforeLifting);
         }
         Frames(1);
     }

@@ -28,7 +28,11 @@ public sealed partial class LevelController
         if (PointerInput.WentDown || simulateFirstTouch) OnPress();
         if (skipTouch) return;
 
-        if (PointerInput.IsHeld || PointerInput.WentDown) OnDrag();
+        if (PointerInput.IsHeld || PointerInput.WentDown)
+        {
+            OnDrag();
+            if (mainTrailBehaviourRef != null) routeDanger?.Refresh(mainTrailBehaviourRef.TrailRenderer);
+        }
 
         if (PointerInput.WentUp)
         {
@@ -116,6 +120,7 @@ public sealed partial class LevelController
     /// <summary>The finger was lifted: the trail line becomes the route, its ends smoothed, and the run starts.</summary>
     public void OnPathDrawn(bool setAdditionalPosition, Vector3 additionalPosition)
     {
+        routeDanger?.Hide();
         if (mainTrailBehaviourRef == null) return;
         var line = mainTrailBehaviourRef.TrailRenderer;
         int count = line.PositionCount;

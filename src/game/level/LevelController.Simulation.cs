@@ -39,6 +39,7 @@ public sealed partial class LevelController
         uiGame?.HideRetryHint();
         if (resetProgress)
         {
+            routeDanger?.Hide();
             boatBehaviour?.ResetPosition();
             startPoint?.StopAnimation();
             charactersSavedAmount = 0;
