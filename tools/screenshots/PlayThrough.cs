@@ -121,6 +121,14 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
             Run(0.5f);
             Expect(UIController.GetPage<UIMainMenu>().IsPageDisplayed, "the main menu did not come back after the crash");
 
+            // The obstacles' paths with their direction, as the main menu shows them before a run: a line (level 11) and a circle (level 21).
+            for (int i = 0; i < 6; i++) GameController.NextLevelDev();
+            Run(1f);
+            Shot("obstacle-line");
+            for (int i = 0; i < 10; i++) GameController.NextLevelDev();
+            Run(1f);
+            Shot("obstacle-circle");
+
             Tap(Centre(RectTransform.Of(UIController.GetPage<UIMainMenu>().storeButton!.Button!.GameObject)));
             Run(1f);
             Expect(UIController.GetPage<UIStorePage>().IsPageDisplayed, "the store did not open");
