@@ -1,31 +1,18 @@
 using System.Numerics;
 using Veltrane.Engine.Input;
 
+using static Veltrane.Corvale.Tests.Game.SmallLevels;
+
 namespace Veltrane.Corvale.Tests.Game;
 
 /// <summary>What a player sees of a person's wait, rescue and drowning, through the real scene.</summary>
 public sealed class PersonFeedbackTests
 {
-    static readonly Vector3 Dock = new(0, 0, -6);
-
-    static CharacterSave Person(float x, float z, float share) =>
-        new(new ItemSave(Item.Character, new Vector3(x, 0, z), Vector3.Zero, Vector3.One), 1) { waitingPercentage = share };
-
-    static ItemSave Rock(float x, float z) => new(Item.Rock, new Vector3(x, 0, z), Vector3.Zero, Vector3.One);
-
-    static GameFixture Playing(Level level)
-    {
-        var game = new GameFixture(0);
-        game.Level.LoadLevel(level);
-        game.StartGame();
-        return game;
-    }
-
     [Fact]
     public void The_ring_turns_from_full_through_amber_to_low_pulses_at_the_end_and_breaks_when_time_is_up()
     {
         // The route goes away from the person, who waits the whole 5 s.
-        using var game = Playing(new Level([], Dock, [Person(3, 5, 1f)], [], Vector3.Zero, Vector3.Zero, 5f));
+        using var game = Playing(Made(5f, [Person(3, 5, 1f)], []));
         var person = game.Level.Characters[0];
         var timer = person.waitingTimerRef!;
         var fill = timer.fillImage!;
@@ -58,7 +45,7 @@ public sealed class PersonFeedbackTests
     [Fact]
     public void A_rescue_splashes_and_floats_a_plus_one_that_switches_itself_off()
     {
-        using var game = Playing(new Level([], Dock, [Person(0, -2, 1f)], [], Vector3.Zero, Vector3.Zero, 10f));
+        using var game = Playing(Made(10f, [Person(0, -2, 1f)], []));
         var person = game.Level.Characters[0];
         var label = person.rescueLabel!;
         game.Draw([new Vector3(0, 0, 3)]);
@@ -77,7 +64,7 @@ public sealed class PersonFeedbackTests
     [Fact]
     public void The_rest_of_a_crashed_run_allocates_nothing_per_frame_once_warm()
     {
-        using var game = Playing(new Level([Rock(0, 1)], Dock, [Person(0, -2, 1f), Person(3, 5, 1f), Person(-3, 4, 0.8f)], [], Vector3.Zero, Vector3.Zero, 8f));
+        using var game = Playing(Made(8f, [Person(0, -2, 1f), Person(3, 5, 1f), Person(-3, 4, 0.8f)], [Rock(0, 1)]));
         // Warm-up: the same run to its outcome, after a first settle taken back with R, so that
         // every event's first-time growth is behind us; then the level loads again as the flow would.
         game.Draw([new Vector3(0, 0, 3)]);

@@ -1,12 +1,12 @@
 using System.Numerics;
 
+using static Veltrane.Corvale.Tests.Game.SmallLevels;
+
 namespace Veltrane.Corvale.Tests.Game;
 
 /// <summary>While a route is drawn, its stretches over a rock or across an obstacle's path show in the warning colour.</summary>
 public sealed class RouteDangerTests
 {
-    static readonly Vector3 Dock = new(0, 0, -6);
-
     /// <summary>Presses on the dock and drags to <paramref name="to"/> without letting go.</summary>
     static void Drag(GameFixture game, Vector3 to)
     {
@@ -24,11 +24,7 @@ public sealed class RouteDangerTests
 
     static GameFixture WithRock(float x, float z)
     {
-        var game = new GameFixture(0);
-        var person = new CharacterSave(new ItemSave(Item.Character, new Vector3(3, 0, 5), Vector3.Zero, Vector3.One), 1) { waitingPercentage = 1f };
-        game.Level.LoadLevel(new Level([new ItemSave(Item.Rock, new Vector3(x, 0, z), Vector3.Zero, Vector3.One)], Dock, [person], [], Vector3.Zero, Vector3.Zero, 10f));
-        game.StartGame();
-        return game;
+        return Playing(Made(10f, [Person(3, 5)], [Rock(x, z)]));
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Veltrane.Engine.Input;
 
+using static Veltrane.Corvale.Tests.Game.SmallLevels;
+
 namespace Veltrane.Corvale.Tests.Game;
 
 /// <summary>
@@ -9,15 +11,6 @@ namespace Veltrane.Corvale.Tests.Game;
 /// </summary>
 public sealed class SettledRunTests
 {
-    static readonly Vector3 Dock = new(0, 0, -6);
-
-    static CharacterSave Person(float x, float z, float share) =>
-        new(new ItemSave(Item.Character, new Vector3(x, 0, z), Vector3.Zero, Vector3.One), 1) { waitingPercentage = share };
-
-    static ItemSave Rock(float x, float z) => new(Item.Rock, new Vector3(x, 0, z), Vector3.Zero, Vector3.One);
-
-    static ItemSave Coin(float x, float z) => new(Item.Coin, new Vector3(x, 0, z), Vector3.Zero, Vector3.One);
-
     public sealed record Case(string Name, float Waiting, CharacterSave[] People, ItemSave[] Items, Vector3[] Route);
 
     static readonly Case[] Cases =
@@ -34,10 +27,8 @@ public sealed class SettledRunTests
 
     static Outcome Play(Case c, bool hurry)
     {
-        using var game = new GameFixture(0);
-        game.Level.LoadLevel(new Level([.. c.Items], Dock, [.. c.People], [], Vector3.Zero, Vector3.Zero, c.Waiting));
+        using var game = Playing(Made(c.Waiting, c.People, c.Items));
         if (!hurry) game.Level.settledWaitingSeconds = 0f;
-        game.StartGame();
         game.Draw(c.Route);
         Assert.True(game.Host.StepUntil(() => !game.Level.Boat!.IsMovementActive, 900), "the boat stops");
         Assert.True(game.Level.IsRunSettled, "people still wait when the boat stops");
@@ -78,9 +69,7 @@ public sealed class SettledRunTests
     [InlineData(true)]
     public void A_press_on_the_sea_or_R_takes_a_settled_run_back_at_once(bool key)
     {
-        using var game = new GameFixture(0);
-        game.Level.LoadLevel(new Level([Rock(0, 1)], Dock, [Person(0, -2, 1f), Person(3, 5, 1f)], [], Vector3.Zero, Vector3.Zero, 8f));
-        game.StartGame();
+        using var game = Playing(Made(8f, [Person(0, -2, 1f), Person(3, 5, 1f)], [Rock(0, 1)]));
         game.Draw([new Vector3(0, 0, 3)]);
         Assert.True(game.Host.StepUntil(() => game.Level.IsRunSettled, 900));
         var page = UIController.GetPage<UIGame>();
@@ -108,9 +97,7 @@ public sealed class SettledRunTests
     [Fact]
     public void A_lost_settled_run_says_so()
     {
-        using var game = new GameFixture(0);
-        game.Level.LoadLevel(new Level([Rock(0, 1)], Dock, [Person(3, 5, 1f)], [], Vector3.Zero, Vector3.Zero, 8f));
-        game.StartGame();
+        using var game = Playing(Made(8f, [Person(3, 5, 1f)], [Rock(0, 1)]));
         game.Draw([new Vector3(0, 0, 3)]);
         Assert.True(game.Host.StepUntil(() => game.Level.IsRunSettled, 900));
         Assert.Equal(UIGame.RETRY_LOST, UIController.GetPage<UIGame>().retryHint!.Value);
