@@ -37,7 +37,29 @@ public static class CoinTemplate
         coin.animator = animator;
         coin.meshRenderer = mesh;
         coin.currency = Currency.Type.Coins;
+
+        // On the rim, toward the camera: it turns with the coin.
+        var star = Child(holder, "Glint", new Vector3(0.14f, 0.14f, -0.07f));
+        Mesh(star, GlintMesh);
+        star.SetActive(false);
+        var glint = root.AddComponent<CoinGlint>();
+        glint.coin = coin;
+        glint.star = star.Transform;
         return root;
+    }
+
+    static readonly Mesh GlintMesh = BuildGlintMesh();
+
+    /// <summary>A flat four-pointed white star facing the coin's face: two thin crossed diamonds.</summary>
+    static Mesh BuildGlintMesh()
+    {
+        var b = new MeshBuilder();
+        var quarter = Matrix4x4.CreateRotationZ(MathF.PI / 4f);
+        b.AddBox(new Vector3(0.05f, 0.3f, 0.01f), Palette.Foam, quarter);
+        b.AddBox(new Vector3(0.3f, 0.05f, 0.01f), Palette.Foam, quarter);
+        b.AddBox(new Vector3(0.035f, 0.2f, 0.012f), Palette.Foam);
+        b.AddBox(new Vector3(0.2f, 0.035f, 0.012f), Palette.Foam);
+        return b.ToMesh("Coin glint");
     }
 
     /// <summary>A disc with a darker rim and a raised star-less face, standing upright, facing +z.</summary>
