@@ -19,6 +19,7 @@ public sealed class CoinGlint : Behaviour
 
     float time;
     bool phaseSet;
+    bool flaring;
 
     /// <summary>How large the star is <paramref name="t"/> seconds into a period: a flare over the first <see cref="FLASH"/> seconds, nothing after.</summary>
     public static float FlareAt(float t)
@@ -28,6 +29,8 @@ public sealed class CoinGlint : Behaviour
         return MathF.Sin(t / FLASH * MathF.PI);
     }
 
+    // Most frames only count time: the quality and the coin are looked at when a flare is due, so a
+    // level full of coins pays little for their glints.
     protected override void Update()
     {
         if (star == null) return;
@@ -37,12 +40,22 @@ public sealed class CoinGlint : Behaviour
             time = MathF.Abs(p.X * 0.73f + p.Z * 0.41f) % PERIOD;
             phaseSet = true;
         }
-        time = (time + Time.DeltaTime) % PERIOD;
-        float size = QualitySettings.IsHigh && coin is { Available: true } ? FlareAt(time) : 0f;
-        bool shown = size > 0f;
-        if (star.GameObject.ActiveSelf != shown) star.GameObject.SetActive(shown);
-        if (!shown) return;
-        star.LocalScale = new Vector3(size);
-        star.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, time * 3f);
+        time += Time.DeltaTime;
+        if (!flaring)
+        {
+            if (time < PERIOD) return;
+            time %= PERIOD;
+            flaring = QualitySettings.IsHigh && coin is { Available: true };
+            if (!flaring) return;
+            star.GameObject.SetActive(true);
+        }
+        if (time >= FLASH || coin is not { Available: true } || !QualitySettings.IsHigh)
+        {
+            flaring = false;
+            star.GameObject.SetActive(false);
+            return;
+        }
+        star.LocalScale = new Vector3(FlareAt(time));
+        star.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, time * 3f);
     }
 }

@@ -38,8 +38,8 @@ public static class CoinTemplate
         coin.meshRenderer = mesh;
         coin.currency = Currency.Type.Coins;
 
-        // On the rim, toward the camera: it turns with the coin.
-        var star = Child(holder, "Glint", new Vector3(0.14f, 0.14f, -0.07f));
+        // On the coin's top edge, which the camera sees whichever way the coin has turned.
+        var star = Child(holder, "Glint", new Vector3(0.1f, 0.24f, 0f));
         Mesh(star, GlintMesh);
         star.SetActive(false);
         var glint = root.AddComponent<CoinGlint>();
@@ -50,15 +50,16 @@ public static class CoinTemplate
 
     static readonly Mesh GlintMesh = BuildGlintMesh();
 
-    /// <summary>A flat four-pointed white star facing the coin's face: two thin crossed diamonds.</summary>
+    /// <summary>A small white star of crossed thin bars along the three axes, so that it reads from any side.</summary>
     static Mesh BuildGlintMesh()
     {
         var b = new MeshBuilder();
-        var quarter = Matrix4x4.CreateRotationZ(MathF.PI / 4f);
-        b.AddBox(new Vector3(0.05f, 0.3f, 0.01f), Palette.Foam, quarter);
-        b.AddBox(new Vector3(0.3f, 0.05f, 0.01f), Palette.Foam, quarter);
-        b.AddBox(new Vector3(0.035f, 0.2f, 0.012f), Palette.Foam);
-        b.AddBox(new Vector3(0.2f, 0.035f, 0.012f), Palette.Foam);
+        b.AddBox(new Vector3(0.42f, 0.05f, 0.05f), Palette.Foam);
+        b.AddBox(new Vector3(0.05f, 0.42f, 0.05f), Palette.Foam);
+        b.AddBox(new Vector3(0.05f, 0.05f, 0.42f), Palette.Foam);
+        var diagonal = Matrix4x4.CreateRotationY(MathF.PI / 4f);
+        b.AddBox(new Vector3(0.22f, 0.04f, 0.04f), Palette.Foam, diagonal);
+        b.AddBox(new Vector3(0.04f, 0.04f, 0.22f), Palette.Foam, diagonal);
         return b.ToMesh("Coin glint");
     }
 
