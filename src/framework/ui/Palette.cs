@@ -77,8 +77,6 @@ public static class Palette
     public static readonly Vector4 MineSpike = Rgb(0.95f, 0.50f, 0.42f);
     public static readonly Vector4 MineLight = Rgb(1.00f, 0.35f, 0.30f);
     public static readonly Vector4 ObstaclePath = new(1f, 1f, 1f, 0.55f);
-    /// <summary>The arrows on an obstacle's path: opaque, so a pale sea-white rather than the path's see-through white.</summary>
-    public static readonly Vector4 ObstacleChevron = Rgb(0.86f, 0.93f, 0.97f);
 
     public static readonly Vector4 CoinGold = Rgb(1.00f, 0.81f, 0.27f);
     public static readonly Vector4 CoinRim = Rgb(0.91f, 0.63f, 0.16f);

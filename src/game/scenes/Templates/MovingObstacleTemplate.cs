@@ -94,7 +94,7 @@ public static class MovingObstacleTemplate
             // Each bar's front end sits at the tip; the bars open backwards at 40 degrees.
             float angle = side * 40f * MathF.PI / 180f;
             var offset = new Vector3(MathF.Sin(angle) * -0.13f, 0.015f, MathF.Cos(angle) * -0.13f);
-            b.AddBox(size, Palette.ObstacleChevron, Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(offset));
+            b.AddBox(size, Palette.Foam, Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(offset));
         }
         return b.ToMesh("Path chevron");
     }
