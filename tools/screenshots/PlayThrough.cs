@@ -28,6 +28,9 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
     /// <summary>A route on the second level that passes everybody by, so that they drown.</summary>
     static readonly Vector3[] LosingRoute = [new(-2f, 0f, -3f)];
 
+    /// <summary>A route on the fifth level straight into the rock that lies before its person.</summary>
+    static readonly Vector3[] CrashRoute = [new(0f, 0f, 1f)];
+
     readonly List<string> written = [];
     RaylibHost host = null!;
     Vector2 pointer;
@@ -73,6 +76,9 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
             Draw(FirstLevelRoute);
             Run(0.6f);
             Shot("run");
+            Expect(RunUntil(() => GameObject.FindFirstObjectOfType<CharacterBehaviour>()?.IsSaved == true, 10f), "nobody was rescued on the first level");
+            Run(0.3f);
+            Shot("rescue");
             Expect(RunUntil(() => UIController.GetPage<UIComplete>().IsPageDisplayed, 20f), "the first level was not completed");
             Run(2.5f);
             Shot("level-complete");
@@ -86,6 +92,9 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
             Tap(sea);
             Run(0.7f);
             Draw(LosingRoute);
+            Expect(RunUntil(() => LevelController.Instance?.IsRunSettled == true, 10f), "the boat did not stop on the second level");
+            Run(0.7f);
+            Shot("settled");
             Expect(RunUntil(() => UIController.GetPage<UIGameOver>().IsPageDisplayed, 30f), "the second level was not lost");
             Run(2.8f);
             Shot("game-over");
@@ -95,6 +104,31 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
             CloseInterstitialIfShown();
             Run(0.5f);
             Expect(UIController.GetPage<UIMainMenu>().IsPageDisplayed, "the main menu did not come back after the offer");
+
+            // The fifth level, through the developer panel's next-level steps: a crash into its rock.
+            for (int i = 0; i < 3; i++) GameController.NextLevelDev();
+            Run(0.5f);
+            Tap(sea);
+            Run(0.7f);
+            Draw(CrashRoute, "drawing-danger");
+            Expect(RunUntil(() => LevelController.Instance?.IsRunSettled == true, 10f), "the boat did not crash on the fifth level");
+            Run(0.25f);
+            Shot("crash");
+            Expect(RunUntil(() => UIController.GetPage<UIGameOver>().IsPageDisplayed, 3f), "the crashed run did not end within three seconds");
+            Run(1f);
+            Tap(Centre(RectTransform.Of(UIController.GetPage<UIGameOver>().noThanksButton!.GameObject)));
+            Run(1f);
+            CloseInterstitialIfShown();
+            Run(0.5f);
+            Expect(UIController.GetPage<UIMainMenu>().IsPageDisplayed, "the main menu did not come back after the crash");
+
+            // The obstacles' paths with their direction, as the main menu shows them before a run: a line (level 11) and a circle (level 21).
+            for (int i = 0; i < 6; i++) GameController.NextLevelDev();
+            Run(1f);
+            Shot("obstacle-line");
+            for (int i = 0; i < 10; i++) GameController.NextLevelDev();
+            Run(1f);
+            Shot("obstacle-circle");
 
             Tap(Centre(RectTransform.Of(UIController.GetPage<UIMainMenu>().storeButton!.Button!.GameObject)));
             Run(1f);
@@ -155,7 +189,7 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
     }
 
     /// <summary>Presses the dock and drags through the waypoints at the pace of a finger, then lifts.</summary>
-    void Draw(IReadOnlyList<Vector3> waypoints)
+    void Draw(IReadOnlyList<Vector3> waypoints, string? shotBeforeLifting = null)
     {
         var from = LevelController.CurrentLevel!.StartPoint;
         pointer = ScreenOf(from);
@@ -169,6 +203,11 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
                 Frames(1, held: true);
             }
             from = to;
+        }
+        if (shotBeforeLifting != null)
+        {
+            Frames(2, held: true);
+            Shot(shotBeforeLifting);
         }
         Frames(1);
     }

@@ -59,8 +59,15 @@ public static class Palette
     public static readonly Vector4 ZoneMarker = new(1f, 1f, 1f, 0.55f);
 
     public static readonly Vector4 TimerBack = new(0.10f, 0.16f, 0.22f, 0.55f);
-    public static readonly Vector4 TimerFill = Rgb(0.47f, 0.86f, 0.52f);
+    /// <summary>The ring with time to spare: a green leaning to teal, which stays apart from the amber without red and green.</summary>
+    public static readonly Vector4 TimerFill = Rgb(0.30f, 0.82f, 0.62f);
     public static readonly Vector4 TimerCross = Rgb(0.92f, 0.30f, 0.30f);
+    /// <summary>The ring at half the waiting time: bright and warm, between the calm fill and the last red.</summary>
+    public static readonly Vector4 TimerAmber = Rgb(1.00f, 0.74f, 0.18f);
+    /// <summary>The ring near the end: darker than the amber as well as redder, so that it still reads without red and green.</summary>
+    /// <summary>A drawn route's stretch over a rock or across an obstacle's path: orange, apart from the white route and the blue sea also without red and green.</summary>
+    public static readonly Vector4 RouteDanger = Rgb(1.00f, 0.45f, 0.10f);
+    public static readonly Vector4 TimerLow = Rgb(0.80f, 0.13f, 0.22f);
 
     public static readonly Vector4 Rock = Rgb(0.58f, 0.59f, 0.63f);
     public static readonly Vector4 RockDark = Rgb(0.44f, 0.45f, 0.50f);

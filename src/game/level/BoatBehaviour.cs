@@ -130,8 +130,7 @@ public sealed class BoatBehaviour : Behaviour
     {
         StopMovement();
         // With people still waiting the level stays open; the last rescue or drowning closes it.
-        var level = LevelController.Instance;
-        if (level != null && level.activeCharactersAmount <= 0) level.CompleteTheLevel();
+        LevelController.Instance?.OnBoatStopped();
     }
 
     /// <summary>Sinks the boat; a contact while not sailing does nothing.</summary>

@@ -20,6 +20,7 @@ public sealed class CharacterBehaviour : Behaviour
     public GameObject? bayRingObject;
     public GameObject? zoneIdicatorObject;
     public SpriteRenderer? zoneIndicatorSprRenderer;
+    public RescueLabel? rescueLabel;
 
     CharacterSave data = new();
     Animator? animatorRef;
@@ -59,6 +60,7 @@ public sealed class CharacterBehaviour : Behaviour
         if (zoneIndicatorSprRenderer != null) zoneIndicatorSprRenderer.Color = unselectedZoneColor;
         animatorRef?.SetTrigger(IDLE_HASH);
         bayRingObject?.SetActive(true);
+        rescueLabel?.Stop();
         // The rescue effect hides itself once it has played.
     }
 
@@ -81,7 +83,8 @@ public sealed class CharacterBehaviour : Behaviour
         IsSaved = true;
         graphicsHolderTransform?.GameObject.SetActive(false);
         waitingTimerRef?.HideTimer();
-        pickedUpParticleObject?.SetActive(true);
+        PlaySplash();
+        rescueLabel?.Play();
         LevelController.Instance?.OnCharacterSaved();
     }
 
@@ -91,7 +94,16 @@ public sealed class CharacterBehaviour : Behaviour
         IsActive = false;
         animatorRef?.SetTrigger(DRAWN_HASH);
         bayRingObject?.SetActive(false);
+        PlaySplash();
         LevelController.Instance?.OnCharacterDrowned();
+    }
+
+    // The splash switches itself off when done; one still playing starts again.
+    void PlaySplash()
+    {
+        if (pickedUpParticleObject == null) return;
+        if (pickedUpParticleObject.ActiveSelf) pickedUpParticleObject.SetActive(false);
+        pickedUpParticleObject.SetActive(true);
     }
 
     /// <summary>Previews a waiting share on the timer (level authoring).</summary>

@@ -20,10 +20,19 @@ public sealed partial class LevelController
     {
         if (!isInputActive || isOutcomeDecided || isPaused || (uiStore != null && uiStore.IsPageDisplayed)) return;
 
+        if (RetryWanted(false))
+        {
+            RetrySettledRun();
+            return;
+        }
         if (PointerInput.WentDown || simulateFirstTouch) OnPress();
         if (skipTouch) return;
 
-        if (PointerInput.IsHeld || PointerInput.WentDown) OnDrag();
+        if (PointerInput.IsHeld || PointerInput.WentDown)
+        {
+            OnDrag();
+            if (mainTrailBehaviourRef != null) routeDanger?.Refresh(mainTrailBehaviourRef.TrailRenderer);
+        }
 
         if (PointerInput.WentUp)
         {
@@ -53,7 +62,11 @@ public sealed partial class LevelController
             candidate = startPoint;
             hitObjectPosition = hit.Transform.Position;
         }
-        if (candidate == null) return;
+        if (candidate == null)
+        {
+            if (RetryWanted(true)) RetrySettledRun();
+            return;
+        }
 
         resetTrail = true;
         skipTouch = false;
@@ -107,6 +120,7 @@ public sealed partial class LevelController
     /// <summary>The finger was lifted: the trail line becomes the route, its ends smoothed, and the run starts.</summary>
     public void OnPathDrawn(bool setAdditionalPosition, Vector3 additionalPosition)
     {
+        routeDanger?.Hide();
         if (mainTrailBehaviourRef == null) return;
         var line = mainTrailBehaviourRef.TrailRenderer;
         int count = line.PositionCount;

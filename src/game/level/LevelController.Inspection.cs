@@ -13,6 +13,7 @@ public sealed partial class LevelController
     internal bool IsInputActive => isInputActive;
     internal bool IsResetSimulationAvailable => isResetSimulationAvailable;
     internal int CharactersSaved => charactersSavedAmount;
+    internal RouteDangerMarks? RouteDanger => routeDanger;
     internal bool IsOutcomeDecided => isOutcomeDecided;
     /// <summary>The attempt of the loaded level: a new one at every load and skip.</summary>
     public int OutcomeAttempt => outcomeAttempt;

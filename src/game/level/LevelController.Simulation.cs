@@ -36,8 +36,10 @@ public sealed partial class LevelController
     public void StopSimulation(bool resetProgress)
     {
         isResetSimulationAvailable = false;
+        uiGame?.HideRetryHint();
         if (resetProgress)
         {
+            routeDanger?.Hide();
             boatBehaviour?.ResetPosition();
             startPoint?.StopAnimation();
             charactersSavedAmount = 0;

@@ -71,6 +71,10 @@ public sealed partial class LevelController : Behaviour
     Pool? movingObstaclePathRendererPool;
     StartPointBehaviour? startPoint;
     readonly List<CharacterBehaviour> charactersList = [];
+    RouteDangerMarks? routeDanger;
+    const float ROUTE_DANGER_WIDTH = 0.3f;
+    /// <summary>How far from its path a moving obstacle's body reaches (its collider's radius).</summary>
+    const float MOVING_OBSTACLE_REACH = 0.42f;
     readonly List<MovingObstacleBehaviour> movingObstaclesList = [];
     readonly List<IInteractable> interactablesList = [];
     TrailBehaviour? mainTrailBehaviourRef;
@@ -132,6 +136,7 @@ public sealed partial class LevelController : Behaviour
             uiGame = UIController.GetPage<UIGame>();
         }
 
+        routeDanger = new RouteDangerMarks(Transform, Palette.RouteDanger, ROUTE_DANGER_WIDTH);
         StoreController.OnProductSelected += OnNewBoatSelected;
     }
 
@@ -158,6 +163,7 @@ public sealed partial class LevelController : Behaviour
 
         ReturnToPoolAllItems();
         interactablesList.Clear();
+        routeDanger?.ClearDangers();
 
         startPointsPool.ReturnToPoolEverything(false);
         charactersPool.ReturnToPoolEverything(false);
@@ -207,6 +213,7 @@ public sealed partial class LevelController : Behaviour
             movingObstaclesList.Add(obstacle);
             obstacle.Init(obstacles[i]);
             interactablesList.Add(obstacle);
+            if (obstacle.PointsList != null) routeDanger?.AddPath(obstacle.PointsList, MOVING_OBSTACLE_REACH);
         }
 
         var items = level.ItemsList;
@@ -221,6 +228,8 @@ public sealed partial class LevelController : Behaviour
             }
             var copy = pool.GetPooledObject(itemSettings);
             if (copy == null) continue; // the pool has reported why
+            if (copy.CompareTag("Obstacle") && copy.GetComponent<Veltrane.Engine.Physics.SphereCollider>() is { } rock)
+                routeDanger?.AddRock(copy.Transform.Position, rock.Radius * MathF.Abs(save.scale.X));
             if (copy.CompareTag("Coin")) TotalCoinsPerLevel++;
             copy.GetComponent<CollectableBehavior>()?.Init();
             var interactable = copy.GetComponent<IInteractable>();

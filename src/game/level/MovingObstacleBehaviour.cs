@@ -71,6 +71,7 @@ public sealed class MovingObstacleBehaviour : Behaviour, IInteractable
 
         pathRenderer = pathRendererPool?.GetPooledObject(true)?.GetComponent<MovingObstaclePathRenderer>();
         pathRenderer?.GeneratePath(line!);
+        pathRenderer?.ShowDirection(pointsList, data.type != MovingObstacleType.Linear);
 
         isOnTheStartPoint = true;
         PlaceModelOnNode();

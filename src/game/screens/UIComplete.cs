@@ -29,6 +29,10 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
     public Text? coinsText;
     public RectTransform? globalCoinsBalanceRect;
     public Button? replayButton;
+    /// <summary>Shown in place of the reward line when the run collected no coins.</summary>
+    public Text? noCoinsText;
+    public float replayYWithCoins = -390f;
+    public float replayYWithoutCoins = -205f;
     public Button? getX3Button;
     public GameObject? levelCompletePaticleObj;
     /// <summary>Authored; the page's logic does not use it.</summary>
@@ -63,6 +67,9 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
             starsImagesList[i].GameObject.SetActive(i < StarsAmount);
 
         int coins = LevelController.CoinsPickedAmount;
+        noCoinsText?.GameObject.SetActive(coins < 1);
+        if (replayButton != null && RectTransform.Of(replayButton.GameObject) is { } replayRect)
+            replayRect.AnchoredPosition = replayRect.AnchoredPosition with { Y = coins >= 1 ? replayYWithCoins : replayYWithoutCoins };
         if (coins >= 1)
         {
             coinsImage?.GameObject.SetActive(true);

@@ -21,6 +21,9 @@ public sealed class UIGame : UIPage
     public CanvasGroup? skipButtonGroup;
     public CanvasGroup? undoButtonGroup;
     public GameObject? tutorialHand;
+    /// <summary>Shown once the boat has stopped with people still waiting: the run can be taken back at once.</summary>
+    public Text? retryHint;
+    public GameObject? retryHintObject;
     public float HiddenPageDelay { get; private set; }
     TweenCase? skipButtonTween;
     TweenCase? undoButtonTween;
@@ -73,6 +76,23 @@ public sealed class UIGame : UIPage
     }
 
     public void HideTutorial() => tutorialHand?.SetActive(false);
+
+    public const string RETRY_LOST = "Run lost. Click or press R to retry";
+    public const string RETRY_COUNTING = "Still counting. Click or press R to retry";
+
+    /// <summary>Says whether the stopped run is already lost or still counting, and how to retry it.</summary>
+    public void ShowRetryHint(bool lost)
+    {
+        if (retryHint == null || retryHintObject == null) return;
+        // Two fixed captions: the value changes only when the run's state does.
+        retryHint.Value = lost ? RETRY_LOST : RETRY_COUNTING;
+        retryHintObject.SetActive(true);
+    }
+
+    public void HideRetryHint()
+    {
+        if (retryHintObject != null && retryHintObject.ActiveSelf) retryHintObject.SetActive(false);
+    }
 
     public void FadeButtons() => FadeTo(FADED_ALPHA);
 

@@ -38,8 +38,11 @@ public static class CompleteLayout
         Picture(Element("Coin", line.Transform, Left, new Vector2(78f, 0f), new Vector2(110f, 110f)), UiSprites.Coin, White);
         page.coinsText = Label(Element("Amount", line.Transform, Middle, new Vector2(50f, 2f), new Vector2(260f, 130f)), "0", 80, Ink);
 
-        page.getX3Button = PillButton("Get x3", content, Middle, new Vector2(0f, -205f), new Vector2(640f, 156f), Leaf, UiSprites.PlayVideo, "CLAIM ×3", 66);
-        page.replayButton = PillButton("Replay", content, Middle, new Vector2(0f, -390f), new Vector2(440f, 128f), Sky, UiSprites.Undo, "REPLAY", 56);
+        page.getX3Button = PillButton("Get x3", content, Middle, new Vector2(0f, -205f), new Vector2(640f, 156f), Leaf, UiSprites.Coin, "CLAIM ×3", 66);
+        page.replayButton = PillButton("Replay", content, Middle, new Vector2(0f, page.replayYWithCoins), new Vector2(440f, 128f), Sky, UiSprites.Undo, "REPLAY", 56);
+        // A run without coins: a quiet line where the reward would be, and the replay moves up into the tripling's place.
+        page.noCoinsText = Label(Element("No Coins", content, Middle, new Vector2(0f, -10f), new Vector2(700f, 100f)), "No coins on this route", 52, Ink with { W = 0.55f });
+        page.noCoinsText.GameObject.SetActive(false);
 
         ResultPanel.ContinueLine(page, "TAP TO CONTINUE", -600f, page.NoThanksButton);
 

@@ -18,7 +18,7 @@ public static class GameOverLayout
         ResultPanel.Ribbon(content, "LEVEL FAILED", Coral, -20f, 700f);
         Label("Message", content, Top, new Vector2(0f, -250f), new Vector2(780f, 140f), "Nobody was rescued.\nTry another route!", 52, Ink);
 
-        page.skipButton = PillButton("Skip Level", content, Middle, new Vector2(0f, -60f), new Vector2(640f, 156f), Leaf, Engine.UI.UiSprites.PlayVideo, "SKIP LEVEL", 64);
+        page.skipButton = PillButton("Skip Level", content, Middle, new Vector2(0f, -60f), new Vector2(640f, 156f), Leaf, Engine.UI.UiSprites.Skip, "SKIP LEVEL", 64);
         page.noThanksButton = PillButton("Try Again", content, Middle, new Vector2(0f, -250f), new Vector2(480f, 128f), Sky, Engine.UI.UiSprites.Undo, "TRY AGAIN", 56);
 
         ResultPanel.ContinueLine(page, "TAP TO TRY AGAIN", -470f, page.NoThanksButton);

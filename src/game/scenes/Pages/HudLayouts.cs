@@ -57,6 +57,13 @@ public static class HudLayouts
         ShadowedLabel("Hint", hand.Transform, Bottom, new Vector2(0f, -50f), new Vector2(900f, 70f), "Press the dock and draw a route", 48, White);
         page.tutorialHand = hand.GameObject;
         BuildHint(page.Transform);
+
+        // On a dark pill, as the level caption, just under it: it must read over any sea, clear of the dock.
+        var retry = Element("Retry Hint", page.Transform, Top, new Vector2(0f, -260f), new Vector2(860f, 96f));
+        Picture(retry, UiSprites.Pill, Shade);
+        page.retryHint = Label(Element("Text", retry.Transform, Middle, new Vector2(0f, 2f), new Vector2(820f, 80f)), UIGame.RETRY_COUNTING, 42, White);
+        page.retryHintObject = retry.GameObject;
+        retry.GameObject.SetActive(false);
         return page;
     }
 

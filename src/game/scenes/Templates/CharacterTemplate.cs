@@ -15,7 +15,8 @@ namespace Veltrane.Corvale;
 ///   Graphics          the model; the animator bobs it and plays "Drown" on it
 ///   RingBuoy          shown while the person waits
 ///   Zone              the marker around the person before a run
-///   RescueEffect      a splash that switches itself off
+///   RescueEffect      a splash that switches itself off (at a rescue and at a drowning)
+///   PlusOne           world-space "+1" rising from a rescue (RescueLabel)
 ///   Timer             world-space canvas with WaitingTimerBehaviour
 /// </code>
 /// </summary>
@@ -75,6 +76,7 @@ public static class CharacterTemplate
         person.zoneIndicatorSprRenderer = zoneSprite;
         person.pickedUpParticleObject = rescue;
         person.waitingTimerRef = BuildTimer(root);
+        person.rescueLabel = BuildPlusOne(root);
         return root;
     }
 
@@ -88,7 +90,7 @@ public static class CharacterTemplate
         go.Transform.LocalScale = new Vector3(TIMER_SCALE);
         canvas.RectTransform.SizeDelta = new Vector2(TIMER_SIZE);
 
-        Disc(go, "Back", UiSprites.Circle, TIMER_SIZE, Palette.TimerBack);
+        var back = Disc(go, "Back", UiSprites.Circle, TIMER_SIZE, Palette.TimerBack);
         var bar = Disc(go, "FillBar", UiSprites.Circle, TIMER_SIZE * 0.82f, new Vector4(1f, 1f, 1f, 0.25f));
         var fill = Disc(bar.GameObject, "Fill", UiSprites.Circle, TIMER_SIZE * 0.82f, Palette.TimerFill);
         fill.Type = ImageType.Filled;
@@ -100,10 +102,29 @@ public static class CharacterTemplate
 
         var timer = go.AddComponent<WaitingTimerBehaviour>();
         timer.canvasRef = canvas;
+        timer.backImage = back;
         timer.fillImage = fill;
         timer.fillBarObject = bar.GameObject;
         timer.crossImageObject = cross.GameObject;
         return timer;
+    }
+
+    static RescueLabel BuildPlusOne(GameObject root)
+    {
+        var go = Child(root, "PlusOne");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        // Above the timer, clear of the boat that has just taken the person.
+        go.Transform.LocalPosition = TimerPosition + new Vector3(0f, 0.6f, 0.45f);
+        go.Transform.LocalScale = new Vector3(TIMER_SCALE);
+        canvas.RectTransform.SizeDelta = new Vector2(160f, 90f);
+        var textObject = new GameObject("Text", go.Transform);
+        RectTransform.Of(textObject).SizeDelta = new Vector2(160f, 90f);
+        var text = UiKit.Label(RectTransform.Of(textObject), "+1", 88, Palette.White);
+        var label = go.AddComponent<RescueLabel>();
+        label.label = text;
+        go.SetActive(false);
+        return label;
     }
 
     static Image Disc(GameObject parent, string name, Sprite sprite, float size, Vector4 color)

@@ -35,7 +35,30 @@ public static class CoinTemplate
         coin.animator = animator;
         coin.meshRenderer = mesh;
         coin.currency = Currency.Type.Coins;
+
+        // On the coin's top edge, which the camera sees whichever way the coin has turned.
+        var star = Child(holder, "Glint", new Vector3(0.1f, 0.24f, 0f));
+        Mesh(star, GlintMesh);
+        star.SetActive(false);
+        var glint = root.AddComponent<CoinGlint>();
+        glint.coin = coin;
+        glint.star = star.Transform;
         return root;
+    }
+
+    static readonly Mesh GlintMesh = BuildGlintMesh();
+
+    /// <summary>A small white star of crossed thin bars along the three axes, so that it reads from any side.</summary>
+    static Mesh BuildGlintMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0.42f, 0.05f, 0.05f), Palette.Foam);
+        b.AddBox(new Vector3(0.05f, 0.42f, 0.05f), Palette.Foam);
+        b.AddBox(new Vector3(0.05f, 0.05f, 0.42f), Palette.Foam);
+        var diagonal = Matrix4x4.CreateRotationY(MathF.PI / 4f);
+        b.AddBox(new Vector3(0.22f, 0.04f, 0.04f), Palette.Foam, diagonal);
+        b.AddBox(new Vector3(0.04f, 0.04f, 0.22f), Palette.Foam, diagonal);
+        return b.ToMesh("Coin glint");
     }
 
     /// <summary>A disc with a darker rim and a raised star-less face, standing upright, facing +z.</summary>

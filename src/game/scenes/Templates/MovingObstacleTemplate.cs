@@ -69,8 +69,36 @@ public static class MovingObstacleTemplate
         line.DashLength = 0.32f;
         line.GapLength = 0.2f;
         line.Lift = 0.012f;
-        root.AddComponent<MovingObstaclePathRenderer>().lineRenderer = line;
+        var renderer = root.AddComponent<MovingObstaclePathRenderer>();
+        renderer.lineRenderer = line;
+        renderer.chevrons = new Transform[CHEVRONS];
+        for (int i = 0; i < CHEVRONS; i++)
+        {
+            var chevron = Child(root, "Chevron " + (i + 1));
+            Mesh(chevron, ChevronMesh);
+            // Shown once the path's direction is known.
+            chevron.SetActive(false);
+            renderer.chevrons[i] = chevron.Transform;
+        }
         return root;
+    }
+
+    const int CHEVRONS = 5;
+    static readonly Mesh ChevronMesh = BuildChevronMesh();
+
+    /// <summary>A flat arrow head lying on the water, pointing along +z: two thin bars meeting at the tip.</summary>
+    static Mesh BuildChevronMesh()
+    {
+        var b = new MeshBuilder();
+        var size = new Vector3(0.07f, 0.012f, 0.3f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            // Each bar's front end sits at the tip; the bars open backwards at 40 degrees.
+            float angle = side * 40f * MathF.PI / 180f;
+            var offset = new Vector3(MathF.Sin(angle) * -0.13f, 0.015f, MathF.Cos(angle) * -0.13f);
+            b.AddBox(size, Palette.Foam, Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(offset));
+        }
+        return b.ToMesh("Path chevron");
     }
 
     /// <summary>The mine's ball on a float ring, with spikes all round.</summary>
