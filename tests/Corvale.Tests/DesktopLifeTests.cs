@@ -16,7 +16,8 @@ public sealed class DesktopLifeTests
     static string AnsweredDataDirectory(string window = "")
     {
         var data = TestFolder.NewPath();
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{" + window + "\"" + AdsManager.GDPR_PREF_NAME + "\":1}}");
+        // Low quality leaves the sea still, so that a settled picture can be told from a moving one.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{" + window + "\"" + AdsManager.GDPR_PREF_NAME + "\":1},\"strings\":{\"settings_Quality\":\"Low\"}}");
         return data;
     }
 
@@ -51,7 +52,8 @@ public sealed class DesktopLifeTests
         // The loading screen fades out over the menu after handing over, and the menu slides in; on a busy
         // machine that takes longer (frame times are capped), so wait until the top of the window is still.
         Thread.Sleep(1000);
-        using (var x = new X11Client()) Assert.True(WaitStill(x, window, TopBand), "the main menu came to rest");
+        // The caption's pill, not the whole top: the tap-to-play pill under it keeps breathing.
+        using (var x = new X11Client()) Assert.True(WaitStill(x, window, CaptionArea), "the main menu came to rest");
 
         // Progress: the developer panel's "next level" moves the player on. Each step is checked on the
         // window's pixels and tried again only when nothing changed, so a slow frame cannot lose it.
@@ -74,7 +76,7 @@ public sealed class DesktopLifeTests
     }
 
     // In a 540x960 window: the developer panel's row at the top left, and the level caption.
-    static readonly (int X, int Y, int Width, int Height) PanelArea = (10, 25, 150, 40), CaptionArea = (200, 35, 140, 45), TopBand = (0, 0, 540, 260);
+    static readonly (int X, int Y, int Width, int Height) PanelArea = (10, 25, 150, 40), CaptionArea = (200, 35, 140, 45);
 
     /// <summary>Waits until the area shows the same pixels for a second; false when it never settles.</summary>
     static bool WaitStill(X11Client x, ulong window, (int X, int Y, int Width, int Height) area)
