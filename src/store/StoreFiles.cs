@@ -3,9 +3,9 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Veltrane.Engine.Serialization;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.Serialization;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Store;

@@ -19,7 +19,11 @@ public class UiWindowTest
         world.Scenes.LoadScene(0);
         using var host = new RaylibHost(world, new RaylibHostOptions
         {
-            FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = width, PreferredHeight = height,
+            FixedFrameTime = 1f / 60f,
+            VSync = false,
+            Audio = false,
+            PreferredWidth = width,
+            PreferredHeight = height,
         });
         var ui = new UiRenderer();
         host.AddRenderer(new PlaceholderRenderer(""));

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Color = Raylib_cs.Color;
-using Rectangle = Raylib_cs.Rectangle;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
+using Color = Raylib_cs.Color;
 using EngineCamera = Veltrane.Engine.Rendering.Camera;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Veltrane.Engine.Raylib.Tests;
 

@@ -9,7 +9,7 @@ public sealed class GalleryTests
     public void Each_level_gets_a_row_with_its_picture_name_idea_lesson_and_difficulty()
     {
         var taught = new Level([], new Vector3(0f, 0f, -6f), [], [], Vector3.Zero, Vector3.Zero, 10f)
-            { Name = "Side Dock", Idea = "a dock at the side", Lesson = "Start | from the dock." };
+        { Name = "Side Dock", Idea = "a dock at the side", Lesson = "Start | from the dock." };
         var plain = new Level([], new Vector3(0f, 0f, -6f), [], [], Vector3.Zero, Vector3.Zero, 10f);
         var reports = new List<LevelReport>
         {

@@ -221,7 +221,6 @@ public sealed class BenchOptions
                 case "--smoothing":
                     o.Smoothing = ++i < args.Length ? args[i] switch
                     {
-                        
                         "msaa" => EdgeSmoothing.Multisample,
                         "none" => EdgeSmoothing.None,
                         _ => throw new ArgumentException($"Unknown smoothing '{args[i]}'."),

@@ -169,7 +169,13 @@ public static class Synth
         if (string.IsNullOrEmpty(pitch) || pitch == "-" || pitch is "R" or "r") return 0f;
         int semitone = char.ToUpperInvariant(pitch[0]) switch
         {
-            'C' => -9, 'D' => -7, 'E' => -5, 'F' => -4, 'G' => -2, 'A' => 0, 'B' => 2,
+            'C' => -9,
+            'D' => -7,
+            'E' => -5,
+            'F' => -4,
+            'G' => -2,
+            'A' => 0,
+            'B' => 2,
             _ => throw new FormatException($"'{pitch}' is not a pitch name."),
         };
         int i = 1;

@@ -25,7 +25,9 @@ internal struct WorldShape
             Kind = ShapeKind.Sphere,
             Center = center,
             Radius = radius,
-            AxisX = Vector3.UnitX, AxisY = Vector3.UnitY, AxisZ = Vector3.UnitZ,
+            AxisX = Vector3.UnitX,
+            AxisY = Vector3.UnitY,
+            AxisZ = Vector3.UnitZ,
             HalfExtents = new Vector3(radius),
             Bounds = new Bounds(center, new Vector3(radius)),
         };
@@ -42,7 +44,9 @@ internal struct WorldShape
         {
             Kind = ShapeKind.Box,
             Center = center,
-            AxisX = ax, AxisY = ay, AxisZ = az,
+            AxisX = ax,
+            AxisY = ay,
+            AxisZ = az,
             HalfExtents = halfExtents,
             Bounds = new Bounds(center, extents),
         };

@@ -137,25 +137,25 @@ public sealed class Image : Graphic
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * f;
-                float uw = (uv.Z - uv.X) * f;
-                if (fillOrigin == UI.FillOrigin.Right)
-                    mesh.AddQuad(r.XMax - w, r.YMin, r.XMax, r.YMax, uv.Z - uw, uv.Y, uv.Z, uv.W);
-                else
-                    mesh.AddQuad(r.XMin, r.YMin, r.XMin + w, r.YMax, uv.X, uv.Y, uv.X + uw, uv.W);
-                break;
-            }
+                {
+                    float w = r.Width * f;
+                    float uw = (uv.Z - uv.X) * f;
+                    if (fillOrigin == UI.FillOrigin.Right)
+                        mesh.AddQuad(r.XMax - w, r.YMin, r.XMax, r.YMax, uv.Z - uw, uv.Y, uv.Z, uv.W);
+                    else
+                        mesh.AddQuad(r.XMin, r.YMin, r.XMin + w, r.YMax, uv.X, uv.Y, uv.X + uw, uv.W);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.Height * f;
-                float vh = (uv.W - uv.Y) * f;
-                if (fillOrigin == UI.FillOrigin.Top)
-                    mesh.AddQuad(r.XMin, r.YMax - h, r.XMax, r.YMax, uv.X, uv.Y, uv.Z, uv.Y + vh);
-                else
-                    mesh.AddQuad(r.XMin, r.YMin, r.XMax, r.YMin + h, uv.X, uv.W - vh, uv.Z, uv.W);
-                break;
-            }
+                {
+                    float h = r.Height * f;
+                    float vh = (uv.W - uv.Y) * f;
+                    if (fillOrigin == UI.FillOrigin.Top)
+                        mesh.AddQuad(r.XMin, r.YMax - h, r.XMax, r.YMax, uv.X, uv.Y, uv.Z, uv.Y + vh);
+                    else
+                        mesh.AddQuad(r.XMin, r.YMin, r.XMax, r.YMin + h, uv.X, uv.W - vh, uv.Z, uv.W);
+                    break;
+                }
             default:
                 AddRadial(mesh, r, uv, f);
                 break;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Veltrane.Engine.Serialization;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.Serialization;
 
 namespace Veltrane.Corvale;
 

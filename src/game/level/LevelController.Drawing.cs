@@ -1,5 +1,5 @@
-using Veltrane;
 using System.Numerics;
+using Veltrane;
 using Veltrane.Engine;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Physics;

@@ -1,5 +1,5 @@
-using Veltrane;
 using System.Numerics;
+using Veltrane;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Rendering;

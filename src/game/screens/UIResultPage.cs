@@ -1,5 +1,5 @@
-using Veltrane.Engine.UI;
 using Veltrane.Engine;
+using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale;
 

@@ -39,16 +39,16 @@ public sealed class AdsWorld : IDisposable
 
     public static AdsData Settings(AdvertisingModules rewarded = AdvertisingModules.Dummy, AdvertisingModules interstitial = AdvertisingModules.Dummy,
         AdvertisingModules banner = AdvertisingModules.Disable, float showingDelay = 30f, bool consent = false, bool systemLogs = true) => new()
-    {
-        rewardedVideoType = rewarded,
-        interstitialType = interstitial,
-        bannerType = banner,
-        interstitialShowingDelay = showingDelay,
-        isGDPREnabled = consent,
-        systemLogs = systemLogs,
-        privacyLink = "https://example.com/privacy",
-        termsOfUseLink = "https://example.com/terms",
-    };
+        {
+            rewardedVideoType = rewarded,
+            interstitialType = interstitial,
+            bannerType = banner,
+            interstitialShowingDelay = showingDelay,
+            isGDPREnabled = consent,
+            systemLogs = systemLogs,
+            privacyLink = "https://example.com/privacy",
+            termsOfUseLink = "https://example.com/terms",
+        };
 
     /// <summary>A bare placeholder canvas: the three ad objects, no drawing.</summary>
     public static Template DummyCanvas() => new("Test Dummy Canvas", static () =>

@@ -55,7 +55,8 @@ public sealed class MainThreadQueueTests : IDisposable
                     }
                 }
                 catch (Exception e) { failures.Enqueue(e); }
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             workers[t].Start();
         }
         // Pump while the workers are still queueing.

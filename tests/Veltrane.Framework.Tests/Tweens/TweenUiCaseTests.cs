@@ -21,41 +21,41 @@ public class TweenUiCaseTests
         switch (kind)
         {
             case "graphic fade":
-            {
-                var image = go.AddComponent<Image>();
-                return new(() => new(image.Color.W, 0, 0), v => image.SetAlpha(v.X), v => image.DOFade(v.X, 0.5f));
-            }
+                {
+                    var image = go.AddComponent<Image>();
+                    return new(() => new(image.Color.W, 0, 0), v => image.SetAlpha(v.X), v => image.DOFade(v.X, 0.5f));
+                }
             case "group fade":
-            {
-                var group = go.AddComponent<CanvasGroup>();
-                return new(() => new(group.Alpha, 0, 0), v => group.Alpha = v.X, v => group.DOFade(v.X, 0.5f));
-            }
+                {
+                    var group = go.AddComponent<CanvasGroup>();
+                    return new(() => new(group.Alpha, 0, 0), v => group.Alpha = v.X, v => group.DOFade(v.X, 0.5f));
+                }
             case "anchored position":
-            {
-                var rt = RectTransform.Of(go);
-                return new(() => new(rt.AnchoredPosition, 0), v => rt.AnchoredPosition = new(v.X, v.Y), v => rt.DOAnchoredPosition(new Vector2(v.X, v.Y), 0.5f));
-            }
+                {
+                    var rt = RectTransform.Of(go);
+                    return new(() => new(rt.AnchoredPosition, 0), v => rt.AnchoredPosition = new(v.X, v.Y), v => rt.DOAnchoredPosition(new Vector2(v.X, v.Y), 0.5f));
+                }
             case "anchored position 3D":
-            {
-                var rt = RectTransform.Of(go);
-                return new(() => rt.AnchoredPosition3D, v => rt.AnchoredPosition3D = v, v => rt.DOAnchoredPosition(v, 0.5f));
-            }
+                {
+                    var rt = RectTransform.Of(go);
+                    return new(() => rt.AnchoredPosition3D, v => rt.AnchoredPosition3D = v, v => rt.DOAnchoredPosition(v, 0.5f));
+                }
             case "fill amount":
-            {
-                var image = go.AddComponent<Image>();
-                image.Type = ImageType.Filled;
-                return new(() => new(image.FillAmount, 0, 0), v => image.FillAmount = v.X, v => image.DOFillAmount(v.X, 0.5f));
-            }
+                {
+                    var image = go.AddComponent<Image>();
+                    image.Type = ImageType.Filled;
+                    return new(() => new(image.FillAmount, 0, 0), v => image.FillAmount = v.X, v => image.DOFillAmount(v.X, 0.5f));
+                }
             case "preferred height":
-            {
-                var element = go.AddComponent<LayoutElement>();
-                return new(() => new(element.PreferredHeight, 0, 0), v => element.PreferredHeight = v.X, v => element.DOPreferredHeight(v.X, 0.5f));
-            }
+                {
+                    var element = go.AddComponent<LayoutElement>();
+                    return new(() => new(element.PreferredHeight, 0, 0), v => element.PreferredHeight = v.X, v => element.DOPreferredHeight(v.X, 0.5f));
+                }
             case "volume":
-            {
-                var source = go.AddComponent<AudioSource>();
-                return new(() => new(source.Volume, 0, 0), v => source.Volume = v.X, v => source.DOVolume(v.X, 0.5f));
-            }
+                {
+                    var source = go.AddComponent<AudioSource>();
+                    return new(() => new(source.Volume, 0, 0), v => source.Volume = v.X, v => source.DOVolume(v.X, 0.5f));
+                }
         }
         throw new ArgumentException(kind);
     }

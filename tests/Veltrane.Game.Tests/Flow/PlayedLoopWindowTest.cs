@@ -1,7 +1,7 @@
 using System.Numerics;
+using Veltrane.Corvale.Tests.Content;
 using Veltrane.Engine;
 using Veltrane.Engine.Device;
-using Veltrane.Corvale.Tests.Content;
 using Veltrane.Engine.Raylib;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.UI;

@@ -78,7 +78,8 @@ public static class BoatDesigns
             BoatPart.Cylinder(0f, -0.2f, 0.18f, 0.18f, 0.34f, Rgb(1.00f, 0.81f, 0.27f)),
             BoatPart.Cylinder(0f, -0.2f, 0.19f, 0.52f, 0.04f, Charcoal),
             BoatPart.Cylinder(0f, -0.5f, 0.1f, 0.18f, 0.06f, Charcoal),
-        ]) { TrimWidth = 0.08f, KeelScale = 0.86f };
+        ])
+    { TrimWidth = 0.08f, KeelScale = 0.86f };
 
     /// <summary>An orange rescue inflatable with a grey floor, a console and a blue-and-red light bar.</summary>
     public static readonly BoatDesign RescueBoat = new("Rescue Boat",
@@ -92,7 +93,8 @@ public static class BoatDesigns
             BoatPart.Box(0f, 0.36f, 0.08f, 0.22f, 0.15f, 0.01f, White),
             BoatPart.Box(0f, 0.36f, 0.22f, 0.08f, 0.15f, 0.01f, White),
             BoatPart.Box(0f, -0.62f, 0.14f, 0.12f, 0.06f, 0.2f, Charcoal),
-        ]) { TrimWidth = 0.11f, KeelScale = 0.88f };
+        ])
+    { TrimWidth = 0.11f, KeelScale = 0.88f };
 
     /// <summary>A long white yacht with a navy gunwale, two decks of cabin and sun pads on the bow.</summary>
     public static readonly BoatDesign Yacht = new("Yacht",
@@ -118,7 +120,8 @@ public static class BoatDesigns
             BoatPart.Cylinder(0.19f, -0.43f, 0.3f, 0.14f, 0.22f, Steel),
             BoatPart.Cylinder(-0.19f, -0.43f, 0.1f, 0.36f, 0.02f, Charcoal),
             BoatPart.Cylinder(0.19f, -0.43f, 0.1f, 0.36f, 0.02f, Charcoal),
-        ]) { TrimWidth = 0.1f, KeelScale = 0.95f };
+        ])
+    { TrimWidth = 0.1f, KeelScale = 0.95f };
 
     /// <summary>A folded paper boat: a long hexagon of pale paper with the tall fold down its middle.</summary>
     public static readonly BoatDesign PaperBoat = new("Paper Boat",
@@ -127,7 +130,8 @@ public static class BoatDesigns
         Rgb(0.96f, 0.95f, 0.90f), Rgb(0.78f, 0.84f, 0.93f), Rgb(0.93f, 0.92f, 0.86f),
         [
             BoatPart.Tent(0f, 0f, 0.36f, 0.7f, 0.12f, 0.34f, Rgb(0.99f, 0.99f, 0.97f)),
-        ]) { TrimWidth = 0.04f, KeelScale = 0.6f };
+        ])
+    { TrimWidth = 0.04f, KeelScale = 0.6f };
 
     /// <summary>Every boat, in the store's order.</summary>
     public static readonly BoatDesign[] All =

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.UI;
-using static Veltrane.UiKit;
 using static Veltrane.Corvale.EditorKit;
+using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;
 

@@ -50,8 +50,8 @@ public static class DockTemplate
         for (int i = 0; i < 4; i++)
             planks.AddBox(new Vector3(1.36f, 0.02f, 0.05f), Palette.DockPlank, At(new Vector3(0f, 0.04f, -0.36f + i * 0.24f), Vector3.One));
         for (int side = -1; side <= 1; side += 2)
-        for (int end = -1; end <= 1; end += 2)
-            planks.AddCylinder(0.08f, 0.3f, Palette.DockPost, At(new Vector3(side * 0.68f, 0.1f, end * 0.48f), Vector3.One), 10);
+            for (int end = -1; end <= 1; end += 2)
+                planks.AddCylinder(0.08f, 0.3f, Palette.DockPost, At(new Vector3(side * 0.68f, 0.1f, end * 0.48f), Vector3.One), 10);
         Mesh(Child(sprite, "Planks"), planks.ToMesh("Dock planks"));
         WaterLook.Foam(root, new Vector2(1.75f, 1.35f), new Vector3(0f, 0f, -1.45f));
 
