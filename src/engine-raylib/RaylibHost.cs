@@ -104,6 +104,8 @@ public sealed class RaylibHost : IDisposable
         }
         World.Audio.Backend = new RaylibAudioBackend(AudioReady);
         World.Device.Window = new RaylibWindowMode(this);
+        // A quick click can fall between two polls of the window library; the server's count finds it.
+        if (!options.ExternalPointer) serverClicks = X11ClickCounter.TryOpen();
         open = true;
         lastTime = GetTime();
         UpdateViewport();
@@ -232,7 +234,7 @@ public sealed class RaylibHost : IDisposable
         var mouse = GetMousePosition();
         float scale = viewport.Width > 0 ? pictureWidth / viewport.Width : 1f;
         var local = new Vector2((mouse.X - viewport.X) * scale, (mouse.Y - viewport.Y) * scale);
-        if (!options.ExternalPointer) World.Pointer.Set(local, IsMouseButtonDown(MouseButton.Left), GetMouseWheelMove());
+        if (!options.ExternalPointer) ReadPointer(local);
         // A press and release inside one frame never shows in the key state; the press queue keeps it.
         queuedPresses.Clear();
         for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
@@ -350,6 +352,20 @@ public sealed class RaylibHost : IDisposable
     }
 
     readonly HashSet<KeyboardKey> queuedPresses = [];
+    X11ClickCounter? serverClicks;
+    readonly LostClicks lostClicks = new();
+
+    void ReadPointer(Vector2 local)
+    {
+        bool held = IsMouseButtonDown(MouseButton.Left);
+        var pointer = World.Pointer;
+        pointer.Set(local, held, GetMouseWheelMove());
+        if (serverClicks == null) return;
+        int before = serverClicks.Presses;
+        serverClicks.Drain();
+        bool inWindow = IsCursorOnScreen() && local.X >= 0f && local.Y >= 0f && local.X < pictureWidth && local.Y < pictureHeight;
+        if (lostClicks.Judge(before, serverClicks.Presses, pointer.WentDown, held, inWindow)) pointer.SetTap(local);
+    }
     Device.CursorShape appliedCursor;
 
     // Only on a change: the call goes to the windowing system.
@@ -485,6 +501,8 @@ public sealed class RaylibHost : IDisposable
         World.Audio.Backend?.Dispose();
         World.Audio.Backend = null;
         if (AudioReady) CloseAudioDevice();
+        serverClicks?.Dispose();
+        serverClicks = null;
         CloseWindow();
         open = false;
     }

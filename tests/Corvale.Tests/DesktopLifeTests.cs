@@ -75,6 +75,38 @@ public sealed class DesktopLifeTests
         Assert.Equal(1, root.GetSaveObject<SimpleIntSave>(GameController.LEVEL_NUMBER_SAVE)!.Value);
     }
 
+    [Fact]
+    public void A_quick_click_that_falls_between_two_frames_still_presses_the_button()
+    {
+        WindowTests.Require();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "X11");
+        var data = AnsweredDataDirectory("\"window_x\":0,\"window_y\":0,\"window_width\":540,\"window_height\":960,");
+        using var program = new ProgramProcess(data, ["--data", data, "--dev", "--mute"]);
+        Assert.True(program.WaitForOutput(Program.MAIN_MENU_MESSAGE, Limit), program.Output);
+        ulong window = WindowOf(program);
+        Assert.NotEqual(0UL, window);
+        Thread.Sleep(1000);
+        using var x = new X11Client();
+        Assert.True(WaitStill(x, window, CaptionArea), "the main menu came to rest");
+        Assert.True(Until(x, window, PanelArea, () => Xdotool.Key(window, "F1", 270, 400)), "F1 showed the developer panel");
+        Assert.True(WaitStill(x, window, CaptionArea), "the caption came to rest");
+
+        // One quick click, not tried again: press and release reach the program together, between two of
+        // its polls, so the window library's button state never changes.
+        var before = x.Capture(window, CaptionArea.X, CaptionArea.Y, CaptionArea.Width, CaptionArea.Height);
+        Xdotool.QuickClick(window, 103, 45);
+        var watch = Stopwatch.StartNew();
+        bool moved = false;
+        while (!moved && watch.Elapsed < TimeSpan.FromSeconds(6))
+        {
+            Thread.Sleep(50);
+            moved = !x.Capture(window, CaptionArea.X, CaptionArea.Y, CaptionArea.Width, CaptionArea.Height).AsSpan().SequenceEqual(before);
+        }
+        Assert.True(moved, "the quick click on the next-level button moved the level on");
+        program.Signal(15);
+        Assert.Equal(0, program.WaitForExit(Limit));
+    }
+
     // In a 540x960 window: the developer panel's row at the top left, and the level caption.
     static readonly (int X, int Y, int Width, int Height) PanelArea = (10, 25, 150, 40), CaptionArea = (200, 35, 140, 45);
 

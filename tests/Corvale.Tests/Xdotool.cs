@@ -38,6 +38,18 @@ public static class Xdotool
         Run("keyup", key);
     }
 
+    /// <summary>
+    /// A left click as quick as the server takes it: press and release in one request each, back to
+    /// back, as a touchpad tap or a fast finger gives them.
+    /// </summary>
+    public static void QuickClick(ulong window, int x, int y)
+    {
+        Run("windowraise", window.ToString());
+        Run("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
+        Thread.Sleep(HOLD_MILLISECONDS);
+        Run("click", "1");
+    }
+
     /// <summary>A left click held down for a while at a point of the window.</summary>
     public static void Click(ulong window, int x, int y)
     {
