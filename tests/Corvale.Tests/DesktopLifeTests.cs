@@ -41,25 +41,13 @@ public sealed class DesktopLifeTests
     {
         WindowTests.Require();
         Assert.SkipUnless(OperatingSystem.IsLinux(), "POSIX signals and X11");
-        // The window where the last run left it: in the top left corner, clear of the centred windows of
-        // other window tests that may run at the same time on the display.
-        var data = AnsweredDataDirectory("\"window_x\":0,\"window_y\":0,\"window_width\":540,\"window_height\":960,");
-        using var program = new ProgramProcess(data, ["--data", data, "--dev", "--mute"]);
-        Assert.True(program.WaitForOutput(Program.MAIN_MENU_MESSAGE, Limit), program.Output);
-        ulong window = WindowOf(program);
-        Assert.NotEqual(0UL, window);
-        using (var x = new X11Client()) Assert.Equal((540, 960), x.Size(window));
-        // The loading screen fades out over the menu after handing over, and the menu slides in; on a busy
-        // machine that takes longer (frame times are capped), so wait until the top of the window is still.
-        Thread.Sleep(1000);
-        // The caption's pill, not the whole top: the tap-to-play pill under it keeps breathing.
-        using (var x = new X11Client()) Assert.True(WaitStill(x, window, CaptionArea), "the main menu came to rest");
+        var (data, started, window) = StartWithDeveloperPanel();
+        using var program = started;
 
         // Progress: the developer panel's "next level" moves the player on. Each step is checked on the
         // window's pixels and tried again only when nothing changed, so a slow frame cannot lose it.
         using (var x = new X11Client())
         {
-            Assert.True(Until(x, window, PanelArea, () => Xdotool.Key(window, "F1", 270, 400)), "F1 showed the developer panel");
             Assert.True(Until(x, window, CaptionArea, () => Xdotool.Click(window, 103, 45)), "the next-level button moved the level on");
         }
         Assert.False(program.HasExited, program.Output);
@@ -80,15 +68,9 @@ public sealed class DesktopLifeTests
     {
         WindowTests.Require();
         Assert.SkipUnless(OperatingSystem.IsLinux(), "X11");
-        var data = AnsweredDataDirectory("\"window_x\":0,\"window_y\":0,\"window_width\":540,\"window_height\":960,");
-        using var program = new ProgramProcess(data, ["--data", data, "--dev", "--mute"]);
-        Assert.True(program.WaitForOutput(Program.MAIN_MENU_MESSAGE, Limit), program.Output);
-        ulong window = WindowOf(program);
-        Assert.NotEqual(0UL, window);
-        Thread.Sleep(1000);
+        var (_, started, window) = StartWithDeveloperPanel();
+        using var program = started;
         using var x = new X11Client();
-        Assert.True(WaitStill(x, window, CaptionArea), "the main menu came to rest");
-        Assert.True(Until(x, window, PanelArea, () => Xdotool.Key(window, "F1", 270, 400)), "F1 showed the developer panel");
         Assert.True(WaitStill(x, window, CaptionArea), "the caption came to rest");
 
         // One quick click, not tried again: press and release reach the program together, between two of
@@ -105,6 +87,29 @@ public sealed class DesktopLifeTests
         Assert.True(moved, "the quick click on the next-level button moved the level on");
         program.Signal(15);
         Assert.Equal(0, program.WaitForExit(Limit));
+    }
+
+    /// <summary>
+    /// The program in a 540x960 window in the top left corner (where the last run left it, clear of the
+    /// centred windows of other window tests on the display), at rest on the main menu, the developer
+    /// panel shown.
+    /// </summary>
+    static (string Data, ProgramProcess Program, ulong Window) StartWithDeveloperPanel()
+    {
+        var data = AnsweredDataDirectory("\"window_x\":0,\"window_y\":0,\"window_width\":540,\"window_height\":960,");
+        var program = new ProgramProcess(data, ["--data", data, "--dev", "--mute"]);
+        Assert.True(program.WaitForOutput(Program.MAIN_MENU_MESSAGE, Limit), program.Output);
+        ulong window = WindowOf(program);
+        Assert.NotEqual(0UL, window);
+        using var x = new X11Client();
+        Assert.Equal((540, 960), x.Size(window));
+        // The loading screen fades out over the menu after handing over, and the menu slides in; on a busy
+        // machine that takes longer (frame times are capped), so wait until the top of the window is still.
+        Thread.Sleep(1000);
+        // The caption's pill, not the whole top: the tap-to-play pill under it keeps breathing.
+        Assert.True(WaitStill(x, window, CaptionArea), "the main menu came to rest");
+        Assert.True(Until(x, window, PanelArea, () => Xdotool.Key(window, "F1", 270, 400)), "F1 showed the developer panel");
+        return (data, program, window);
     }
 
     // In a 540x960 window: the developer panel's row at the top left, and the level caption.
