@@ -111,6 +111,14 @@ public static class UiSprites
         .Fill(RoundedBox(new Vector2(44, 64), new Vector2(13, 40), 6))
         .Fill(RoundedBox(new Vector2(84, 64), new Vector2(13, 40), 6)));
 
+    /// <summary>The map of levels: three rows of three rounded tiles.</summary>
+    public static Sprite Levels => Icon("Levels", p =>
+    {
+        for (int row = 0; row < 3; row++)
+            for (int column = 0; column < 3; column++)
+                p.Fill(RoundedBox(new Vector2(30 + column * 34, 30 + row * 34), new Vector2(13), 5));
+    });
+
     /// <summary>A cog: a ring with eight teeth.</summary>
     public static Sprite Settings => Icon("Settings", p =>
     {
@@ -127,7 +135,7 @@ public static class UiSprites
     public static IReadOnlyList<Sprite> All =>
     [
         Panel, PanelOutline, Pill, RoundedSquare, Circle, Ring, Star, Coin, Lock, SoundOn, SoundOff,
-        VibrationOn, VibrationOff, Shop, Skip, Undo, Close, PlayVideo, Hand, Check, Arrow, Settings, Pause,
+        VibrationOn, VibrationOff, Shop, Skip, Undo, Close, PlayVideo, Hand, Check, Arrow, Settings, Pause, Levels,
     ];
 
     static Sprite Get(string name, Func<Sprite> make)

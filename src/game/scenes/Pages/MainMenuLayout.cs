@@ -43,7 +43,7 @@ public static class MainMenuLayout
 
         // Round buttons, one cell each; the page moves each cell to where it is clear on the level shown.
         page.storeButton = Cell<UIStoreButton>(page.Transform, "Store", UiSprites.Shop, "STORE", Orange, out _);
-        page.levelsButton = Cell<UILevelsButton>(page.Transform, "Levels", UiSprites.Star, "LEVELS", Leaf, out _);
+        page.levelsButton = Cell<UILevelsButton>(page.Transform, "Levels", UiSprites.Levels, "LEVELS", Leaf, out _);
         page.settingsButton = Cell<UISettingsButton>(page.Transform, "Settings", UiSprites.Settings, "SETTINGS", Sky, out _);
         page.soundButton = Toggle<UISoundButton>(page.Transform, "Sound", UiSprites.SoundOn, UiSprites.SoundOff, "SOUND");
         page.vibrationButton = Toggle<UIVibrationButton>(page.Transform, "Vibration", UiSprites.VibrationOn, UiSprites.VibrationOff, "VIBRATION");
