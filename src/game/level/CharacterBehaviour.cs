@@ -7,7 +7,7 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// A person in the water. Waiting before the run (zone marker, ring buoy, timer at its share), waiting
-/// in the run (counting down), then rescued (taken out with an effect) or drowned (playing "Drown",
+/// in the run (counting down), then rescued (a splash, a hop onto the boat and a rising "+1") or drowned (playing "Drown",
 /// the timer showing a cross) until the next reset. Rescue and drowning are reported to the level
 /// controller at once, each at most once per run.
 /// </summary>
@@ -18,9 +18,11 @@ public sealed class CharacterBehaviour : Behaviour
     public Transform? graphicsHolderTransform;
     public GameObject? pickedUpParticleObject;
     public GameObject? bayRingObject;
+    public GameObject? ripplesObject;
     public GameObject? zoneIdicatorObject;
     public SpriteRenderer? zoneIndicatorSprRenderer;
     public RescueLabel? rescueLabel;
+    public RescueHop? rescueHop;
 
     CharacterSave data = new();
     Animator? animatorRef;
@@ -54,12 +56,15 @@ public sealed class CharacterBehaviour : Behaviour
     {
         IsActive = false;
         IsSaved = false;
-        graphicsHolderTransform?.GameObject.SetActive(true);
+        // A hop still under way (or done) from the last run is taken back: the model rests in the water again.
+        if (rescueHop != null) rescueHop.Stop(true);
+        else graphicsHolderTransform?.GameObject.SetActive(true);
         waitingTimerRef?.Init(data.waitingPercentage, timeIsUpCallback);
         zoneIdicatorObject?.SetActive(true);
         if (zoneIndicatorSprRenderer != null) zoneIndicatorSprRenderer.Color = unselectedZoneColor;
         animatorRef?.SetTrigger(IDLE_HASH);
         bayRingObject?.SetActive(true);
+        ripplesObject?.SetActive(true);
         rescueLabel?.Stop();
         // The rescue effect hides itself once it has played.
     }
@@ -75,13 +80,19 @@ public sealed class CharacterBehaviour : Behaviour
         zoneIdicatorObject?.SetActive(false);
     }
 
-    /// <summary>Rescue by the boat; nothing happens unless the person is waiting in a run.</summary>
-    public void Save()
+    /// <summary>
+    /// Rescue by the boat; nothing happens unless the person is waiting in a run. The rescue counts at
+    /// once; the person then hops onto <paramref name="boat"/> (the boat's model; in place when null).
+    /// </summary>
+    public void Save(Transform? boat = null)
     {
         if (IsSaved || !IsActive) return;
         IsActive = false;
         IsSaved = true;
-        graphicsHolderTransform?.GameObject.SetActive(false);
+        if (rescueHop != null) rescueHop.Play(boat);
+        else graphicsHolderTransform?.GameObject.SetActive(false);
+        bayRingObject?.SetActive(false);
+        ripplesObject?.SetActive(false);
         waitingTimerRef?.HideTimer();
         PlaySplash();
         rescueLabel?.Play();
@@ -94,6 +105,7 @@ public sealed class CharacterBehaviour : Behaviour
         IsActive = false;
         animatorRef?.SetTrigger(DRAWN_HASH);
         bayRingObject?.SetActive(false);
+        ripplesObject?.SetActive(false);
         PlaySplash();
         LevelController.Instance?.OnCharacterDrowned();
     }

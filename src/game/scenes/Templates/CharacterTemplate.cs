@@ -11,8 +11,10 @@ namespace Veltrane.Corvale;
 /// A person in the water, waving from a ring buoy inside a white zone marker, with the waiting timer
 /// floating above: a dark disc, a green radial fill for the time left, a red cross when it ran out.
 /// <code>
-/// Character (CharacterBehaviour, Animator, trigger tagged "Character")
-///   Graphics          the model; the animator bobs it and plays "Drown" on it
+/// Character (CharacterBehaviour, Animator, RescueHop, trigger tagged "Character")
+///   Graphics          the model; the animator bobs it and plays "Drown" on it; it hops onto the boat at a rescue
+///     Shadow          its shadow on the water, going where the model goes
+///   Ripples           rings on the water while the person waits
 ///   RingBuoy          shown while the person waits
 ///   Zone              the marker around the person before a run
 ///   RescueEffect      a splash that switches itself off (at a rescue and at a drowning)
@@ -45,8 +47,8 @@ public static class CharacterTemplate
         var graphics = Child(root, "Graphics");
         Mesh(graphics, PersonMesh());
 
-        WaterLook.Shadow(root, 0.8f, 0.55f);
-        WaterLook.Ripples(root);
+        WaterLook.Shadow(graphics, 0.8f, 0.55f);
+        var ripples = WaterLook.Ripples(root);
 
         var buoy = Child(root, "RingBuoy", new Vector3(0f, 0.02f, 0f));
         Mesh(buoy, BuoyMesh());
@@ -70,7 +72,13 @@ public static class CharacterTemplate
         animator.Target = graphics.Transform;
         animator.Controller = controller;
 
+        var hop = root.AddComponent<RescueHop>();
+        hop.model = graphics.Transform;
+        hop.animator = animator;
+
         person.graphicsHolderTransform = graphics.Transform;
+        person.rescueHop = hop;
+        person.ripplesObject = ripples;
         person.bayRingObject = buoy;
         person.zoneIdicatorObject = zone;
         person.zoneIndicatorSprRenderer = zoneSprite;
