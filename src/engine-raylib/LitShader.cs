@@ -54,7 +54,7 @@ internal sealed class LitShader : IDisposable
                 vec3 toSun = -lightDir;
                 // Only on rounded faces that still look up: flat tops (the sea, decks, the dock's planks)
                 // and upright walls keep their colour, so boxes keep their dark sides.
-                float rounded = clamp((1.0 - n.y) * 20.0, 0.0, 1.0) * smoothstep(0.0, 0.6, n.y);
+                float rounded = clamp((1.0 - n.y - 0.002) * 55.0, 0.0, 1.0) * smoothstep(0.0, 0.6, n.y);
                 float glint = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 24.0);
                 float turned = 1.0 - max(dot(n, toEye), 0.0);
                 float rim = turned * turned * max(dot(n, toSun), 0.0);
