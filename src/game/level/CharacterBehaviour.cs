@@ -23,6 +23,8 @@ public sealed class CharacterBehaviour : Behaviour
     public SpriteRenderer? zoneIndicatorSprRenderer;
     public RescueLabel? rescueLabel;
     public RescueHop? rescueHop;
+    /// <summary>The raised arm's own animator: it waves, each person at a phase of their own.</summary>
+    public Animator? waveAnimator;
 
     CharacterSave data = new();
     Animator? animatorRef;
@@ -30,6 +32,7 @@ public sealed class CharacterBehaviour : Behaviour
 
     static readonly int DRAWN_HASH = Animator.StringToHash("Drown");
     static readonly int IDLE_HASH = Animator.StringToHash("Idle");
+    static readonly int WAVE_HASH = Animator.StringToHash("Wave");
 
     /// <summary>True while the person waits during a run: only then can they be rescued or drown.</summary>
     public bool IsActive { get; private set; }
@@ -63,6 +66,11 @@ public sealed class CharacterBehaviour : Behaviour
         zoneIdicatorObject?.SetActive(true);
         if (zoneIndicatorSprRenderer != null) zoneIndicatorSprRenderer.Color = unselectedZoneColor;
         animatorRef?.SetTrigger(IDLE_HASH);
+        // Not all in step (a crowd waving as one looks like a machine): the phase comes from where
+        // the person waits, so a level always looks the same.
+        var at = data.itemSave.position;
+        float phase = at.X * 0.37f + at.Z * 0.61f;
+        waveAnimator?.Play(WAVE_HASH, 0, phase - MathF.Floor(phase));
         bayRingObject?.SetActive(true);
         ripplesObject?.SetActive(true);
         rescueLabel?.Stop();

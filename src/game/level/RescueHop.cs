@@ -93,9 +93,12 @@ public sealed class RescueHop : Behaviour
             float k = t / ARC;
             // Eased along the ground so the person leaves briskly and settles onto the deck; up and down in a parabola.
             float along = 1f - (1f - k) * (1f - k);
-            m.Position = Vector3.Lerp(from, to, along) + new Vector3(0f, HEIGHT * 4f * k * (1f - k), 0f);
-            // Stretched a little in flight.
-            m.LocalScale = restScale * new Vector3(0.92f, 1.12f, 0.92f);
+            float up = 4f * k * (1f - k);
+            m.Position = Vector3.Lerp(from, to, along) + new Vector3(0f, HEIGHT * up, 0f);
+            // Stretched a little in flight, and larger near the top of the arc: seen from above, the
+            // nearing of the camera is what tells a hop from a slide.
+            float near = 1f + 0.35f * up;
+            m.LocalScale = restScale * new Vector3(0.92f * near, 1.12f * near, 0.92f * near);
             return;
         }
         // Landed: squashed flat for a moment, then sinks into the boat as it shrinks away.

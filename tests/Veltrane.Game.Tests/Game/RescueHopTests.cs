@@ -53,6 +53,7 @@ public sealed class RescueHopTests
         Assert.True(flattest < 0.8f, $"a squash on landing (flattest {flattest})");
         Assert.True(nearestAfterArc < 0.15f, $"landed on the boat ({nearestAfterArc} from its middle)");
         Assert.True(person.GetComponent<Animator>()!.Enabled, "the bob runs again for the next run");
+        Assert.DoesNotContain(person.GameObject.GetComponentsInChildren<GroundShadow>(true), s => s.GetComponent<SpriteRenderer>()!.IsVisible);
         Assert.Equal(1, game.Level.CharactersSaved);
         Assert.Equal(1, game.Level.activeCharactersAmount);
         Assert.Empty(game.Flow.Completed);
