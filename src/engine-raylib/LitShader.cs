@@ -9,7 +9,12 @@ namespace Veltrane.Engine.Raylib;
 /// The world's surface shader: vertex colour times material colour, lit per vertex by one
 /// directional light with a soft wrap (faces turned slightly away still catch some light) plus
 /// ambient that is a little brighter on faces looking up, then pushed toward white by the glow.
-/// Per-vertex lighting keeps the cost flat on software rasterisers; the meshes are fine enough for it.
+/// A sun highlight rounds what stands on the water: a small glint where a surface turns the sun
+/// toward the eye, and a lift along the edges turned away from the eye, brighter on the sun's side.
+/// Faces looking straight at the camera (the sea, decks, the dock's planks) keep their colour, so the
+/// highlight never washes the picture; it is scaled by <c>highlight</c> (0 at low quality: one
+/// uniform, no other pass). Per-vertex lighting keeps the cost flat on software rasterisers; the
+/// meshes are fine enough for it.
 /// Fragments below <c>floorY</c> are dropped (meshes drawn apart from the water they sink into).
 /// One draw call draws every instance of a mesh. When the shader fails to compile, meshes are drawn
 /// one by one with raylib's unlit default material instead.
@@ -31,6 +36,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 eyePosition;
+        uniform float highlight;
         out vec4 fragColor;
         out float worldY;
         void main()
@@ -41,6 +48,18 @@ internal sealed class LitShader : IDisposable
             float wrap = max((dot(n, -lightDir) + 0.3) / 1.3, 0.0);
             float sky = 0.8 + 0.2 * n.y;
             vec3 light = ambientColor * sky + lightColor * wrap;
+            if (highlight > 0.0)
+            {
+                vec3 toEye = normalize(eyePosition - world.xyz);
+                vec3 toSun = -lightDir;
+                // Only on rounded faces that still look up: flat tops (the sea, decks, the dock's planks)
+                // and upright walls keep their colour, so boxes keep their dark sides.
+                float rounded = clamp((1.0 - n.y - 0.002) * 55.0, 0.0, 1.0) * smoothstep(0.0, 0.6, n.y);
+                float glint = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 24.0);
+                float turned = 1.0 - max(dot(n, toEye), 0.0);
+                float rim = turned * turned * max(dot(n, toSun), 0.0);
+                light += lightColor * (highlight * rounded * (0.45 * glint + 0.6 * rim));
+            }
             vec3 base = vertexColor.rgb * instanceColor.rgb;
             vec3 rgb = mix(base * light, base, instanceSurface.y);
             fragColor = vec4(mix(rgb, vec3(1.0), instanceSurface.x), vertexColor.a * instanceColor.a);
@@ -62,7 +81,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int lightDirLoc, lightColorLoc, ambientLoc, viewProjectionLoc, floorLoc;
+    readonly int lightDirLoc, lightColorLoc, ambientLoc, viewProjectionLoc, floorLoc, eyeLoc, highlightLoc;
     Shader instanced;
 
     public Material Material;
@@ -84,10 +103,16 @@ internal sealed class LitShader : IDisposable
         ambientLoc = GetShaderLocation(shader, "ambientColor");
         viewProjectionLoc = GetShaderLocation(shader, "viewProjection");
         floorLoc = GetShaderLocation(shader, "floorY");
+        eyeLoc = GetShaderLocation(shader, "eyePosition");
+        highlightLoc = GetShaderLocation(shader, "highlight");
     }
 
-    /// <summary>Binds the instanced shader with the light and raylib's current view and projection: once per camera pass.</summary>
-    public unsafe void Begin(Vector3 direction, Vector3 color, Vector3 ambient, float floorY = float.NegativeInfinity)
+    /// <summary>
+    /// Binds the instanced shader with the light and raylib's current view and projection: once per
+    /// camera pass. <paramref name="eye"/> is the camera's world position and <paramref name="highlight"/>
+    /// the strength of the sun highlight (0 leaves it out).
+    /// </summary>
+    public unsafe void Begin(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 eye, float highlight, float floorY = float.NegativeInfinity)
     {
         Rlgl.EnableShader(instanced.Id);
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
@@ -95,6 +120,8 @@ internal sealed class LitShader : IDisposable
         float floor = float.IsNegativeInfinity(floorY) ? -1e30f : floorY;
         Rlgl.SetUniform(floorLoc, &floor, (int)ShaderUniformDataType.Float, 1);
         SetLight(direction, color, ambient);
+        SetUniform(eyeLoc, eye);
+        Rlgl.SetUniform(highlightLoc, &highlight, (int)ShaderUniformDataType.Float, 1);
     }
 
     /// <summary>Binds the shader again after raylib's batch flushed (which unbinds it); the uniforms stay.</summary>

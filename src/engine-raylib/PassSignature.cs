@@ -7,7 +7,7 @@ namespace Veltrane.Engine.Raylib;
 /// <summary>
 /// Tells whether an off-screen camera would draw a different picture than it drew last time into
 /// the same texture: a digest of everything its picture depends on (the camera's placement and
-/// lens, the light, and the placement, tint and shape of every visible renderer on its layers).
+/// lens, the light and the sun highlight the quality allows, and the placement, tint and shape of every visible renderer on its layers).
 /// A camera whose digest is unchanged keeps its texture as it is. Particles and trails always
 /// count as changed while they show, as they move on their own.
 /// </summary>
@@ -19,7 +19,7 @@ internal sealed class PassSignature
 
     public bool Changed(World world, EngineCamera camera, uint target)
     {
-        ulong h = Digest(world.Render, camera, out bool moving);
+        ulong h = Digest(world.Render, camera, RaylibWorldRenderer.HighlightOf(world), out bool moving);
         if (!moving && last.TryGetValue(target, out ulong before) && before == h) return false;
         // Textures of closed previews leave their digests behind; a handful is all there ever is.
         if (last.Count > 32) last.Clear();
@@ -27,7 +27,7 @@ internal sealed class PassSignature
         return true;
     }
 
-    static ulong Digest(RenderWorld render, EngineCamera camera, out bool moving)
+    static ulong Digest(RenderWorld render, EngineCamera camera, float highlight, out bool moving)
     {
         moving = false;
         ulong h = 14695981039346656037UL;
@@ -36,7 +36,7 @@ internal sealed class PassSignature
         Mix(ref h, camera.BackgroundColor);
         var light = render.MainLight;
         if (light != null) Mix(ref h, new Vector4(light.Direction * light.Intensity, 1f) + new Vector4(light.Color, 0f) * 7f);
-        Mix(ref h, new Vector4(render.AmbientColor, 0f));
+        Mix(ref h, new Vector4(render.AmbientColor, highlight));
         var meshes = render.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {

@@ -54,6 +54,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     int particleRanges;
 
     Vector3 eye, viewRight, viewUp, viewForward;
+    // The sun highlight's strength for this frame: full at high quality, none at low.
+    float highlight = 1f;
 
     /// <summary>Meshes uploaded so far (for tests of the upload-once rule).</summary>
     public int UploadedMeshCount => meshes?.Count ?? 0;
@@ -85,6 +87,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     public void PrepareFrame(World world)
     {
         EnsureLoaded();
+        highlight = HighlightOf(world);
         instances.NewFrame();
         geometry.NewFrame();
         RaylibRenderTextures.ClearFresh();
@@ -154,12 +157,16 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         var light = render.MainLight;
         var lightDirection = light?.Direction ?? -Vector3.UnitY;
         var lightColor = light != null ? light.Color * light.Intensity : Vector3.Zero;
-        shader!.Begin(lightDirection, lightColor, render.AmbientColor, floor);
+        shader!.Begin(lightDirection, lightColor, render.AmbientColor, eye, highlight, floor);
     }
+
+    /// <summary>The sun highlight's strength the quality setting allows: it is one of the effects low quality leaves out.</summary>
+    internal static float HighlightOf(World world) => world.Services.Get<QualityState>().Level == QualityLevel.High ? 1f : 0f;
 
     public void Draw(World world, int width, int height)
     {
         EnsureLoaded();
+        highlight = HighlightOf(world);
         var main = world.Render.MainCamera;
         if (main == null) return;
         DrawCamera(world, main, width, height, true);

@@ -88,6 +88,66 @@ public class WorldRendererWindowTests
         Assert.True(miss.B > 200 && miss.R < 60, $"and not at its mirror image, got {miss}");
     }
 
+    [Fact]
+    public void The_sun_highlight_lifts_the_sun_side_of_a_rounded_mesh_leaves_flat_faces_alone_and_is_off_at_low_quality()
+    {
+        var world = SceneWorld(() =>
+        {
+            var c = new GameObject("Main Camera") { Tag = "MainCamera" };
+            c.Transform.SetPositionAndRotation(new Vector3(0f, 12f, 0f), MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+            var cam = c.AddComponent<EngineCamera>();
+            cam.FieldOfView = 40f;
+            cam.BackgroundColor = new Vector4(0f, 0f, 0f, 1f);
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = MathUtil.Euler(62f, -25f, 0f);
+            sun.AddComponent<Light>().Intensity = 0.85f;
+            var sea = new GameObject("Sea").AddComponent<MeshRenderer>();
+            sea.Mesh = new MeshBuilder().AddPlane(new Vector2(20f, 20f), new Vector4(0.2f, 0.45f, 0.6f, 1f), null, 8).ToMesh("Sea");
+            sea.Material = new Material("Sea", Vector4.One);
+            var ball = new GameObject("Ball");
+            ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            var r = ball.AddComponent<MeshRenderer>();
+            r.Mesh = new MeshBuilder().AddSphere(1.6f, new Vector4(0.6f, 0.4f, 0.3f, 1f), null, 40, 24).ToMesh("Ball");
+            r.Material = new Material("Ball", Vector4.One);
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var high = host.ReadPicture(out int w, out int h);
+        host.SaveScreenshot(WindowTests.ScreenshotPath("sun-highlight-high.png"));
+        world.Services.Get<QualityState>().Set(QualityLevel.Low);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var low = host.ReadPicture(out _, out _);
+        host.SaveScreenshot(WindowTests.ScreenshotPath("sun-highlight-low.png"));
+        Assert.True(renderer.IsLit);
+
+        // Within the ball's outline: lifted, but only a little (a highlight, not a wash).
+        var camera = world.Render.MainCamera!;
+        var centre = camera.WorldToScreenPoint(new Vector3(0f, 0.5f, 0f));
+        float radius = (camera.WorldToScreenPoint(new Vector3(1.6f, 0.5f, 0f)) - centre).Length();
+        int lifted = 0, inside = 0, largest = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float d = new Vector2(x - centre.X, y - centre.Y).Length();
+                var a = Pixel(high, w, x, y);
+                var b = Pixel(low, w, x, y);
+                int step = a.R + a.G + a.B - (b.R + b.G + b.B);
+                if (d < radius * 0.95f)
+                {
+                    inside++;
+                    if (step > 15) lifted++;
+                    largest = Math.Max(largest, step);
+                    Assert.True(step >= -3, $"the highlight never darkens ({x},{y}: {step})");
+                }
+                else if (d > radius * 1.6f)
+                    Assert.True(Math.Abs(step) <= 3, $"the flat sea keeps its colour ({x},{y}: {a} against {b})");
+            }
+        Assert.True(lifted > inside / 20, $"{lifted} of {inside} pixels of the ball lifted");
+        Assert.True(lifted < inside / 2, $"{lifted} of {inside} pixels of the ball lifted: more a wash than a highlight");
+        Assert.InRange(largest, 20, 3 * 110);
+    }
+
     /// <summary>Stands in for the UI: shows a render texture in the top half of the picture.</summary>
     sealed class ShowTexture(RenderTexture texture) : IFrameRenderer
     {

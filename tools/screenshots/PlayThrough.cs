@@ -77,7 +77,8 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
             Run(0.6f);
             Shot("run");
             Expect(RunUntil(() => GameObject.FindFirstObjectOfType<CharacterBehaviour>()?.IsSaved == true, 10f), "nobody was rescued on the first level");
-            Run(0.3f);
+            // Mid-hop: the person in the air between the water and the boat, the "+1" rising.
+            Run(0.12f);
             Shot("rescue");
             Expect(RunUntil(() => UIController.GetPage<UIComplete>().IsPageDisplayed, 20f), "the first level was not completed");
             Run(2.5f);

@@ -133,12 +133,13 @@ public sealed class BoatBehaviour : Behaviour
         LevelController.Instance?.OnBoatStopped();
     }
 
-    /// <summary>Sinks the boat; a contact while not sailing does nothing.</summary>
+    /// <summary>Sinks the boat with a splash where it hit; a contact while not sailing does nothing.</summary>
     public void OnCollisionWithObstacle()
     {
         if (!IsMovementActive) return;
         Vibration.Vibrate(AudioController.Vibrations.longVibration);
         AudioController.PlaySound(AudioController.Sounds.crash, 1f, 1f);
+        LevelController.Instance?.PlayCrashSplash(graphicsOriginTransform != null ? graphicsOriginTransform.Position : transformRef.Position);
         OnMovementCompleted();
         graphicsAnimator?.SetTrigger(sinkingAnimHash);
     }

@@ -5,7 +5,8 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// Sits on the boat's model beside its trigger collider and turns contact starts into events: first
-/// the touched item's <see cref="IInteractable.Interact"/>, then a rescue ("Character") or a crash
+/// the touched item's <see cref="IInteractable.Interact"/>, then a rescue ("Character", the person
+/// hopping onto this model) or a crash
 /// ("Obstacle"). Staying in contact or leaving does nothing.
 /// </summary>
 public sealed class BoatCollisionDetector : Behaviour
@@ -20,7 +21,7 @@ public sealed class BoatCollisionDetector : Behaviour
 
         if (other.CompareTag("Character"))
         {
-            other.GetComponentInParent<CharacterBehaviour>()?.Save();
+            other.GetComponentInParent<CharacterBehaviour>()?.Save(Transform);
             return;
         }
         if (other.CompareTag("Obstacle")) boat?.OnCollisionWithObstacle();

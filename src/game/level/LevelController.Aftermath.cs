@@ -18,6 +18,9 @@ public sealed partial class LevelController
     public bool IsRunSettled =>
         isResetSimulationAvailable && !isOutcomeDecided && boatBehaviour != null && !boatBehaviour.IsMovementActive && !boatBehaviour.IsOnTheStartPoint;
 
+    /// <summary>Spray and splinters where the boat hit a rock or an obstacle (the copy frees itself when it has played).</summary>
+    public void PlayCrashSplash(System.Numerics.Vector3 at) => boatCrashParticlePool?.GetPooledObject(at, true);
+
     /// <summary>The boat stopped sailing (its route ended or it sank): the level closes, or the rest of the waiting hurries.</summary>
     public void OnBoatStopped()
     {

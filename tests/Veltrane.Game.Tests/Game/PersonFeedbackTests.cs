@@ -43,6 +43,33 @@ public sealed class PersonFeedbackTests
     }
 
     [Fact]
+    public void A_waiting_person_bobs_on_the_water_and_waves_out_of_step_with_the_others()
+    {
+        using var game = Playing(Made(10f, [Person(-2, 2, 1f), Person(2, 2, 1f)], []));
+        var people = game.Level.Characters;
+        var arms = people.Select(p => p.graphicsHolderTransform!.Find("Arm")!).ToArray();
+        var hands = new List<Vector3>[] { [], [] };
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int i = 0; i < 90; i++)
+        {
+            game.Host.Step();
+            for (int k = 0; k < 2; k++) hands[k].Add(Vector3.Transform(new Vector3(0.18f, 0.33f, 0f), arms[k].LocalRotation));
+            float y = people[0].graphicsHolderTransform!.LocalPosition.Y;
+            lowest = MathF.Min(lowest, y);
+            highest = MathF.Max(highest, y);
+        }
+        Assert.True(highest - lowest > 0.05f, $"bobbing ({lowest} to {highest})");
+        // Seen from above the hand swings up and down the screen, a wave or more a second.
+        float swing = hands[0].Max(h => h.Z) - hands[0].Min(h => h.Z);
+        Assert.True(swing > 0.2f, $"the hand swings {swing}");
+        int reversals = 0;
+        for (int i = 2; i < hands[0].Count; i++)
+            if (MathF.Sign(hands[0][i].Z - hands[0][i - 1].Z) != MathF.Sign(hands[0][i - 1].Z - hands[0][i - 2].Z)) reversals++;
+        Assert.InRange(reversals, 2, 8);
+        Assert.True(Enumerable.Range(0, 90).Any(i => MathF.Abs(hands[0][i].Z - hands[1][i].Z) > 0.05f), "two people do not wave as one");
+    }
+
+    [Fact]
     public void A_rescue_splashes_and_floats_a_plus_one_that_switches_itself_off()
     {
         using var game = Playing(Made(10f, [Person(0, -2, 1f)], []));

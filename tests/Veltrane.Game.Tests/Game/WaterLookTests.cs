@@ -6,7 +6,8 @@ namespace Veltrane.Corvale.Tests.Game;
 
 public class WaterLookTests
 {
-    static List<T> Listed<T>(World world) where T : Component
+    /// <summary>The components of type <typeparamref name="T"/> on objects that have a renderer, once each.</summary>
+    internal static List<T> Listed<T>(World world) where T : Component
     {
         var found = new List<T>();
         var renderers = world.Render.Renderers;

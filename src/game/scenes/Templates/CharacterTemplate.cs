@@ -11,8 +11,11 @@ namespace Veltrane.Corvale;
 /// A person in the water, waving from a ring buoy inside a white zone marker, with the waiting timer
 /// floating above: a dark disc, a green radial fill for the time left, a red cross when it ran out.
 /// <code>
-/// Character (CharacterBehaviour, Animator, trigger tagged "Character")
-///   Graphics          the model; the animator bobs it and plays "Drown" on it
+/// Character (CharacterBehaviour, Animator, RescueHop, trigger tagged "Character")
+///   Graphics          the model; the animator bobs it and plays "Drown" on it; it hops onto the boat at a rescue
+///     Arm             the raised arm, waving from the shoulder (an animator of its own)
+///     Shadow          its shadow on the water, going where the model goes
+///   Ripples           rings on the water while the person waits
 ///   RingBuoy          shown while the person waits
 ///   Zone              the marker around the person before a run
 ///   RescueEffect      a splash that switches itself off (at a rescue and at a drowning)
@@ -36,6 +39,13 @@ public static class CharacterTemplate
         .AddAnyStateTransition("Idle", "Idle", 0.1f)
         .AddAnyStateTransition("Drown", "Drown", 0.1f, canTransitionToSelf: false);
 
+    /// <summary>Where the waving arm meets the shoulder, on the model.</summary>
+    static readonly Vector3 Shoulder = new(0.18f, 0.17f, 0f);
+    /// <summary>Waves a second: the arm swings toward and away from the top of the screen, the way a wave shows from above.</summary>
+    public const float WAVE_SPEED = 2.2f;
+    static readonly AnimatorController waveController = new AnimatorController("Wave")
+        .AddState("Wave", new BobClip { Height = 0f, Roll = 6f, Pitch = 28f });
+
     static GameObject Build()
     {
         var root = new GameObject("Character") { Tag = "Character" };
@@ -44,9 +54,14 @@ public static class CharacterTemplate
 
         var graphics = Child(root, "Graphics");
         Mesh(graphics, PersonMesh());
+        var arm = Child(graphics, "Arm", Shoulder);
+        Mesh(arm, ArmMesh());
+        var wave = arm.AddComponent<Animator>();
+        wave.Controller = waveController;
+        wave.Speed = WAVE_SPEED;
 
-        WaterLook.Shadow(root, 0.8f, 0.55f);
-        WaterLook.Ripples(root);
+        WaterLook.Shadow(graphics, 0.8f, 0.55f);
+        var ripples = WaterLook.Ripples(root);
 
         var buoy = Child(root, "RingBuoy", new Vector3(0f, 0.02f, 0f));
         Mesh(buoy, BuoyMesh());
@@ -70,7 +85,14 @@ public static class CharacterTemplate
         animator.Target = graphics.Transform;
         animator.Controller = controller;
 
+        var hop = root.AddComponent<RescueHop>();
+        hop.model = graphics.Transform;
+        hop.animator = animator;
+
         person.graphicsHolderTransform = graphics.Transform;
+        person.rescueHop = hop;
+        person.waveAnimator = wave;
+        person.ripplesObject = ripples;
         person.bayRingObject = buoy;
         person.zoneIdicatorObject = zone;
         person.zoneIndicatorSprRenderer = zoneSprite;
@@ -139,16 +161,23 @@ public static class CharacterTemplate
         return image;
     }
 
-    /// <summary>Head, hair and shoulders out of the water, one arm waving.</summary>
+    /// <summary>Head, hair and shoulders out of the water (the waving arm is <see cref="ArmMesh"/>).</summary>
     public static Mesh PersonMesh()
     {
         var b = new MeshBuilder();
         b.AddSphere(0.2f, Palette.Shirt, At(new Vector3(0f, 0.06f, 0f), new Vector3(1.25f, 0.7f, 1f)));
         b.AddSphere(0.14f, Palette.Skin, At(new Vector3(0f, 0.3f, 0.02f), Vector3.One));
         b.AddSphere(0.145f, Palette.Hair, At(new Vector3(0f, 0.34f, -0.02f), new Vector3(1f, 0.7f, 1f)));
-        b.AddCapsule(0.045f, 0.34f, Palette.Skin, Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(0.26f, 0.32f, 0f));
-        b.AddSphere(0.06f, Palette.Skin, At(new Vector3(0.36f, 0.5f, 0f), Vector3.One));
         return b.ToMesh("Person");
+    }
+
+    /// <summary>The raised arm and its hand, from the shoulder (the mesh's origin).</summary>
+    public static Mesh ArmMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddCapsule(0.045f, 0.34f, Palette.Skin, Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(new Vector3(0.26f, 0.32f, 0f) - Shoulder));
+        b.AddSphere(0.06f, Palette.Skin, At(new Vector3(0.36f, 0.5f, 0f) - Shoulder, Vector3.One));
+        return b.ToMesh("Person arm");
     }
 
     /// <summary>A red and white ring buoy around the person.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Corvale;
@@ -8,6 +9,9 @@ public static class TrailMaterials
     public static Material Normal { get; } = new("TrailNormal", Palette.TrailNormal, transparent: true, unlit: true);
 
     public static Material Transparent { get; } = new("TrailTransparent", Palette.TrailFaded, transparent: true, unlit: true);
+
+    /// <summary>The slight shadow under a drawn route (its colour and strength are the renderer's).</summary>
+    public static Material Shadow { get; } = new("TrailShadow", Vector4.One, transparent: true, unlit: true);
 
     /// <summary>A route shown to follow rather than sailed: the proof in the editor, a hint in play.</summary>
     public static Material Ghost { get; } = new("TrailGhost", Palette.TrailGhost, transparent: true, unlit: true);

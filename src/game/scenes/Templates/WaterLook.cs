@@ -44,10 +44,11 @@ static class WaterLook
     }
 
     /// <summary>Small rings spreading around someone treading water.</summary>
-    public static void Ripples(GameObject parent)
+    public static GameObject Ripples(GameObject parent)
     {
         var go = new GameObject("Ripples", parent.Transform);
         Rings(go, new Vector2(1f, 1f), 2, 2.6f, 0.7f, 1.35f, 0.4f);
+        return go;
     }
 
     static void Rings(GameObject go, Vector2 size, int count, float period, float startScale, float endScale, float alpha)
