@@ -29,16 +29,7 @@ public class LevelRunBenchmarks
         Log.SetSinks();
         dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(dataDirectory, 540, 960, 1f / 60f);
-        GameController flow = null!;
-        host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
-        {
-            new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
-            flow = GameScene.Build<GameController>();
-        }));
-        GameController.CurrentLevelIndex = BusiestLevel.INDEX;
-        host.LoadScene(0);
-        host.Step();
+        var flow = BusiestLevel.OpenGameScene(host);
         level = LevelController.Instance!;
         levels = LevelsDatabase.Data!.LevelsList;
         flow.StartGame();

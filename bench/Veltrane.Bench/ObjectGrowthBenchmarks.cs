@@ -30,16 +30,7 @@ public class ObjectGrowthBenchmarks
         Log.SetSinks();
         dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(dataDirectory, 540, 960, BusiestLevel.FRAME_TIME);
-        GameController flow = null!;
-        host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
-        {
-            new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
-            flow = GameScene.Build<GameController>();
-        }));
-        GameController.CurrentLevelIndex = BusiestLevel.INDEX;
-        host.LoadScene(0);
-        host.Step();
+        var flow = BusiestLevel.OpenGameScene(host);
         level = LevelController.Instance!;
         var busiest = LevelsDatabase.Data!.LevelsList[BusiestLevel.INDEX];
         level.LoadLevel(WithFiller(busiest, Objects));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine.UI;
+using Veltrane.Testing;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
