@@ -1,6 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
-
 namespace Veltrane.Store;
 
 /// <summary>One authored store tab. Read-only while the game runs.</summary>
