@@ -45,9 +45,5 @@ public sealed class UiFixture
     }
 
     /// <summary>Screen pixel (top-left origin) of the centre of an element.</summary>
-    public static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var r = rt.GetScreenRect();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    public static Vector2 ScreenCentre(RectTransform rt) => rt.GetScreenRect().Center;
 }

@@ -16,11 +16,7 @@ public sealed class OverlayTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    void Click(Component target)
-    {
-        var r = RectTransform.Of(target.GameObject).GetScreenRect();
-        world.Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-    }
+    void Click(Component target) => world.Host.Click(RectTransform.Of(target.GameObject).GetScreenRect().Center);
 
     FloatingMessage MakeToast()
     {
