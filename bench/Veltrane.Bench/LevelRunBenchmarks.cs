@@ -27,7 +27,7 @@ public class LevelRunBenchmarks
     public void Setup()
     {
         Log.SetSinks();
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
+        dataDirectory = BenchFolder.New();
         host = new HeadlessHost(dataDirectory, 540, 960, 1f / 60f);
         var flow = BusiestLevel.OpenGameScene(host);
         level = LevelController.Instance!;
@@ -46,10 +46,7 @@ public class LevelRunBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchFolder.Remove(dataDirectory);
 
     /// <summary>One headless frame of a run under way (a stopped boat starts the route again).</summary>
     [Benchmark]

@@ -28,7 +28,7 @@ public class ObjectGrowthBenchmarks
     public void Setup()
     {
         Log.SetSinks();
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
+        dataDirectory = BenchFolder.New();
         host = new HeadlessHost(dataDirectory, 540, 960, BusiestLevel.FRAME_TIME);
         var flow = BusiestLevel.OpenGameScene(host);
         level = LevelController.Instance!;
@@ -77,10 +77,7 @@ public class ObjectGrowthBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchFolder.Remove(dataDirectory);
 
     /// <summary>One headless frame of the run (a stopped boat starts the route again).</summary>
     [Benchmark]

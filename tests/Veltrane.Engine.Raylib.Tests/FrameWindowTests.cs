@@ -33,18 +33,6 @@ public class FrameWindowTests
         return image;
     }
 
-    static EngineCamera AddPreviewCamera(RenderTexture texture, int layer)
-    {
-        var rig = new GameObject("Preview Camera");
-        rig.Transform.Position = new Vector3(100f, 10f, 0f);
-        rig.Transform.LookAt(new Vector3(100f, 0f, 0f), Vector3.UnitZ);
-        var cam = rig.AddComponent<EngineCamera>();
-        cam.TargetTexture = texture;
-        cam.CullingMask = 1 << layer;
-        cam.BackgroundColor = new Vector4(0f, 0f, 0f, 0f);
-        return cam;
-    }
-
     static MeshRenderer AddBall(Vector3 at, int layer)
     {
         var go = new GameObject("Ball") { Layer = layer };
@@ -63,7 +51,7 @@ public class FrameWindowTests
         var world = WindowWorld.WithScene(() =>
         {
             SeaTestScene.Build();
-            AddPreviewCamera(texture, PREVIEW);
+            WindowWorld.AddPreviewCamera(texture, PREVIEW);
             ball = AddBall(new Vector3(100f, 0f, 0f), PREVIEW);
             AddUi(texture);
         });
@@ -129,7 +117,7 @@ public class FrameWindowTests
             main.Transform.Position = new Vector3(0f, 10f, 0f);
             main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
             main.AddComponent<EngineCamera>().CullingMask = ~(1 << PREVIEW);
-            AddPreviewCamera(texture, PREVIEW);
+            WindowWorld.AddPreviewCamera(texture, PREVIEW);
             ball = AddBall(new Vector3(100f, 0f, 0f), PREVIEW);
             panel = AddUi(texture);
         });

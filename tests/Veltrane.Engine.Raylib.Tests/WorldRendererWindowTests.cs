@@ -95,13 +95,7 @@ public class WorldRendererWindowTests
             mainCam.BackgroundColor = new Vector4(0f, 0f, 0f, 1f);
             mainCam.CullingMask = ~(1 << PREVIEW);
 
-            var rig = new GameObject("Preview Camera");
-            rig.Transform.Position = new Vector3(100f, 10f, 0f);
-            rig.Transform.LookAt(new Vector3(100f, 0f, 0f), Vector3.UnitZ);
-            var cam = rig.AddComponent<EngineCamera>();
-            cam.TargetTexture = texture;
-            cam.CullingMask = 1 << PREVIEW;
-            cam.BackgroundColor = new Vector4(0f, 0f, 0f, 0f);
+            WindowWorld.AddPreviewCamera(texture, PREVIEW);
 
             // Green below red on screen (red is further up +z): upside down would swap them.
             Add(new Vector3(100f, 0f, -1.5f), new Vector4(0f, 1f, 0f, 1f), PREVIEW);
