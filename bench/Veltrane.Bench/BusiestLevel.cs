@@ -1,7 +1,9 @@
 using System.Numerics;
 using Veltrane.Corvale;
+using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Bench;
 
@@ -17,6 +19,25 @@ static class BusiestLevel
         new(0.5f, 0, 1.5f), new(2.5f, 0, 0f), new(0.7f, 0, 2.4f), new(0f, 0, 3.8f), new(-2f, 0, 4f), new(1f, 0, 4f),
         new(2.5f, 0, 5.5f), new(2.7f, 0, 5.9f),
     ];
+
+    /// <summary>
+    /// The game scene on <paramref name="host"/>, with the tween driver and the game's sounds, at the
+    /// busiest level after its first frame on the main menu; returns the flow, ready for tap to play.
+    /// </summary>
+    public static GameController OpenGameScene(HeadlessHost host)
+    {
+        GameController flow = null!;
+        host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
+        {
+            new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
+            new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
+            flow = GameScene.Build<GameController>();
+        }));
+        GameController.CurrentLevelIndex = INDEX;
+        host.LoadScene(0);
+        host.Step();
+        return flow;
+    }
 
     /// <summary>Presses on the dock, drags through the route at 0.12 units a frame and lifts; returns the frames stepped.</summary>
     public static int Draw(HeadlessHost host)

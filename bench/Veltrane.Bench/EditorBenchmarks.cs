@@ -25,7 +25,7 @@ public class EditorBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N")));
+        host = new HeadlessHost(BenchFolder.New());
         host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);

@@ -27,18 +27,9 @@ public class LevelRunBenchmarks
     public void Setup()
     {
         Log.SetSinks();
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
+        dataDirectory = BenchFolder.New();
         host = new HeadlessHost(dataDirectory, 540, 960, 1f / 60f);
-        GameController flow = null!;
-        host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
-        {
-            new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
-            flow = GameScene.Build<GameController>();
-        }));
-        GameController.CurrentLevelIndex = BusiestLevel.INDEX;
-        host.LoadScene(0);
-        host.Step();
+        var flow = BusiestLevel.OpenGameScene(host);
         level = LevelController.Instance!;
         levels = LevelsDatabase.Data!.LevelsList;
         flow.StartGame();
@@ -55,10 +46,7 @@ public class LevelRunBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchFolder.Remove(dataDirectory);
 
     /// <summary>One headless frame of a run under way (a stopped boat starts the route again).</summary>
     [Benchmark]

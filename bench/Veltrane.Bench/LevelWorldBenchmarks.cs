@@ -43,7 +43,7 @@ public class LevelWorldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench-" + Guid.NewGuid().ToString("N"));
+        dataDirectory = BenchFolder.New();
         host = new HeadlessHost(dataDirectory);
         World.Current = host.World;
 
@@ -78,10 +78,7 @@ public class LevelWorldBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchFolder.Remove(dataDirectory);
 
     [Benchmark(Description = "level frame: physics steps, contacts, a camera ray, 30 animators")]
     public void LevelFrame() => host.Step();

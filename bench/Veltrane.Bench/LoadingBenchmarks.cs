@@ -23,14 +23,14 @@ public class LoadingBenchmarks
     public void Setup()
     {
         Log.SetSinks();
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
+        dataDirectory = BenchFolder.New();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         SaveController.WaitForPendingWrites();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        BenchFolder.Remove(dataDirectory);
     }
 
     [Benchmark]

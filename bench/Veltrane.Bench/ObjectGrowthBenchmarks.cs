@@ -28,18 +28,9 @@ public class ObjectGrowthBenchmarks
     public void Setup()
     {
         Log.SetSinks();
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
+        dataDirectory = BenchFolder.New();
         host = new HeadlessHost(dataDirectory, 540, 960, BusiestLevel.FRAME_TIME);
-        GameController flow = null!;
-        host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
-        {
-            new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
-            flow = GameScene.Build<GameController>();
-        }));
-        GameController.CurrentLevelIndex = BusiestLevel.INDEX;
-        host.LoadScene(0);
-        host.Step();
+        var flow = BusiestLevel.OpenGameScene(host);
         level = LevelController.Instance!;
         var busiest = LevelsDatabase.Data!.LevelsList[BusiestLevel.INDEX];
         level.LoadLevel(WithFiller(busiest, Objects));
@@ -86,10 +77,7 @@ public class ObjectGrowthBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchFolder.Remove(dataDirectory);
 
     /// <summary>One headless frame of the run (a stopped boat starts the route again).</summary>
     [Benchmark]

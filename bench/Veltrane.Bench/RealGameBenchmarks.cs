@@ -28,7 +28,7 @@ public class RealGameBenchmarks
     public void Setup()
     {
         Log.SetSinks();
-        dataDirectory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
+        dataDirectory = BenchFolder.New();
         host = new HeadlessHost(dataDirectory, 540, 960, BusiestLevel.FRAME_TIME);
         Preferences.SetInt(AdsManager.GDPR_PREF_NAME, 1);
         host.SetScenes(BuildScenes.All());
@@ -50,7 +50,7 @@ public class RealGameBenchmarks
     public void Cleanup()
     {
         SaveController.WaitForPendingWrites();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        BenchFolder.Remove(dataDirectory);
     }
 
     /// <summary>Tap to play, draw, sail to the outcome and replay from the complete page; returns the frames stepped.</summary>

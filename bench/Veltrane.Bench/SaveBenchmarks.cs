@@ -19,7 +19,7 @@ public class SaveBenchmarks
     public void Setup()
     {
         Log.SetSinks();
-        directory = Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N"));
+        directory = BenchFolder.New();
         Directory.CreateDirectory(directory);
         path = Path.Combine(directory, "save");
         root = new GlobalSave();

@@ -25,7 +25,7 @@ public class UiBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "corvale-bench", Guid.NewGuid().ToString("N")));
+        host = new HeadlessHost(BenchFolder.New());
         World.Current = host.World;
         demo = new UiDemo();
         balances = new string[16];

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMesh = Veltrane.Engine.Rendering.Mesh;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace Veltrane.Engine.Raylib;
 

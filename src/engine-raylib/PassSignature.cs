@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veltrane.Engine.Rendering;
 using EngineCamera = Veltrane.Engine.Rendering.Camera;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Veltrane.Engine.Raylib;

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Veltrane.Engine.Audio;
 using Veltrane.Engine.Logging;
 using static Raylib_cs.Raylib;

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
 using Veltrane.Engine.Logging;
 using static Raylib_cs.Raylib;
 

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Veltrane.Engine.Device;
 using static Raylib_cs.Raylib;
 

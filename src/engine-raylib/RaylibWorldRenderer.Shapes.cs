@@ -1,5 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
 using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Engine.Raylib;

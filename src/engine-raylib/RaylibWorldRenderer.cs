@@ -1,5 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
 using Veltrane.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using static Veltrane.Engine.Raylib.GlBlend;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.UI;
 using static Raylib_cs.Raylib;

@@ -1,4 +1,3 @@
-using Veltrane.Engine;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Store;
@@ -9,7 +8,7 @@ namespace Veltrane.Store;
 /// <see cref="Init"/> and read and written through <see cref="IsUnlocked"/> and
 /// <see cref="RewardedVideoWatchedAmount"/>.
 /// </summary>
-public sealed partial class ProductData
+public sealed partial class ProductData(string uniqueId, int tabId, Template? prefab, ProductData.PurchaseType purchaseType, int cost, string name = "", int id = 0, bool isDummy = false)
 {
     public enum PurchaseType
     {
@@ -20,24 +19,24 @@ public sealed partial class ProductData
     public const string SAVE_PREFIX = "Store Product:";
 
     /// <summary>Stable identity: names the save record and is what a tab's selection stores.</summary>
-    internal string uniqueId = "";
+    internal readonly string uniqueId = uniqueId;
     // Descriptive only; the store logic never reads these two.
-    internal int id;
-    internal string name = "";
+    internal readonly int id = id;
+    internal readonly string name = name;
     /// <summary>Index of the product's tab in the database's tabs.</summary>
-    internal int tabId;
+    internal readonly int tabId = tabId;
     /// <summary>A placeholder tile: shown locked without a price, never pressable, never offered at random.</summary>
-    internal bool isDummy;
+    internal readonly bool isDummy = isDummy;
     // Pictures are painted on first use (usually ahead of time, on a worker), so they are held lazily.
     internal Lazy<Sprite>? openedSprite;
     internal Lazy<Sprite>? lockedSprite;
     internal Lazy<Sprite>? preview2DSprite;
-    internal Template? prefab;
+    internal readonly Template? prefab = prefab;
     internal Template? previewPrefab;
-    internal PurchaseType purchaseType;
+    internal readonly PurchaseType purchaseType = purchaseType;
     internal Currency.Type currency;
     /// <summary>Coins for <see cref="PurchaseType.InGameCurrency"/>, videos to watch for <see cref="PurchaseType.RewardedVideo"/>.</summary>
-    internal int cost = 1;
+    internal int cost = cost;
     internal StoreItemSave? save;
 
     public string UniqueId => uniqueId;
@@ -72,20 +71,6 @@ public sealed partial class ProductData
     }
 
     StoreItemSave Save => save ?? throw new InvalidOperationException($"Product '{uniqueId}' is read before the store database was initialised.");
-
-    public ProductData() { }
-
-    public ProductData(string uniqueId, int tabId, Template? prefab, PurchaseType purchaseType, int cost, string name = "", int id = 0, bool isDummy = false)
-    {
-        this.uniqueId = uniqueId;
-        this.tabId = tabId;
-        this.prefab = prefab;
-        this.purchaseType = purchaseType;
-        this.cost = cost;
-        this.name = name;
-        this.id = id;
-        this.isDummy = isDummy;
-    }
 
     /// <summary>
     /// Attaches the save record "Store Product:" + unique id. A record whose watch count already

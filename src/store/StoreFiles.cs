@@ -1,9 +1,7 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Serialization;
 using Veltrane.Engine.UI;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine.Rendering;
-using Veltrane.Engine.Scenes;
 using Veltrane.Engine.UI;
 using EngineCamera = Veltrane.Engine.Rendering.Camera;
 
@@ -10,23 +9,8 @@ namespace Veltrane.Engine.Raylib.Tests;
 [Collection(WindowTests.COLLECTION)]
 public class FrameWindowTests
 {
-    static World SceneWorld(Action build)
-    {
-        WindowTests.Require();
-        var world = new World();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
-        world.Scenes.SetBuildList([new SceneDefinition("Test", build)]);
-        world.Scenes.LoadScene(0);
-        return world;
-    }
-
-    static RaylibHost Open(World world, bool uncapped, params IFrameRenderer[] renderers)
-    {
-        var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = uncapped });
-        foreach (var r in renderers) host.AddRenderer(r);
-        host.Open();
-        return host;
-    }
+    static RaylibHost Open(World world, bool uncapped, params IFrameRenderer[] renderers) =>
+        WindowWorld.Open(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = uncapped }, renderers);
 
     /// <summary>A screen canvas with a panel, a label and a raw image of a render texture a second camera draws into.</summary>
     static Image AddUi(RenderTexture preview)
@@ -49,18 +33,6 @@ public class FrameWindowTests
         return image;
     }
 
-    static EngineCamera AddPreviewCamera(RenderTexture texture, int layer)
-    {
-        var rig = new GameObject("Preview Camera");
-        rig.Transform.Position = new Vector3(100f, 10f, 0f);
-        rig.Transform.LookAt(new Vector3(100f, 0f, 0f), Vector3.UnitZ);
-        var cam = rig.AddComponent<EngineCamera>();
-        cam.TargetTexture = texture;
-        cam.CullingMask = 1 << layer;
-        cam.BackgroundColor = new Vector4(0f, 0f, 0f, 0f);
-        return cam;
-    }
-
     static MeshRenderer AddBall(Vector3 at, int layer)
     {
         var go = new GameObject("Ball") { Layer = layer };
@@ -76,10 +48,10 @@ public class FrameWindowTests
         const int PREVIEW = 8;
         var texture = new RenderTexture(256, 160);
         MeshRenderer? ball = null;
-        var world = SceneWorld(() =>
+        var world = WindowWorld.WithScene(() =>
         {
             SeaTestScene.Build();
-            AddPreviewCamera(texture, PREVIEW);
+            WindowWorld.AddPreviewCamera(texture, PREVIEW);
             ball = AddBall(new Vector3(100f, 0f, 0f), PREVIEW);
             AddUi(texture);
         });
@@ -105,7 +77,7 @@ public class FrameWindowTests
     [Fact]
     public void The_frame_cap_is_handed_to_the_window_only_when_it_changes()
     {
-        var world = SceneWorld(SeaTestScene.Build);
+        var world = WindowWorld.WithScene(SeaTestScene.Build);
         using var host = Open(world, uncapped: false, new RaylibWorldRenderer());
         for (int i = 0; i < 30; i++) Assert.True(host.RunFrame());
         // No target from the game: the display's refresh (60 when the display does not say).
@@ -126,7 +98,7 @@ public class FrameWindowTests
         Assert.Equal(refresh, host.FrameCap);
 
         host.Dispose();
-        var benchWorld = SceneWorld(SeaTestScene.Build);
+        var benchWorld = WindowWorld.WithScene(SeaTestScene.Build);
         using var bench = Open(benchWorld, uncapped: true, new RaylibWorldRenderer());
         for (int i = 0; i < 5; i++) Assert.True(bench.RunFrame());
         Assert.Equal(0, bench.FrameCap);
@@ -139,13 +111,13 @@ public class FrameWindowTests
         var texture = new RenderTexture(256, 160);
         MeshRenderer? ball = null;
         Image? panel = null;
-        var world = SceneWorld(() =>
+        var world = WindowWorld.WithScene(() =>
         {
             var main = new GameObject("Main Camera") { Tag = "MainCamera" };
             main.Transform.Position = new Vector3(0f, 10f, 0f);
             main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
             main.AddComponent<EngineCamera>().CullingMask = ~(1 << PREVIEW);
-            AddPreviewCamera(texture, PREVIEW);
+            WindowWorld.AddPreviewCamera(texture, PREVIEW);
             ball = AddBall(new Vector3(100f, 0f, 0f), PREVIEW);
             panel = AddUi(texture);
         });

@@ -1,5 +1,3 @@
-using Veltrane.Engine.Scenes;
-
 namespace Veltrane.Engine.Raylib.Tests;
 
 [Collection(WindowTests.COLLECTION)]
@@ -8,14 +6,8 @@ public class PlaceholderWindowTest
     [Fact]
     public void Window_runs_120_frames_of_the_placeholder_and_draws_more_than_one_colour()
     {
-        WindowTests.Require();
-        var world = new World();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
-        world.Scenes.SetBuildList([new SceneDefinition("Placeholder", static () => { _ = new GameObject("Placeholder"); })]);
-        world.Scenes.LoadScene(0);
-        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false });
-        host.AddRenderer(new PlaceholderRenderer("Corvale"));
-        host.Open();
+        var world = WindowWorld.WithScene(static () => { _ = new GameObject("Placeholder"); }, "Placeholder");
+        using var host = WindowWorld.Open(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false }, new PlaceholderRenderer("Corvale"));
         for (int i = 0; i < 120; i++) Assert.True(host.RunFrame());
         var picture = host.ReadPicture(out int w, out int h);
         host.SaveScreenshot(WindowTests.ScreenshotPath("placeholder.png"));

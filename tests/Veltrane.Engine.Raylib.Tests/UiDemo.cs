@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine.UI;
+using Veltrane.Testing;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
@@ -130,17 +131,8 @@ public sealed class UiDemo
 
     static RectTransform Element(string name, RectTransform parent) => Element(name, parent, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
 
-    static RectTransform Element(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, parent.Transform);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot ?? new Vector2(0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    static RectTransform Element(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiElements.Element(name, parent, anchorMin, anchorMax, position, size, pivot);
 
     static Text Label(string name, RectTransform parent, string value, int size, TextAnchor alignment, Vector2 position, Vector2 box, Vector4 colour, Vector2? anchor = null)
     {

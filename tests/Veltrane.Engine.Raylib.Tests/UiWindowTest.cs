@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
@@ -11,24 +10,17 @@ public class UiWindowTest
     [InlineData(360, 640)]
     public void Demo_canvas_draws_over_the_world_at_two_window_sizes(int width, int height)
     {
-        WindowTests.Require();
-        var world = new World();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         UiDemo? demo = null;
-        world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);
-        world.Scenes.LoadScene(0);
-        using var host = new RaylibHost(world, new RaylibHostOptions
+        var world = WindowWorld.WithScene(() => demo = new UiDemo(), "UI Demo");
+        var ui = new UiRenderer();
+        using var host = WindowWorld.Open(world, new RaylibHostOptions
         {
             FixedFrameTime = 1f / 60f,
             VSync = false,
             Audio = false,
             PreferredWidth = width,
             PreferredHeight = height,
-        });
-        var ui = new UiRenderer();
-        host.AddRenderer(new PlaceholderRenderer(""));
-        host.AddRenderer(ui);
-        host.Open();
+        }, new PlaceholderRenderer(""), ui);
         for (int i = 0; i < 30; i++) Assert.True(host.RunFrame());
         var picture = host.ReadPicture(out int w, out int h);
         host.SaveScreenshot(WindowTests.ScreenshotPath($"ui-demo-{w}x{h}.png"));
@@ -52,16 +44,10 @@ public class UiRendererAllocationTest
     [Fact]
     public void Drawing_the_demo_allocates_nothing_per_frame_once_warm()
     {
-        WindowTests.Require();
-        var world = new World();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         UiDemo? demo = null;
-        world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);
-        world.Scenes.LoadScene(0);
-        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = true });
+        var world = WindowWorld.WithScene(() => demo = new UiDemo(), "UI Demo");
         var ui = new UiRenderer();
-        host.AddRenderer(ui);
-        host.Open();
+        using var host = WindowWorld.Open(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = true }, ui);
         string[] balances = ["10", "20", "30", "40"];
         void Frame(int i)
         {

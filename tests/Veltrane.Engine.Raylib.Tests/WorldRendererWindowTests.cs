@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine.Rendering;
-using Veltrane.Engine.Scenes;
 using Color = Raylib_cs.Color;
 using EngineCamera = Veltrane.Engine.Rendering.Camera;
 using Rectangle = Raylib_cs.Rectangle;
@@ -10,23 +9,8 @@ namespace Veltrane.Engine.Raylib.Tests;
 [Collection(WindowTests.COLLECTION)]
 public class WorldRendererWindowTests
 {
-    static RaylibHost OpenHost(World world, params IFrameRenderer[] renderers)
-    {
-        var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = false });
-        foreach (var r in renderers) host.AddRenderer(r);
-        host.Open();
-        return host;
-    }
-
-    static World SceneWorld(Action build)
-    {
-        WindowTests.Require();
-        var world = new World();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
-        world.Scenes.SetBuildList([new SceneDefinition("Test", build)]);
-        world.Scenes.LoadScene(0);
-        return world;
-    }
+    static RaylibHost OpenHost(World world, params IFrameRenderer[] renderers) =>
+        WindowWorld.Open(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = false }, renderers);
 
     static (byte R, byte G, byte B) Pixel(byte[] rgba, int width, int x, int y)
     {
@@ -37,7 +21,7 @@ public class WorldRendererWindowTests
     [Fact]
     public void Sea_test_scene_draws_lit_meshes_sprites_ribbons_and_particles_and_writes_its_screenshot()
     {
-        var world = SceneWorld(SeaTestScene.Build);
+        var world = WindowWorld.WithScene(SeaTestScene.Build);
         var renderer = new RaylibWorldRenderer();
         using var host = OpenHost(world, renderer);
         for (int i = 0; i < 40; i++) Assert.True(host.RunFrame());
@@ -62,7 +46,7 @@ public class WorldRendererWindowTests
     public void A_world_point_lands_on_the_pixel_WorldToScreenPoint_gives_with_x_to_the_right()
     {
         var red = new Vector3(3f, 0f, 2f);
-        var world = SceneWorld(() =>
+        var world = WindowWorld.WithScene(() =>
         {
             var c = new GameObject("Main Camera") { Tag = "MainCamera" };
             c.Transform.Position = new Vector3(0.5f, 12f, -4f);
@@ -162,7 +146,7 @@ public class WorldRendererWindowTests
     {
         const int PREVIEW = 8;
         var texture = new RenderTexture(270, 240);
-        var world = SceneWorld(() =>
+        var world = WindowWorld.WithScene(() =>
         {
             var main = new GameObject("Main Camera") { Tag = "MainCamera" };
             main.Transform.Position = new Vector3(0f, 10f, 0f);
@@ -171,13 +155,7 @@ public class WorldRendererWindowTests
             mainCam.BackgroundColor = new Vector4(0f, 0f, 0f, 1f);
             mainCam.CullingMask = ~(1 << PREVIEW);
 
-            var rig = new GameObject("Preview Camera");
-            rig.Transform.Position = new Vector3(100f, 10f, 0f);
-            rig.Transform.LookAt(new Vector3(100f, 0f, 0f), Vector3.UnitZ);
-            var cam = rig.AddComponent<EngineCamera>();
-            cam.TargetTexture = texture;
-            cam.CullingMask = 1 << PREVIEW;
-            cam.BackgroundColor = new Vector4(0f, 0f, 0f, 0f);
+            WindowWorld.AddPreviewCamera(texture, PREVIEW);
 
             // Green below red on screen (red is further up +z): upside down would swap them.
             Add(new Vector3(100f, 0f, -1.5f), new Vector4(0f, 1f, 0f, 1f), PREVIEW);

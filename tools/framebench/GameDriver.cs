@@ -71,11 +71,7 @@ public sealed class GameDriver(RaylibHost host)
         steps.Enqueue((at, false));
     }
 
-    public void QueueTap(RectTransform rect)
-    {
-        var r = rect.GetScreenRect();
-        QueueTap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-    }
+    public void QueueTap(RectTransform rect) => QueueTap(rect.GetScreenRect().Center);
 
     /// <summary>Presses the dock and drags through the waypoints at a finger's pace, then lifts.</summary>
     public void QueueRoute(Vector3 from, IReadOnlyList<Vector3> waypoints)

@@ -177,11 +177,7 @@ public sealed class PlayThrough(string outputFolder, string dataFolder)
         Frames(1);
     }
 
-    static Vector2 Centre(RectTransform rect)
-    {
-        var r = rect.GetScreenRect();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    static Vector2 Centre(RectTransform rect) => rect.GetScreenRect().Center;
 
     static Vector2 ScreenOf(Vector3 p)
     {

@@ -12,6 +12,8 @@ public enum ScreenOrientation
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)
 {
     public bool Contains(Vector2 p) => p.X >= X && p.Y >= Y && p.X < X + Width && p.Y < Y + Height;
+
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
 }
 
 /// <summary>What the host reports about the screen and the application's focus.</summary>

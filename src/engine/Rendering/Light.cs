@@ -6,10 +6,8 @@ namespace Veltrane.Engine.Rendering;
 /// The directional light of the world: it shines along its transform's forward. The first enabled
 /// light of a world lights every lit material; ambient light comes from <see cref="RenderWorld.AmbientColor"/>.
 /// </summary>
-public sealed class Light : Component
+public sealed class Light : ListedComponent
 {
-    bool listed;
-
     public bool Enabled { get; set; } = true;
     public Vector3 Color { get; set; } = Vector3.One;
     public float Intensity { get; set; } = 1f;
@@ -17,19 +15,7 @@ public sealed class Light : Component
     /// <summary>Direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnActivationChanged()
-    {
-        bool should = !IsDestroyed && GameObject.ActiveInHierarchy;
-        if (should == listed) return;
-        listed = should;
-        if (should) GameObject.World.Render.AddLight(this);
-        else GameObject.World.Render.RemoveLight(this);
-    }
+    private protected override void OnListed() => GameObject.World.Render.AddLight(this);
 
-    protected internal override void OnDetached()
-    {
-        if (!listed) return;
-        listed = false;
-        GameObject.World.Render.RemoveLight(this);
-    }
+    private protected override void OnUnlisted() => GameObject.World.Render.RemoveLight(this);
 }

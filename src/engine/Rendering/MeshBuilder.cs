@@ -117,6 +117,18 @@ public sealed class MeshBuilder
             }
     }
 
+    /// <summary>Joins <paramref name="rows"/> + 1 rows of <paramref name="columns"/> + 1 vertices each, from <paramref name="start"/> on, with a quad in every cell.</summary>
+    void StitchGrid(int start, int rows, int columns)
+    {
+        int row = columns + 1;
+        for (int i = 0; i < rows; i++)
+            for (int j = 0; j < columns; j++)
+            {
+                int a = start + i * row + j;
+                AddQuad(a, a + 1, a + row + 1, a + row);
+            }
+    }
+
     /// <summary>A cylinder standing along y from −height/2 to +height/2, with caps; unequal radii make a frustum.</summary>
     public MeshBuilder AddCylinder(float radius, float height, Vector4 color, Matrix4x4? transform = null, int segments = 20, float topRadius = -1f, bool caps = true)
     {
@@ -201,13 +213,7 @@ public sealed class MeshBuilder
                 AddVertex(m, dir * radius + n * tubeRadius, n, color);
             }
         }
-        int row = sides + 1;
-        for (int i = 0; i < segments; i++)
-            for (int j = 0; j < sides; j++)
-            {
-                int a = start + i * row + j;
-                AddQuad(a, a + 1, a + row + 1, a + row);
-            }
+        StitchGrid(start, segments, sides);
         return this;
     }
 
@@ -242,13 +248,7 @@ public sealed class MeshBuilder
                 var p = new Vector3((x / (float)divisions - 0.5f) * size.X, 0f, (z / (float)divisions - 0.5f) * size.Y);
                 AddVertex(m, p, Vector3.UnitY, colorAt?.Invoke(p) ?? color);
             }
-        int row = divisions + 1;
-        for (int z = 0; z < divisions; z++)
-            for (int x = 0; x < divisions; x++)
-            {
-                int a = start + z * row + x;
-                AddQuad(a, a + 1, a + row + 1, a + row);
-            }
+        StitchGrid(start, divisions, divisions);
         return this;
     }
 }

@@ -9,10 +9,8 @@ namespace Veltrane.Engine.Rendering;
 /// <see cref="Color"/> (fades) and <see cref="Glow"/> (highlight) without touching shared materials.
 /// A renderer is listed in its world's <see cref="RenderWorld"/> while its object is active.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : ListedComponent
 {
-    bool listed;
-
     public bool Enabled { get; set; } = true;
     /// <summary>Tint multiplied into the material colour; alpha below 1 draws translucent.</summary>
     public Vector4 Color { get; set; } = Vector4.One;
@@ -27,7 +25,7 @@ public abstract class Renderer : Component
             if (sortingOrder == value) return;
             int old = sortingOrder;
             sortingOrder = value;
-            if (listed) GameObject.World.Render.Reorder(this, old);
+            if (IsListed) GameObject.World.Render.Reorder(this, old);
         }
     }
 
@@ -37,27 +35,14 @@ public abstract class Renderer : Component
 
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
-    protected internal override void OnActivationChanged()
+    private protected sealed override void OnListed()
     {
-        bool should = !IsDestroyed && GameObject.ActiveInHierarchy;
-        if (should == listed) return;
-        listed = should;
-        if (should)
-        {
-            GameObject.World.Render.Add(this);
-            OnBecameActive();
-        }
-        else
-        {
-            GameObject.World.Render.Remove(this);
-            OnBecameInactive();
-        }
+        GameObject.World.Render.Add(this);
+        OnBecameActive();
     }
 
-    protected internal override void OnDetached()
+    private protected sealed override void OnUnlisted()
     {
-        if (!listed) return;
-        listed = false;
         GameObject.World.Render.Remove(this);
         OnBecameInactive();
     }

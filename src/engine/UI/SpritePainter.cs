@@ -30,13 +30,7 @@ public sealed class SpritePainter
             {
                 float cover = Coverage(shape, x, y) * color.W;
                 if (cover <= 0f) continue;
-                int i = y * width + x;
-                float outA = cover + a[i] * (1f - cover);
-                if (outA <= 0f) continue;
-                r[i] = (color.X * cover + r[i] * a[i] * (1f - cover)) / outA;
-                g[i] = (color.Y * cover + g[i] * a[i] * (1f - cover)) / outA;
-                b[i] = (color.Z * cover + b[i] * a[i] * (1f - cover)) / outA;
-                a[i] = outA;
+                BlendOver(y * width + x, color, cover);
             }
         return this;
     }
@@ -78,17 +72,7 @@ public sealed class SpritePainter
                     x = end;
                     continue;
                 }
-                for (; x < end; x++)
-                {
-                    int i = y * width + x;
-                    float c = cover;
-                    float outA = c + a[i] * (1f - c);
-                    if (outA <= 0f) continue;
-                    r[i] = (color.X * c + r[i] * a[i] * (1f - c)) / outA;
-                    g[i] = (color.Y * c + g[i] * a[i] * (1f - c)) / outA;
-                    b[i] = (color.Z * c + b[i] * a[i] * (1f - c)) / outA;
-                    a[i] = outA;
-                }
+                for (; x < end; x++) BlendOver(y * width + x, color, cover);
             }
         }
         return this;
@@ -104,6 +88,17 @@ public sealed class SpritePainter
                 if (cover > 0f) a[y * width + x] *= 1f - cover;
             }
         return this;
+    }
+
+    /// <summary>Lays <paramref name="color"/> over pixel <paramref name="i"/> with the share <paramref name="cover"/> of it (alpha included).</summary>
+    void BlendOver(int i, Vector4 color, float cover)
+    {
+        float outA = cover + a[i] * (1f - cover);
+        if (outA <= 0f) return;
+        r[i] = (color.X * cover + r[i] * a[i] * (1f - cover)) / outA;
+        g[i] = (color.Y * cover + g[i] * a[i] * (1f - cover)) / outA;
+        b[i] = (color.Z * cover + b[i] * a[i] * (1f - cover)) / outA;
+        a[i] = outA;
     }
 
     static float Coverage(Sdf shape, int x, int y) => Math.Clamp(0.5f - shape(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);

@@ -69,10 +69,7 @@ public sealed class LegalDocumentPage : Behaviour
         page.titleText = UiKit.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 100f), "", 72, Palette.DialogInk);
 
         var viewport = UiKit.Element("Scroll View", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(820f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
-        UiKit.Picture(viewport, null, new Vector4(0f), takesPointer: true);
-        viewport.GameObject.AddComponent<RectMask>();
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
+        var scroll = UiKit.ScrollView(viewport);
         page.scroll = scroll;
         page.viewport = viewport;
 
@@ -84,12 +81,7 @@ public sealed class LegalDocumentPage : Behaviour
         page.bodyText.LineSpacing = 1.1f;
 
         var bar = UiKit.Element("Scrollbar", card.Transform, new Vector2(1f, 1f), new Vector2(-36f, -180f), new Vector2(14f, VIEWPORT_HEIGHT - 20f), new Vector2(0.5f, 1f));
-        UiKit.Picture(bar, UiSprites.Pill, Palette.Sea with { W = 0.18f });
-        var handle = UiKit.Stretched("Handle", bar.Transform);
-        UiKit.Picture(handle, UiSprites.Pill, Palette.Sea);
-        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
-        scrollbar.HandleRect = handle;
-        scroll.VerticalScrollbar = scrollbar;
+        UiKit.VerticalScrollbar(scroll, bar, Palette.Sea with { W = 0.18f }, Palette.Sea);
         page.scrollbarRect = bar;
 
         var online = AdsUi.Pill("Open Online", card.Transform, "OPEN IN BROWSER", Palette.Sea, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(640f, 110f));

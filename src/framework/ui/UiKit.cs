@@ -98,6 +98,31 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>
+    /// Makes <paramref name="viewport"/> a vertical scroll view: it takes the pointer over its whole
+    /// area (wheel and drag), clips what scrolls in it to itself and keeps its scroll bar on show.
+    /// </summary>
+    public static ScrollRect ScrollView(RectTransform viewport)
+    {
+        Picture(viewport, null, new Vector4(0f), takesPointer: true);
+        viewport.GameObject.AddComponent<RectMask>();
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
+        return scroll;
+    }
+
+    /// <summary>Makes <paramref name="bar"/> the scroll view's vertical bar: a pill track with a pill handle stretched over it.</summary>
+    public static Scrollbar VerticalScrollbar(ScrollRect scroll, RectTransform bar, Vector4 trackColour, Vector4 handleColour)
+    {
+        Picture(bar, UiSprites.Pill, trackColour);
+        var handle = Stretched("Handle", bar.Transform);
+        Picture(handle, UiSprites.Pill, handleColour);
+        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
+        scrollbar.HandleRect = handle;
+        scroll.VerticalScrollbar = scrollbar;
+        return scrollbar;
+    }
+
     public static Text Label(RectTransform rt, string value, int size, Vector4 colour, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Label(rt, value, size, colour, alignment, HorizontalWrapMode.Wrap);
 

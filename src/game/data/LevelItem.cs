@@ -1,6 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 /// <summary>One entry of the item catalogue: a kind and the template that represents it in a level.</summary>

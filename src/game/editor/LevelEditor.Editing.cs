@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veltrane.Corvale;
 
 // The edits: placing, selecting, moving, rotating and deleting objects and changing their values.

@@ -1,5 +1,3 @@
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 // The seam for proving a level winnable in the background. A prover registered in the world's

@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Text.Json;
-using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Rendering;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale;
@@ -12,9 +10,8 @@ namespace Veltrane.Corvale;
 /// above the palette, or under the top bar while the selected object lies in the lower half of the
 /// map. The page reads the editor's state only when its version moved, so an idle frame changes nothing.
 /// </summary>
-public sealed class UIEditor : UIPage, IKeyboardPage
+public sealed class UIEditor : UIEditorPage, IKeyboardPage
 {
-    public LevelEditor? editor;
     public GameObject? mapArea;
     public Text? nameText;
     public Image? nameBackground;
@@ -38,7 +35,6 @@ public sealed class UIEditor : UIPage, IKeyboardPage
     public Vector4 paletteColour, armedColour;
     public float panelBottomY = 190f, panelTopY = -330f;
 
-    int shownVersion = -1;
     Action<int>? stepShare, stepWaiting, stepSpeed, stepLength, stepRadius;
     Action? turnLeft, turnRight, toggleLoop, toggleReverse, delete, prove;
 
@@ -82,22 +78,7 @@ public sealed class UIEditor : UIPage, IKeyboardPage
         foreach (var action in actions) action.Wire();
     }
 
-    public override void PlayShowAnimation()
-    {
-        shownVersion = -1;
-        UIController.OnPageOpened(this);
-    }
-
-    public override void PlayHideAnimation() => UIController.OnPageClosed(this);
-
-    protected override void Update()
-    {
-        if (!isPageDisplayed || editor == null || editor.Version == shownVersion) return;
-        shownVersion = editor.Version;
-        Refresh(editor);
-    }
-
-    void Refresh(LevelEditor e)
+    protected override void Refresh(LevelEditor e)
     {
         if (nameText != null) nameText.Value = e.IsNameFocused ? e.LevelName + "|" : (e.LevelName.Length > 0 ? e.LevelName : "(name)");
         if (nameBackground != null) nameBackground.Color = e.IsNameFocused ? UiKit.Cream : UiKit.Rgb(232, 226, 212);

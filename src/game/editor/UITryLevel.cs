@@ -1,4 +1,3 @@
-using Veltrane.Engine;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale;
@@ -7,9 +6,8 @@ namespace Veltrane.Corvale;
 /// Over a level played from the editor or the player's list: what is played and how to get back
 /// (Esc), and once the level has closed, its result with "again" and "back".
 /// </summary>
-public sealed class UITryLevel : UIPage, IKeyboardPage
+public sealed class UITryLevel : UIEditorPage, IKeyboardPage
 {
-    public LevelEditor? editor;
     public Text? caption;
     public Text? hint;
     public Button? backButton;
@@ -17,8 +15,6 @@ public sealed class UITryLevel : UIPage, IKeyboardPage
     public Text? resultText;
     public Image[] stars = [];
     public Button? againButton, resultBackButton;
-
-    int shownVersion = -1;
 
     public override void Initialise()
     {
@@ -28,22 +24,12 @@ public sealed class UITryLevel : UIPage, IKeyboardPage
         againButton?.OnClick.AddListener(() => editor?.PlayAgain());
     }
 
-    public override void PlayShowAnimation()
+    protected override void Refresh(LevelEditor e)
     {
-        shownVersion = -1;
-        UIController.OnPageOpened(this);
-    }
-
-    public override void PlayHideAnimation() => UIController.OnPageClosed(this);
-
-    protected override void Update()
-    {
-        if (!isPageDisplayed || editor == null || editor.Version == shownVersion) return;
-        shownVersion = editor.Version;
-        bool fromEditor = editor.PlayedFrom == LevelEditor.Screen.Editing;
-        if (caption != null) caption.Value = (fromEditor ? "TRYING: " : "") + editor.PlayedName;
+        bool fromEditor = e.PlayedFrom == LevelEditor.Screen.Editing;
+        if (caption != null) caption.Value = (fromEditor ? "TRYING: " : "") + e.PlayedName;
         if (hint != null) hint.Value = fromEditor ? "Esc: back to the editor" : "Esc: back to my levels";
-        int outcome = editor.OutcomeStars;
+        int outcome = e.OutcomeStars;
         resultPanel?.SetActive(outcome >= 0);
         if (outcome < 0) return;
         if (resultText != null) resultText.Value = outcome > 0 ? "LEVEL COMPLETE" : "NOBODY RESCUED";

@@ -1,5 +1,3 @@
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 // Pausing. Two things hold the game's time still: the player's pause (Esc, P, or the window losing

@@ -1,4 +1,3 @@
-using Veltrane.Engine;
 using Veltrane.Engine.Device;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Physics;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Veltrane;
-using Veltrane.Engine;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Physics;
 

@@ -1,5 +1,4 @@
 using Veltrane;
-using Veltrane.Engine;
 
 namespace Veltrane.Corvale;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veltrane.Corvale;
 
 // Bézier smoothing of a drawn route. The finger's route is jerky at both ends (the press on the dock

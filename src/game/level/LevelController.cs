@@ -1,6 +1,4 @@
-using System.Numerics;
 using Veltrane;
-using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Rendering;
 using Veltrane.Store;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.Animation;
 using Veltrane.Engine.Logging;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 /// <summary>

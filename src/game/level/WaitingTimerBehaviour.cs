@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale;

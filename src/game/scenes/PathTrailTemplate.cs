@@ -1,4 +1,3 @@
-using Veltrane.Engine;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
 

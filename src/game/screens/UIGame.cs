@@ -1,5 +1,4 @@
 using Veltrane;
-using Veltrane.Engine;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale;

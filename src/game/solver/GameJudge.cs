@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veltrane.Engine.Logging;
 
 namespace Veltrane.Corvale;

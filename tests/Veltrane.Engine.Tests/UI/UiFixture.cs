@@ -30,17 +30,8 @@ public sealed class UiFixture
         return canvas;
     }
 
-    public static RectTransform Element(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, parent.Transform);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot ?? new Vector2(0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Element(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiElements.Element(name, parent, anchorMin, anchorMax, position, size, pivot);
 
     public static RectTransform Centered(string name, RectTransform parent, Vector2 position, Vector2 size) =>
         Element(name, parent, new Vector2(0.5f), new Vector2(0.5f), position, size);
@@ -54,9 +45,5 @@ public sealed class UiFixture
     }
 
     /// <summary>Screen pixel (top-left origin) of the centre of an element.</summary>
-    public static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var r = rt.GetScreenRect();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    public static Vector2 ScreenCentre(RectTransform rt) => rt.GetScreenRect().Center;
 }

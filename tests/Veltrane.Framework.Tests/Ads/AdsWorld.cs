@@ -1,14 +1,17 @@
+using System.Diagnostics;
 using Microsoft.Extensions.Time.Testing;
 using Veltrane.Engine;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.Platform;
 using Veltrane.PlatformStandIns;
 
 namespace Veltrane.Framework.Tests.Ads;
 
 /// <summary>
 /// A headless world for the ad facade: fresh facade state, a stand-in network that answers at once
-/// (on its own thread), a hand-moved clock for the interstitial pacing and a log capture.
+/// (on its own thread), a hand-moved clock for the interstitial pacing, a log capture, and a browser
+/// opener that only notes what it was asked to open.
 /// </summary>
 public sealed class AdsWorld : IDisposable
 {
@@ -20,12 +23,15 @@ public sealed class AdsWorld : IDisposable
     public AdNetwork Network { get; }
     public string DataDirectory { get; }
     public World World => Host.World;
+    /// <summary>What the world's browser was asked to open, in order.</summary>
+    public List<ProcessStartInfo> Opened { get; } = [];
 
     public AdsWorld(float frameTime = 0.05f)
     {
         DataDirectory = TestFolder.NewPath();
         Engine.Logging.Log.AddSink(Log);
         Host = new HeadlessHost(DataDirectory, frameTime: frameTime);
+        Browser.Launcher = Opened.Add;
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
         AdsManager.Clock = Clock;
         Network = new AdNetwork(seed: 11)

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Veltrane.Engine.Logging;
-using Veltrane.Engine.Platform;
 using Veltrane.Engine.Storage;
 
 namespace Veltrane.Framework.Tests.Ads;
@@ -9,16 +7,8 @@ public sealed class ConsentAndStartTests : IDisposable
 {
     readonly AdsWorld world = new();
     readonly Journal journal = new();
-    readonly List<ProcessStartInfo> opened = [];
-    readonly Action<ProcessStartInfo> launcher = Browser.Launcher;
 
-    public ConsentAndStartTests() => Browser.Launcher = opened.Add;
-
-    public void Dispose()
-    {
-        Browser.Launcher = launcher;
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     static AdsData ConsentSettings() => AdsWorld.Settings(rewarded: AdvertisingModules.AdMob, interstitial: AdvertisingModules.Dummy, consent: true);
 
@@ -77,8 +67,8 @@ public sealed class ConsentAndStartTests : IDisposable
         task.Activate();
         task.Panel!.OpenPrivacyLinkButton();
         task.Panel.OpenTermsOfUseLinkButton();
-        Assert.Equal(["https://example.com/privacy", "https://example.com/terms"], opened.Select(s => s.ArgumentList[^1]));
-        Assert.All(opened, s => Assert.False(s.UseShellExecute));
+        Assert.Equal(["https://example.com/privacy", "https://example.com/terms"], world.Opened.Select(s => s.ArgumentList[^1]));
+        Assert.All(world.Opened, s => Assert.False(s.UseShellExecute));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
@@ -14,22 +13,10 @@ public sealed class OverlayTests : IDisposable
 {
     readonly AdsWorld world = new();
     readonly Journal journal = new();
-    readonly List<ProcessStartInfo> opened = [];
-    readonly Action<ProcessStartInfo> launcher = Browser.Launcher;
 
-    public OverlayTests() => Browser.Launcher = opened.Add;
+    public void Dispose() => world.Dispose();
 
-    public void Dispose()
-    {
-        Browser.Launcher = launcher;
-        world.Dispose();
-    }
-
-    void Click(Component target)
-    {
-        var r = RectTransform.Of(target.GameObject).GetScreenRect();
-        world.Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-    }
+    void Click(Component target) => world.Host.Click(RectTransform.Of(target.GameObject).GetScreenRect().Center);
 
     FloatingMessage MakeToast()
     {
@@ -179,7 +166,7 @@ public sealed class OverlayTests : IDisposable
         Assert.InRange(cardRect.Width, world.World.Device.Width * 0.7f, world.World.Device.Width * 0.95f);
         Click(card.Find("Privacy policy")!.GameObject.GetComponent<Button>()!);
         Click(card.Find("Terms of use")!.GameObject.GetComponent<Button>()!);
-        Assert.Equal(["https://example.com/privacy", "https://example.com/terms"], opened.Select(s => s.ArgumentList[^1]));
+        Assert.Equal(["https://example.com/privacy", "https://example.com/terms"], world.Opened.Select(s => s.ArgumentList[^1]));
         Assert.False(task.IsFinished);
 
         Click(card.Find("Decline")!.GameObject.GetComponent<Button>()!);
@@ -223,7 +210,7 @@ public sealed class OverlayTests : IDisposable
         Assert.Equal("Privacy policy", page.titleText!.Value);
         Assert.StartsWith("Paragraph 1: what the game keeps", page.bodyText!.Value);
         Assert.False(page.openOnlineButton!.ActiveSelf); // no address: nothing to open online
-        Assert.Empty(opened);
+        Assert.Empty(world.Opened);
 
         // The text is longer than the view and the wheel moves it.
         Assert.True(page.scroll!.HiddenHeight > 0f);
@@ -275,7 +262,7 @@ public sealed class OverlayTests : IDisposable
 
         Assert.True(toast.IsShown);
         Assert.Equal(message, toast.CurrentMessage);
-        Assert.Empty(opened);
+        Assert.Empty(world.Opened);
     }
 
     [Fact]

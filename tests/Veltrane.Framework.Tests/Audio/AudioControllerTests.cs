@@ -95,11 +95,7 @@ public sealed class AudioControllerTests : IDisposable
             go.AddComponent<Veltrane.Engine.UI.Image>();
             return go.AddComponent<Veltrane.Engine.UI.Button>();
         }
-        static System.Numerics.Vector2 Centre(Veltrane.Engine.UI.Button b)
-        {
-            var r = b.GetComponent<Veltrane.Engine.UI.RectTransform>()!.GetScreenRect();
-            return new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        }
+        static System.Numerics.Vector2 Centre(Veltrane.Engine.UI.Button b) => b.GetComponent<Veltrane.Engine.UI.RectTransform>()!.GetScreenRect().Center;
         // A button whose page knows nothing of sound, and one whose page plays it in its own handler as well.
         var plain = Make("Plain", 0f);
         var page = Make("Page button", -250f);

@@ -45,11 +45,7 @@ public sealed class EditorFixture : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    public static Vector2 Centre(RectTransform rt)
-    {
-        var r = rt.GetScreenRect();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    public static Vector2 Centre(RectTransform rt) => rt.GetScreenRect().Center;
 
     public void Click(Component c) => Host.Click(Centre(RectTransform.Of(c.GameObject)));
 

@@ -112,11 +112,7 @@ public sealed class FlowFixture : IDisposable
         return string.Join(",", shown);
     }
 
-    public static Vector2 Centre(RectTransform rt)
-    {
-        var r = rt.GetScreenRect();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    public static Vector2 Centre(RectTransform rt) => rt.GetScreenRect().Center;
 
     public void Click(RectTransform rt) => Host.Click(Centre(rt));
     public void Click(Component c) => Click(RectTransform.Of(c.GameObject));

@@ -1,3 +1,4 @@
+using Veltrane.Corvale.Tests.Window;
 using Veltrane.Engine.Raylib;
 
 namespace Veltrane.Corvale.Tests.Flow;
@@ -11,10 +12,7 @@ public class PagesWindowTest
     {
         WindowTests.Require();
         using var f = new FlowFixture();
-        using var host = new RaylibHost(f.Host.World, new RaylibHostOptions { FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false });
-        host.AddRenderer(new RaylibWorldRenderer());
-        host.AddRenderer(new UiRenderer());
-        host.Open();
+        using var host = PointerWindow.Open(f.Host.World, new RaylibHostOptions { FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false });
 
         void Run(float seconds)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrane.Corvale.Tests.Window;
 using Veltrane.Engine;
 using Veltrane.Engine.Raylib;
 using Veltrane.Engine.Rendering;
@@ -26,10 +27,7 @@ public sealed class StorePageWindowTest : IDisposable
         store.Init(coins: 30, database: catalogue);
         ProductOf(catalogue, "boat_rescue").RewardedVideoWatchedAmount = 1;
 
-        using var host = new RaylibHost(store.Host.World, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
-        host.AddRenderer(new RaylibWorldRenderer());
-        host.AddRenderer(new UiRenderer());
-        host.Open();
+        using var host = PointerWindow.Open(store.Host.World, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
         StoreController.OpenStore();
         for (int i = 0; i < 60; i++) Assert.True(host.RunFrame());
 

@@ -130,11 +130,7 @@ public sealed class StorePageWorld : IDisposable
     }
 
     /// <summary>Clicks the middle of an element on screen through the pointer.</summary>
-    public void Click(RectTransform element)
-    {
-        var r = element.GetScreenRect();
-        Host.Click(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
-    }
+    public void Click(RectTransform element) => Host.Click(element.GetScreenRect().Center);
 
     /// <summary>The player watches the placeholder video to its end (or leaves it); the answer arrives on the next frame.</summary>
     public void FinishVideo(bool rewarded)

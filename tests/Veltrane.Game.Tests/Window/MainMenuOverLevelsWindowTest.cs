@@ -1,8 +1,5 @@
 using Veltrane.Corvale.Tests.Game;
-using Veltrane.Engine;
-using Veltrane.Engine.Raylib;
 using Veltrane.Engine.Rendering;
-using Veltrane.Engine.Scenes;
 
 namespace Veltrane.Corvale.Tests.Window;
 
@@ -24,21 +21,11 @@ public sealed class MainMenuOverLevelsWindowTest
     public void The_main_menu_over_a_level_leaves_its_objects_clear(int levelIndex)
     {
         WindowTests.Require();
-        var world = new World();
-        Veltrane.Engine.Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
-        world.Scenes.SetBuildList([new SceneDefinition(GameScene.NAME, () =>
-        {
-            new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            GameScene.Build<RecordingFlow>();
-        })]);
-        world.Scenes.LoadScene(0);
+        var world = PointerWindow.GameSceneWorld<RecordingFlow>(out _);
         GameController.CurrentLevelIndex = levelIndex;
-        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, ExternalPointer = true });
-        host.AddRenderer(new RaylibWorldRenderer());
-        host.AddRenderer(new UiRenderer());
-        host.Open();
-        for (int i = 0; i < 90; i++) Assert.True(host.RunFrame());
-        host.SaveScreenshot(WindowTests.ScreenshotPath($"main-menu-level-{levelIndex + 1:00}.png"));
+        using var window = new PointerWindow(world, 1f / 60f);
+        for (int i = 0; i < 90; i++) Assert.True(window.Host.RunFrame());
+        window.Shot($"main-menu-level-{levelIndex + 1:00}.png");
 
         // The window's own size and font metrics, the same rule as headless.
         var controls = PageClearance.Controls(UIController.GetPage<UIMainMenu>());

@@ -1,5 +1,3 @@
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 /// <summary>Authoring marker: the scene it sits in is an authoring scene, not a playable one.</summary>

@@ -1,5 +1,3 @@
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 /// <summary>Authoring marker: an obstacle placed in the authoring scene, with the record it is saved as.</summary>

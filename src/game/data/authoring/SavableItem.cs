@@ -1,5 +1,3 @@
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 /// <summary>Authoring marker: this object of the authoring scene becomes a level item of the given kind.</summary>

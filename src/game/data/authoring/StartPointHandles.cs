@@ -1,6 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 /// <summary>How the dock's marker is shown in the authoring view. The game itself never reads it.</summary>

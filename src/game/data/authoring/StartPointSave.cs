@@ -1,5 +1,3 @@
-using Veltrane.Engine;
-
 namespace Veltrane.Corvale;
 
 /// <summary>Authoring marker: the dock of the authoring scene. Carries no data.</summary>

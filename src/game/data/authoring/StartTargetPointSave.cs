@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veltrane.Corvale;
 
 /// <summary>Two placements (a start and a target) as the authoring tool records them; no level file holds one.</summary>

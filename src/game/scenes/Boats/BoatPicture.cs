@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veltrane.Engine.UI;
 using static Veltrane.Engine.UI.SpritePainter;
 

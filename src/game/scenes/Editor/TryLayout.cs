@@ -1,5 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.UI;
 using static Veltrane.Corvale.EditorKit;
 using static Veltrane.UiKit;

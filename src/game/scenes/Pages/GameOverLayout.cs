@@ -1,5 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
 using static Veltrane.UiKit;
 
 namespace Veltrane.Corvale;

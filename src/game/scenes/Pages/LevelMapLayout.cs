@@ -1,5 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.UI;
 using static Veltrane.UiKit;
 
@@ -21,10 +19,7 @@ public static class LevelMapLayout
         page.closeButton = RoundButton("Close", page.Transform, TopRight, new Vector2(-110f, -130f), 120f, Coral, UiSprites.Close, out _);
 
         var viewport = Element("Scroll View", page.Transform, Top, new Vector2(0f, -VIEWPORT_TOP), new Vector2(1000f, VIEWPORT_HEIGHT), Top);
-        Picture(viewport, null, new Vector4(0f), takesPointer: true);
-        viewport.GameObject.AddComponent<RectMask>();
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
+        var scroll = ScrollView(viewport);
         page.scroll = scroll;
 
         var content = RectTransform.Of(new GameObject("Tiles", viewport.Transform));
@@ -44,12 +39,7 @@ public static class LevelMapLayout
         page.grid = grid;
 
         var bar = Element("Scrollbar", page.Transform, TopRight, new Vector2(-26f, -VIEWPORT_TOP - 10f), new Vector2(14f, VIEWPORT_HEIGHT - 20f), new Vector2(0.5f, 1f));
-        Picture(bar, UiSprites.Pill, Shade);
-        var handle = Stretched("Handle", bar.Transform);
-        Picture(handle, UiSprites.Pill, White);
-        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
-        scrollbar.HandleRect = handle;
-        scroll.VerticalScrollbar = scrollbar;
+        VerticalScrollbar(scroll, bar, Shade, White);
 
         page.tileFactory = Tile;
         return page;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.UI;
 using Veltrane.Store;
 using static Veltrane.UiKit;
@@ -88,10 +86,7 @@ public static class StorePageLayout
         for (int i = 0; i < TAB_BUTTONS; i++) page.tabs.Add(Tab(panel.Transform, i));
 
         var viewport = Element("Scroll View", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, VIEWPORT_HEIGHT), new Vector2(0.5f, 1f));
-        Picture(viewport, null, new Vector4(0f), takesPointer: true);
-        viewport.GameObject.AddComponent<RectMask>();
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
+        var scroll = ScrollView(viewport);
         page.productsScroll = scroll;
         page.scrollView = scroll;
 
@@ -110,13 +105,7 @@ public static class StorePageLayout
         page.scrollFadeImage = Picture(fade, StoreSprites.FadeUp, White);
 
         var bar = Element("Scrollbar", panel.Transform, new Vector2(1f, 1f), new Vector2(-22f, -160f), new Vector2(14f, VIEWPORT_HEIGHT - 20f), new Vector2(0.5f, 1f));
-        Picture(bar, UiSprites.Pill, Palette.StoreShade);
-        var handle = Stretched("Handle", bar.Transform);
-        Picture(handle, UiSprites.Pill, White);
-        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
-        scrollbar.HandleRect = handle;
-        scroll.VerticalScrollbar = scrollbar;
-        page.scrollbarVertical = scrollbar;
+        page.scrollbarVertical = VerticalScrollbar(scroll, bar, Palette.StoreShade, White);
     }
 
     static UIStoreTab Tab(Transform panel, int index)

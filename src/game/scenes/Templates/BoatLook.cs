@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veltrane.Corvale;
 
 /// <summary>The hull outline of a boat model, seen from above.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Veltrane.Engine;
 using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Corvale;

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Scenes;
+
+namespace Veltrane.Engine.Raylib.Tests;
+
+/// <summary>What the backend's window tests start from: a world with one scene, a window on it, a preview camera.</summary>
+static class WindowWorld
+{
+    /// <summary>Requires a display, then makes a new world on a new data folder and loads its one scene, which <paramref name="build"/> makes.</summary>
+    public static World WithScene(Action build, string name = "Test")
+    {
+        WindowTests.Require();
+        var world = new World();
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
+        world.Scenes.SetBuildList([new SceneDefinition(name, build)]);
+        world.Scenes.LoadScene(0);
+        return world;
+    }
+
+    /// <summary>A camera off to the side at x 100, looking down on <paramref name="layer"/> only, that draws into <paramref name="texture"/> over a clear background.</summary>
+    public static Camera AddPreviewCamera(RenderTexture texture, int layer)
+    {
+        var rig = new GameObject("Preview Camera");
+        rig.Transform.Position = new Vector3(100f, 10f, 0f);
+        rig.Transform.LookAt(new Vector3(100f, 0f, 0f), Vector3.UnitZ);
+        var cam = rig.AddComponent<Camera>();
+        cam.TargetTexture = texture;
+        cam.CullingMask = 1 << layer;
+        cam.BackgroundColor = new Vector4(0f, 0f, 0f, 0f);
+        return cam;
+    }
+
+    /// <summary>Opens a window on <paramref name="world"/> drawn by <paramref name="renderers"/>, in that order.</summary>
+    public static RaylibHost Open(World world, RaylibHostOptions options, params IFrameRenderer[] renderers)
+    {
+        var host = new RaylibHost(world, options);
+        foreach (var r in renderers) host.AddRenderer(r);
+        host.Open();
+        return host;
+    }
+}
