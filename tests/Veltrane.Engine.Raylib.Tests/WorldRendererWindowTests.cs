@@ -75,7 +75,7 @@ public class WorldRendererWindowTests
     [Fact]
     public void The_sun_highlight_lifts_the_sun_side_of_a_rounded_mesh_leaves_flat_faces_alone_and_is_off_at_low_quality()
     {
-        var world = SceneWorld(() =>
+        var world = WindowWorld.WithScene(() =>
         {
             var c = new GameObject("Main Camera") { Tag = "MainCamera" };
             c.Transform.SetPositionAndRotation(new Vector3(0f, 12f, 0f), MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
