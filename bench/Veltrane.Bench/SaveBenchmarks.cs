@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 
 namespace Veltrane.Bench;
@@ -19,6 +20,8 @@ public class SaveBenchmarks
     public void Setup()
     {
         Log.SetSinks();
+        // The save's services keep their state in the current world.
+        World.Current = new World();
         directory = BenchFolder.New();
         Directory.CreateDirectory(directory);
         path = Path.Combine(directory, "save");
