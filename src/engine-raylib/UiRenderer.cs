@@ -51,14 +51,31 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
     /// <summary>The last frame's draw list (for checks).</summary>
     public UiDrawList DrawList => list;
 
+    // Set when the frame's list was built ahead of drawing (to tell whether it covers the picture).
+    bool built;
+
+    /// <summary>Builds the frame's list now: whether some opaque graphic hides the whole picture.</summary>
+    public bool CoversPicture(World world)
+    {
+        Build(world);
+        built = true;
+        return list.CoversScreen;
+    }
+
     public void Draw(World world, int width, int height)
+    {
+        if (!built) Build(world);
+        built = false;
+        // The UI is laid out in screen pixels; the picture may be drawn at a multiple of them (supersampling).
+        float scale = world.Device.Width > 0 ? (float)width / world.Device.Width : 1f;
+        Submit(scale);
+    }
+
+    void Build(World world)
     {
         if (!loaded) Load();
         if (fontValid && world.UI.GlyphAtlas != this) world.UI.GlyphAtlas = this;
         batcher.Build(world, list);
-        // The UI is laid out in screen pixels; the picture may be drawn at a multiple of them (supersampling).
-        float scale = world.Device.Width > 0 ? (float)width / world.Device.Width : 1f;
-        Submit(scale);
     }
 
     void Load()
@@ -179,9 +196,17 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         SetBlend(false);
         VertexStream.BeginShader();
         bool scissor = false, premultipliedBlend = false;
+        // What lies under a graphic that hides the whole picture is not drawn.
+        int from = Math.Max(list.CoverStart, 0);
         for (int b = 0; b < batches.Length; b++)
         {
             var batch = batches[b];
+            if (batch.Start + batch.Count <= from) continue;
+            if (batch.Start < from)
+            {
+                batch.Count -= from - batch.Start;
+                batch.Start = from;
+            }
             if (batch.Count == 0) continue;
             if (batch.Clipped)
             {
