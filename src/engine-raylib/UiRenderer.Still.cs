@@ -17,6 +17,8 @@ public sealed unsafe partial class UiRenderer
 {
     const int STILL_BUILDS = 2;
     const int MAX_KEPT_RUNS = 4;
+    // How many times its showing quad a run's layers must fill for the run to be kept.
+    const float KEEP_FILL = 1.25f;
 
     struct StillRun
     {
@@ -38,6 +40,7 @@ public sealed unsafe partial class UiRenderer
     float drawnScale;
     int seenReady = -1;
     long seenSprites;
+    int screenWidth, screenHeight;
 
     /// <summary>Times the still UI was drawn into its textures (once each time it comes to rest, not per frame).</summary>
     public int StillPictures { get; private set; }
@@ -98,8 +101,43 @@ public sealed unsafe partial class UiRenderer
         }
         // Targets of runs no longer needed are kept for the next rest; only their count changes.
         runCount = count;
+        // A run is kept only where its layers fill more than the quad that would show it: a few small
+        // things spread over the picture (a game's corner buttons) cost less drawn as they are.
+        kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var run = ref runs[i];
+            if (run.Live) continue;
+            Bounds(run.First, run.End, 1f, screenWidth, screenHeight, out float x0, out float y0, out float x1, out float y1);
+            if (Fill(run.First, run.End) < KEEP_FILL * (x1 - x0) * (y1 - y0)) run.Live = true;
+            else kept++;
+        }
         return kept > 0;
     }
+
+    /// <summary>The screen area the batches' triangles fill, layer upon layer (each clamped to the screen).</summary>
+    float Fill(int first, int end)
+    {
+        var batches = list.Batches;
+        var vertices = list.Vertices;
+        int from = Math.Max(list.CoverStart, 0);
+        float fill = 0f;
+        for (int b = first; b < end; b++)
+        {
+            int stop = batches[b].Start + batches[b].Count;
+            for (int v = Math.Max(batches[b].Start, from); v + 2 < stop; v += 3)
+            {
+                var p = Clamp(vertices[v].Position);
+                var q = Clamp(vertices[v + 1].Position);
+                var r = Clamp(vertices[v + 2].Position);
+                float area = MathF.Abs((q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X)) * 0.5f;
+                if (area > 0f) fill += area;
+            }
+        }
+        return fill;
+    }
+
+    System.Numerics.Vector2 Clamp(System.Numerics.Vector2 p) => new(Math.Clamp(p.X, 0f, screenWidth), Math.Clamp(p.Y, 0f, screenHeight));
 
     void DrawRuns(int width, int height, float scale)
     {
@@ -196,11 +234,15 @@ public sealed unsafe partial class UiRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthTest();
-            SetBlend(true);
+            // The run that begins with a graphic hiding the whole picture is opaque everywhere: copied, not blended.
+            bool opaque = i == 0 && list.CoverStart >= 0;
+            if (opaque) Rlgl.DisableColorBlend();
+            else SetBlend(true);
             VertexStream.BeginShader();
             stillQuads.Draw(quad * 6, 6, run.Target.Texture.Id);
             VertexStream.EndShader();
-            EndBlendMode();
+            if (opaque) Rlgl.EnableColorBlend();
+            else EndBlendMode();
             Rlgl.EnableBackfaceCulling();
             quad++;
         }

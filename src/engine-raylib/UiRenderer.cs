@@ -85,6 +85,8 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         if (!loaded) Load();
         if (fontValid && world.UI.GlyphAtlas != this) world.UI.GlyphAtlas = this;
         batcher.Build(world, list);
+        screenWidth = world.Device.Width;
+        screenHeight = world.Device.Height;
     }
 
     void Load()

@@ -156,4 +156,41 @@ public class StillUiWindowTests
         }
         Assert.Equal(kept, ui.StillPictures);
     }
+
+    [Fact]
+    public void A_few_small_things_spread_over_the_picture_are_drawn_as_they_are_even_at_rest()
+    {
+        WindowTests.Require();
+        var world = new World();
+        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
+        world.Scenes.SetBuildList([new SceneDefinition("Test", () =>
+        {
+            var main = new GameObject("Main Camera") { Tag = "MainCamera" };
+            main.Transform.Position = new Vector3(0f, 10f, 0f);
+            main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            main.AddComponent<EngineCamera>();
+            var go = new GameObject("Canvas");
+            go.AddComponent<Canvas>();
+            go.AddComponent<CanvasScaler>();
+            // Buttons in two corners: kept, they would cost a quad over nearly the whole picture.
+            foreach (var corner in new[] { new Vector2(0f, 1f), new Vector2(1f, 0f) })
+            {
+                var button = new GameObject("Button", go.Transform);
+                var rect = button.AddComponent<RectTransform>();
+                rect.AnchorMin = rect.AnchorMax = rect.Pivot = corner;
+                rect.SizeDelta = new Vector2(140, 140);
+                button.AddComponent<Image>().Sprite = UiSprites.Circle;
+            }
+        })]);
+        world.Scenes.LoadScene(0);
+        var ui = new UiRenderer();
+        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = true });
+        host.AddRenderer(new RaylibWorldRenderer());
+        host.AddRenderer(ui);
+        host.Open();
+        for (int i = 0; i < 20; i++) Assert.True(host.RunFrame());
+        Assert.False(ui.DrewStill);
+        Assert.Equal(0, ui.StillPictures);
+        Assert.True(ui.DrawList.VertexCount > 0);
+    }
 }
