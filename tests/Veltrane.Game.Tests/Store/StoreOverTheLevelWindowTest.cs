@@ -92,4 +92,28 @@ public class StoreOverTheLevelWindowTest
         Frames(5);
         Assert.Equal(drawn + 6, worldRenderer.MainPassesDrawn);
     }
+
+    [Fact]
+    public void Window_frames_of_the_open_store_allocate_nothing_once_warm()
+    {
+        WindowTests.Require();
+        using var f = new FlowFixture();
+        var ui = new UiRenderer();
+        using var host = new RaylibHost(f.Host.World, new RaylibHostOptions { FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false, Uncapped = true });
+        host.AddRenderer(new RaylibWorldRenderer());
+        host.AddRenderer(ui);
+        host.Open();
+        StoreController.OpenStore();
+        // Past the first 30-second save check, which writes what the start changed, and the runtime's own warm-up.
+        int warm = (int)((SaveController.SAVE_DELAY + 5f) / FlowFixture.FRAME);
+        for (int i = 0; i < warm; i++) Assert.True(host.RunFrame());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++) Assert.True(host.RunFrame());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(f.Page<UIStorePage>().IsPageDisplayed);
+        Assert.Equal(1, host.HiddenLayers);
+        Assert.True(ui.DrewStill, "the store at rest is shown from its kept picture");
+    }
 }
