@@ -217,8 +217,15 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         SetBlend(false);
         VertexStream.BeginShader();
         bool scissor = false, premultipliedBlend = false;
-        // What lies under a graphic that hides the whole picture is not drawn.
+        // What lies under a graphic that hides the whole picture is not drawn, and that graphic, one
+        // opaque colour over every pixel, is a clear: the same pixels, at a fraction of a blended quad's cost.
         int from = Math.Max(list.CoverStart, 0);
+        if (list.CoverStart >= 0 && CoverIn(first, end))
+        {
+            ref readonly var v = ref list.Vertices[list.CoverStart];
+            ClearBackground(new Color(v.R, v.G, v.B, (byte)255));
+            from = list.CoverStart + COVER_VERTICES;
+        }
         for (int b = first; b < end; b++)
         {
             var batch = batches[b];
@@ -259,6 +266,15 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         if (scissor) PictureScissor.Unclip();
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    const int COVER_VERTICES = 6;
+
+    bool CoverIn(int first, int end)
+    {
+        var batches = list.Batches;
+        int cover = list.CoverStart;
+        return first < end && batches[first].Start <= cover && cover < batches[end - 1].Start + batches[end - 1].Count;
     }
 
     bool uploaded;
