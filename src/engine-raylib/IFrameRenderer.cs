@@ -11,8 +11,19 @@ namespace Veltrane.Engine.Raylib;
 /// </summary>
 public interface IFrameRenderer : IDisposable
 {
-    /// <summary>Off-screen passes (cameras into render textures), before the picture is bound; no target is bound here.</summary>
-    void PrepareFrame(World world) { }
+    /// <summary>
+    /// Whether this layer, as it draws this frame, hides every pixel of the picture (an opaque page
+    /// over the whole screen). Asked after the world's tick and before any other call of the frame,
+    /// from the top layer down until one says yes; the layers under that one are not drawn this frame.
+    /// </summary>
+    bool CoversPicture(World world) => false;
+
+    /// <summary>
+    /// Off-screen passes (cameras into render textures), before the picture is bound; no target is
+    /// bound here. <paramref name="hidden"/>: a layer above hides this one's picture this frame, so its
+    /// <see cref="Draw"/> is not called, though what it draws off-screen may still show (a page's preview).
+    /// </summary>
+    void PrepareFrame(World world, bool hidden) { }
 
     void Draw(World world, int width, int height);
 }

@@ -24,6 +24,12 @@ namespace Veltrane.Engine.Raylib;
 /// (60 when it is unknown), or at the game's own target when that is lower. Only
 /// <see cref="RaylibHostOptions.Uncapped"/> lifts the cap.
 /// </para>
+/// <para>
+/// Before a frame is drawn its overlays are asked, top first, whether they hide the whole picture
+/// (<see cref="IFrameRenderer.CoversPicture"/>: an opaque page over everything); the layers under
+/// the one that does are not drawn that frame, though their off-screen passes still run. The question
+/// is asked again every frame, after the tick, so a layer shows again on the very frame it would be seen.
+/// </para>
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -275,9 +281,13 @@ public sealed class RaylibHost : IDisposable
         ApplyCursor(World.Device.Cursor);
 
         long worldTicks = 0, uiTicks = 0;
-        for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World);
+        // Asking the overlays builds their lists for the frame: their share.
+        firstLayer = TopCoveringLayer();
+        long asked = Stopwatch.GetTimestamp();
+        uiTicks += asked - ticked;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World, i < firstLayer);
         long prepared = Stopwatch.GetTimestamp();
-        worldTicks += prepared - ticked;
+        worldTicks += prepared - asked;
         long mark = DrawPicture(prepared, ref worldTicks, ref uiTicks);
         Present();
         long presented = Stopwatch.GetTimestamp();
@@ -286,6 +296,20 @@ public sealed class RaylibHost : IDisposable
         lastFrame = new FrameSplit(ticked - start, worldTicks, uiTicks, presented - mark);
         FramesRun++;
         return true;
+    }
+
+    // The lowest layer drawn this frame: the top one that hides the whole picture, else the first.
+    int firstLayer;
+
+    /// <summary>Layers not drawn in the last frame because one above them hid the whole picture (the world under an opaque page).</summary>
+    public int HiddenLayers => firstLayer;
+
+    int TopCoveringLayer()
+    {
+        // Every layer above the bottom one is asked, top first; a bottom layer that covers hides nothing.
+        for (int i = renderers.Count - 1; i > 0; i--)
+            if (renderers[i].CoversPicture(World)) return i;
+        return 0;
     }
 
     /// <summary>
@@ -311,7 +335,14 @@ public sealed class RaylibHost : IDisposable
         var bar = options.BarColour;
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
         BeginPicture();
-        for (int i = 0; i < renderers.Count; i++)
+        // A layer that hides the whole picture leaves nothing of those under it to draw.
+        if (firstLayer > 0)
+        {
+            long t = Stopwatch.GetTimestamp();
+            worldTicks += t - mark;
+            mark = t;
+        }
+        for (int i = firstLayer; i < renderers.Count; i++)
         {
             renderers[i].Draw(World, pictureWidth, pictureHeight);
             long t = Stopwatch.GetTimestamp();

@@ -64,6 +64,9 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     /// <summary>Mesh draw calls of the last main camera pass (one per mesh drawn opaque, one per translucent object).</summary>
     public int LastMeshDrawCalls { get; private set; }
 
+    /// <summary>Main camera passes drawn into the picture so far (none while a page hides the whole picture).</summary>
+    public int MainPassesDrawn { get; private set; }
+
     /// <summary>Off-screen camera passes drawn so far, and skipped because nothing they see had changed.</summary>
     public int OffscreenPassesDrawn { get; private set; }
     public int OffscreenPassesSkipped { get; private set; }
@@ -82,7 +85,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         SetTextureFilter(softDot, TextureFilter.Trilinear);
     }
 
-    public void PrepareFrame(World world)
+    public void PrepareFrame(World world, bool hidden)
     {
         EnsureLoaded();
         highlight = HighlightOf(world);
@@ -107,6 +110,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             OffscreenPassesDrawn++;
         }
         layerReady = false;
+        // Under a page that hides the whole picture the main camera draws nothing this frame.
+        if (hidden) return;
         var main = world.Render.MainCamera;
         if (main != null && SmoothEdges && shader!.IsLit && world.Device.Width > 0 && world.Device.Height > 0)
             PrepareLayer(world, main, world.Device.Width, world.Device.Height);
@@ -168,6 +173,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         var main = world.Render.MainCamera;
         if (main == null) return;
         DrawCamera(world, main, width, height, true);
+        MainPassesDrawn++;
     }
 
     void DrawCamera(World world, EngineCamera camera, int width, int height, bool main)

@@ -14,10 +14,11 @@ namespace Veltrane.Engine.Raylib;
 /// filtering (smooth from small labels to large captions), raw images of render textures, and
 /// scroll views clipped with the scissor. It is also the world's glyph atlas, so the engine's text
 /// layout places exactly the glyph pictures drawn here. The list's vertices go to the GPU in one
-/// buffer, and only when the list changed; each batch is then one draw of its range. Nothing is
-/// allocated per frame once warm.
+/// buffer, and only when the list changed; each batch is then one draw of its range. A UI that
+/// stands still is drawn once into textures and then shown from them (UiRenderer.Still.cs). Nothing
+/// is allocated per frame once warm.
 /// </summary>
-public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
+public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
 {
     /// <summary>Pixels between ascender and descender in the atlas.</summary>
     public const int ATLAS_PIXEL_HEIGHT = 96;
@@ -49,14 +50,41 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
     /// <summary>The last frame's draw list (for checks).</summary>
     public UiDrawList DrawList => list;
 
+    // Set when the frame's list was built ahead of drawing (to tell whether it covers the picture).
+    bool built;
+
+    /// <summary>Builds the frame's list now: whether some opaque graphic hides the whole picture.</summary>
+    public bool CoversPicture(World world)
+    {
+        Build(world);
+        built = true;
+        return list.CoversScreen;
+    }
+
+    public void PrepareFrame(World world, bool hidden)
+    {
+        if (hidden) return;
+        if (!built) Build(world);
+        built = true;
+        PrepareStill();
+    }
+
     public void Draw(World world, int width, int height)
+    {
+        if (!built) Build(world);
+        built = false;
+        // The UI is laid out in screen pixels; the picture may be drawn at a multiple of them (supersampling).
+        float scale = world.Device.Width > 0 ? (float)width / world.Device.Width : 1f;
+        if (!DrawStill(width, height, scale)) Submit(scale);
+    }
+
+    void Build(World world)
     {
         if (!loaded) Load();
         if (fontValid && world.UI.GlyphAtlas != this) world.UI.GlyphAtlas = this;
         batcher.Build(world, list);
-        // The UI is laid out in screen pixels; the picture may be drawn at a multiple of them (supersampling).
-        float scale = world.Device.Width > 0 ? (float)width / world.Device.Width : 1f;
-        Submit(scale);
+        screenWidth = world.Device.Width;
+        screenHeight = world.Device.Height;
     }
 
     void Load()
@@ -155,21 +183,31 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
     /// </summary>
     void Submit(float scale)
     {
-        var vertices = list.Vertices;
+        Upload(scale);
+        DrawBatches(0, list.BatchCount, scale);
+    }
+
+    /// <summary>What was uploaded stays while the list, the scale and the render textures that are ready are as they were.</summary>
+    void Upload(float scale)
+    {
         var batches = list.Batches;
-        // What was uploaded stays while the list, the scale and the render textures that are ready are as they were.
         int ready = ReadyRenderTextures(batches);
         if (list.Changed || !uploaded || scale != uploadedScale || ready != uploadedReady)
         {
             stream.NewFrame();
-            FillStream(vertices, batches, scale);
+            FillStream(list.Vertices, batches, scale);
             stream.Upload();
             uploaded = true;
             uploadedScale = scale;
             uploadedReady = ready;
             Uploads++;
         }
+    }
 
+    /// <summary>Draws the uploaded batches from <paramref name="first"/> up to <paramref name="end"/> into the current target (the picture's scissor in force).</summary>
+    void DrawBatches(int first, int end, float scale)
+    {
+        var batches = list.Batches;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -177,9 +215,24 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         SetBlend(false);
         VertexStream.BeginShader();
         bool scissor = false, premultipliedBlend = false;
-        for (int b = 0; b < batches.Length; b++)
+        // What lies under a graphic that hides the whole picture is not drawn, and that graphic, one
+        // opaque colour over every pixel, is a clear: the same pixels, at a fraction of a blended quad's cost.
+        int from = Math.Max(list.CoverStart, 0);
+        if (list.CoverStart >= 0 && CoverIn(first, end))
+        {
+            ref readonly var v = ref list.Vertices[list.CoverStart];
+            ClearBackground(new Color(v.R, v.G, v.B, (byte)255));
+            from = list.CoverStart + COVER_VERTICES;
+        }
+        for (int b = first; b < end; b++)
         {
             var batch = batches[b];
+            if (batch.Start + batch.Count <= from) continue;
+            if (batch.Start < from)
+            {
+                batch.Count -= from - batch.Start;
+                batch.Start = from;
+            }
             if (batch.Count == 0) continue;
             if (batch.Clipped)
             {
@@ -211,6 +264,15 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         if (scissor) PictureScissor.Unclip();
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    const int COVER_VERTICES = 6;
+
+    bool CoverIn(int first, int end)
+    {
+        var batches = list.Batches;
+        int cover = list.CoverStart;
+        return first < end && batches[first].Start <= cover && cover < batches[end - 1].Start + batches[end - 1].Count;
     }
 
     bool uploaded;
@@ -296,6 +358,7 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         foreach (var (texture, _) in sprites.Values) UnloadTexture(texture);
         sprites.Clear();
         stream.Dispose();
+        DisposeStill();
         uploaded = false;
         if (fontValid) UnloadFont(font);
         UnloadTexture(white);

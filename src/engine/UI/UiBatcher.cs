@@ -10,7 +10,9 @@ namespace Veltrane.Engine.UI;
 /// applied about its centre to it and everything under it. Allocates nothing once its lists have grown.
 /// A graphic whose triangles, placement, projection and colour are as they were keeps its screen
 /// vertices from the last frame (copied, not transformed again); the list reports a change only
-/// when some graphic changed, the sequence of graphics did, or the batches did.
+/// when some graphic changed, the sequence of graphics did, or the batches did. It also notes the
+/// last graphic that hides the whole screen (<see cref="UiDrawList.CoverStart"/>), so that a backend
+/// need not draw what lies under it.
 /// </summary>
 public sealed class UiBatcher
 {
@@ -18,12 +20,15 @@ public sealed class UiBatcher
     Graphic?[] sequence = new Graphic?[256];
     int sequenceCount, lastSequenceCount;
     bool changed;
+    float screenWidth, screenHeight;
 
     public void Build(World world, UiDrawList list)
     {
         list.Clear();
         changed = false;
         sequenceCount = 0;
+        screenWidth = world.Device.Width;
+        screenHeight = world.Device.Height;
         world.UI.GetDrawOrder(order);
         for (int i = 0; i < order.Count; i++)
         {
@@ -112,9 +117,33 @@ public sealed class UiBatcher
         if (sequenceCount == sequence.Length) Array.Resize(ref sequence, sequenceCount * 2);
         if (sequence[sequenceCount] != g) { sequence[sequenceCount] = g; changed = true; }
         sequenceCount++;
-        list.Begin(g.TextureRef, clipped, clip);
+        var texture = g.TextureRef;
+        list.Begin(texture, clipped, clip);
+        if (aa == 255 && texture.Kind == UiTextureKind.White && (!clipped || Covers(clip.X, clip.Y, clip.X + clip.Width, clip.Y + clip.Height))
+            && CoversScreen(g.screenVertices.AsSpan(0, g.screenCount)))
+            list.MarkCover();
         list.AddRange(g.screenVertices.AsSpan(0, g.screenCount));
     }
+
+    /// <summary>
+    /// Whether a graphic's screen triangles fill the whole screen: one quad as the mesh makes it
+    /// (two triangles on the diagonal from its first to its third corner) whose corners stay an
+    /// axis-aligned rectangle on the screen, reaching past every edge. A turned or sheared quad,
+    /// or any other shape, does not count, whatever it covers.
+    /// </summary>
+    bool CoversScreen(ReadOnlySpan<UiVertex> v)
+    {
+        if (v.Length != 6) return false;
+        Vector2 a = v[0].Position, b = v[1].Position, c = v[2].Position, d = v[5].Position;
+        if (v[3].Position != a || v[4].Position != c) return false;
+        bool upright = a.X == b.X && b.Y == c.Y && c.X == d.X && d.Y == a.Y;
+        bool lying = a.Y == b.Y && b.X == c.X && c.Y == d.Y && d.X == a.X;
+        if (!upright && !lying) return false;
+        return Covers(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+    }
+
+    bool Covers(float x0, float y0, float x1, float y1) =>
+        screenWidth > 0f && screenHeight > 0f && x0 <= 0f && y0 <= 0f && x1 >= screenWidth && y1 >= screenHeight;
 
     static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 

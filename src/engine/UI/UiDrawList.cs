@@ -43,6 +43,16 @@ public sealed class UiDrawList
 
     public int VertexCount { get; private set; }
     public int BatchCount { get; private set; }
+
+    /// <summary>
+    /// The first vertex of the last graphic that hides the whole screen (an opaque plain colour over
+    /// every pixel, unclipped), or −1 when none does: nothing drawn before it shows, and nothing
+    /// under the UI either.
+    /// </summary>
+    public int CoverStart { get; private set; } = -1;
+
+    /// <summary>Whether some graphic of the last build hides the whole screen (<see cref="CoverStart"/>).</summary>
+    public bool CoversScreen => CoverStart >= 0;
     public ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<UiBatch> Batches => batches.AsSpan(0, BatchCount);
 
@@ -50,7 +60,11 @@ public sealed class UiDrawList
     {
         VertexCount = 0;
         BatchCount = 0;
+        CoverStart = -1;
     }
+
+    /// <summary>Marks the graphic about to be added as one that hides everything before it.</summary>
+    internal void MarkCover() => CoverStart = VertexCount;
 
     internal void Begin(UiTextureRef texture, bool clipped, PixelRect clip)
     {

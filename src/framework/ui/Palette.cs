@@ -24,6 +24,11 @@ public static class Palette
     // The store: a night-blue backdrop and its own darker ink; its shade and the gold of the
     // selection are the pages' own.
     public static readonly Vector4 Night = FromBytes(18, 46, 72, 0.96f);
+    /// <summary>
+    /// The store's full-screen backdrop: <see cref="Night"/> as it shows over the sea, but opaque, so
+    /// that the level under the store is not drawn at all (it only ever showed as a faint ghost).
+    /// </summary>
+    public static readonly Vector4 StoreBackdrop = FromBytes(19, 49, 76);
     public static readonly Vector4 StoreInk = FromBytes(28, 60, 88);
     public static readonly Vector4 StoreShade = Shade;
     public static readonly Vector4 Gold = Sun;

@@ -27,7 +27,7 @@ public static class StorePageLayout
     public static void Build(UIStorePage page)
     {
         var t = page.Transform;
-        Picture(Stretched("Backdrop", t), null, Palette.Night, takesPointer: true);
+        Picture(Stretched("Backdrop", t), null, Palette.StoreBackdrop, takesPointer: true);
 
         page.storeItemPrefab = StoreItemTemplate.Template;
         page.defaultPreviewPrefab = StorePreviewRigTemplate.Template;
