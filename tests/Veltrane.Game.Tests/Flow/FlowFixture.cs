@@ -27,6 +27,7 @@ public sealed class FlowFixture : IDisposable
     static AudioSettings? audio;
 
     readonly int levelsAmount;
+    readonly float frame;
     public string DataDirectory { get; }
     public CaptureLogSink Log { get; } = new();
     public HeadlessHost Host { get; private set; } = null!;
@@ -42,9 +43,10 @@ public sealed class FlowFixture : IDisposable
     /// <summary>Facade events in order, with the page state at that moment.</summary>
     public List<string> AdEvents { get; } = [];
 
-    public FlowFixture(int levelsAmount = 5, string? dataDirectory = null)
+    public FlowFixture(int levelsAmount = 5, string? dataDirectory = null, float frame = FRAME)
     {
         this.levelsAmount = levelsAmount;
+        this.frame = frame;
         DataDirectory = dataDirectory ?? TestFolder.NewPath();
         Directory.CreateDirectory(DataDirectory);
         Engine.Logging.Log.AddSink(Log);
@@ -54,7 +56,7 @@ public sealed class FlowFixture : IDisposable
     void Boot()
     {
         AdEvents.Clear();
-        Host = new HeadlessHost(DataDirectory, 540, 960, FRAME);
+        Host = new HeadlessHost(DataDirectory, 540, 960, frame);
         World.Current = Host.World;
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
         PrefsSettings.CreateDefault(vibration: true, volume: 1f).Init();
