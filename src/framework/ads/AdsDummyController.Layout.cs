@@ -46,7 +46,17 @@ public partial class AdsDummyController
         int seconds = (int)MathF.Ceiling(rewardCountdown);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        rewardReadyIcon?.SetActive(seconds <= 0);
+        bool ready = seconds <= 0;
+        if (rewardReadyIcon != null && rewardReadyIcon.ActiveSelf != ready)
+        {
+            rewardReadyIcon.SetActive(ready);
+            // The tick pops into the ring rather than appearing in it.
+            if (ready)
+            {
+                rewardReadyIcon.Transform.LocalScale = Vector3.Zero;
+                rewardReadyIcon.Transform.DOScale(1f, 0.25f, 0f, true).SetEasing(Ease.Type.BackOut);
+            }
+        }
         if (countdownText != null) countdownText.Value = seconds > 0 ? seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         if (countdownCaption != null) countdownCaption.Value = seconds > 0 ? (seconds == 1 ? "Reward in 1 second" : $"Reward in {seconds} seconds") : "Reward ready!";
     }

@@ -36,13 +36,27 @@ public partial class AdsDummyController : Behaviour
 
     public void HideBanner() => bannerObject?.SetActive(false);
 
-    public void ShowInterstitial() => interstitialObject?.SetActive(true);
+    /// <summary>Seconds a card takes to fade in over the game (unscaled: the game's time stands still under an ad).</summary>
+    public const float CARD_FADE_IN = 0.2f;
+
+    public void ShowInterstitial() => FadeIn(interstitialObject);
 
     public void ShowRewardedVideo()
     {
         rewardCountdown = REWARD_COUNTDOWN;
-        rewardedVideoObject?.SetActive(true);
+        FadeIn(rewardedVideoObject);
         UpdateCountdown();
+    }
+
+    static void FadeIn(GameObject? card)
+    {
+        if (card == null) return;
+        bool wasShown = card.ActiveSelf;
+        card.SetActive(true);
+        var group = card.GetComponent<Engine.UI.CanvasGroup>() ?? card.AddComponent<Engine.UI.CanvasGroup>();
+        if (wasShown) return;
+        group.Alpha = 0f;
+        group.DOFade(1f, CARD_FADE_IN, 0f, true);
     }
 
     protected override void Update()

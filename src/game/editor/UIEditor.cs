@@ -84,11 +84,20 @@ public sealed class UIEditor : UIPage, IKeyboardPage
 
     public override void PlayShowAnimation()
     {
+        // Drawn from its first frame as the editor stands, not as it stood when the page last closed.
         shownVersion = -1;
-        UIController.OnPageOpened(this);
+        if (editor != null)
+        {
+            shownVersion = editor.Version;
+            Refresh(editor);
+        }
+        FadeIn(FADE_TIME);
     }
 
-    public override void PlayHideAnimation() => UIController.OnPageClosed(this);
+    public override void PlayHideAnimation() => FadeOut(FADE_TIME);
+
+    /// <summary>The editor's pages fade in and out over each other and the menu.</summary>
+    public const float FADE_TIME = 0.2f;
 
     protected override void Update()
     {

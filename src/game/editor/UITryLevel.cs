@@ -31,10 +31,10 @@ public sealed class UITryLevel : UIPage, IKeyboardPage
     public override void PlayShowAnimation()
     {
         shownVersion = -1;
-        UIController.OnPageOpened(this);
+        FadeIn(UIEditor.FADE_TIME);
     }
 
-    public override void PlayHideAnimation() => UIController.OnPageClosed(this);
+    public override void PlayHideAnimation() => FadeOut(UIEditor.FADE_TIME);
 
     protected override void Update()
     {

@@ -171,11 +171,15 @@ public partial class GameController : Behaviour
         State = GameState.MainMenu;
         EndPlayerPause();
         if (UIController.Instance == null) return;
-        UIController.GetPage<UIGame>().CloseAtOnce();
+        // A run left from the pause page (or the developer panel) fades its page out under the menu;
+        // one already on its way out (under a video that holds the game's time) is closed at once.
+        var game = UIController.GetPage<UIGame>();
+        if (game.IsHiding) game.CloseAtOnce();
+        else CloseIfStillUp(game);
         CloseIfStillUp(UIController.GetPage<UIComplete>());
         CloseIfStillUp(UIController.GetPage<UIGameOver>());
         UIController.GetPage<UIMainMenu>()?.ShowLevelWords(LevelController.CurrentLevel);
-        UIController.ShowPage<UIPersistent>();
+        UIController.ShowPageAgain<UIPersistent>();
         ShowPageOfState<UIMainMenu>();
     }
 
@@ -190,7 +194,7 @@ public partial class GameController : Behaviour
         if (page is UIMainMenu && State == GameState.MainMenu && !UIController.GetPage<UIStorePage>().IsPageDisplayed)
         {
             UIController.ShowPage<UIMainMenu>();
-            UIController.ShowPage<UIPersistent>();
+            UIController.ShowPageAgain<UIPersistent>();
         }
         else if (page is UIGame && State == GameState.Playing)
         {
@@ -336,7 +340,7 @@ public partial class GameController : Behaviour
     {
         if (instance == null || instance.State != GameState.MainMenu || UIController.GetPage<UIStorePage>().IsPageDisplayed) return;
         UIController.ShowPage<UIMainMenu>();
-        UIController.ShowPage<UIPersistent>();
+        UIController.ShowPageAgain<UIPersistent>();
     }
 
     // ---------------------------------------------------------------- developer panel

@@ -25,6 +25,9 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public UIMainMenuButton? vibrationButton;
     public UIMainMenuButton? soundButton;
     public Text? levelNameText;
+    /// <summary>Over the level's name and lesson: they fade in with the page's show and out with its hide.</summary>
+    public CanvasGroup? wordsGroup;
+    public const float WORDS_FADE_TIME = 0.3f;
     public RectTransform? lessonRect;
     public Image? lessonPill;
     public Text? lessonText;
@@ -37,6 +40,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     TweenCase? tapToPlayPingPong;
     // The pop-in, kept so that a hide can stop it from bringing the element back.
     TweenCase? tapToPlayPush;
+    TweenCase? wordsFade;
     UIPersistent? uiPersistent;
     // Counts shows and hides: a hide's report closes the page only if nothing came after it.
     int hideSerial;
@@ -61,6 +65,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         soundButton?.Show(false);
         settingsButton?.Show(false);
         foreach (var button in extraButtons) button.Show(false);
+        FadeWords(0f, 1f);
         uiPersistent?.ShowCoins();
         UIController.OnPageOpened(this);
     }
@@ -74,11 +79,20 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         soundButton?.Hide(false);
         settingsButton?.Hide(false);
         foreach (var button in extraButtons) button.Hide(false);
+        FadeWords(wordsGroup?.Alpha ?? 1f, 0f);
         int serial = ++hideSerial;
         Tween.DelayedCall(HIDDEN_PAGE_DELAY, () =>
         {
             if (serial == hideSerial && isPageDisplayed) UIController.OnPageClosed(this);
         });
+    }
+
+    void FadeWords(float from, float to)
+    {
+        if (wordsGroup == null) return;
+        wordsFade.KillActive();
+        wordsGroup.Alpha = from;
+        wordsFade = wordsGroup.DOFade(to, WORDS_FADE_TIME);
     }
 
     /// <summary>
