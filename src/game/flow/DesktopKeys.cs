@@ -30,7 +30,8 @@ public sealed class DesktopKeys : Behaviour
         for (int i = pages.Length - 1; i >= 0; i--)
         {
             var shown = pages[i];
-            if (shown is not IKeyboardPage page || !shown.IsPageDisplayed) continue;
+            // A page on its way out takes no keys, as it takes no pointer.
+            if (shown is not IKeyboardPage page || !shown.IsPageDisplayed || shown.IsHiding) continue;
             if (replay && page.OnReplayKey()) return;
             if (back && page.OnBackKey()) return;
             if (main && page.OnMainKey()) return;

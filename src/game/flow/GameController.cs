@@ -202,12 +202,13 @@ public partial class GameController : Behaviour
         }
     }
 
-    // Shows the page of the state now, or once it has closed when it is on its way out.
+    // Shows the page of the state now, or once it has closed when it is on its way out and cannot turn back.
     void ShowPageOfState<T>() where T : UIPage
     {
         var page = UIController.GetPage<T>();
+        // A page fading out turns back at once; one with a hide of its own is shown when it has closed.
+        UIController.ShowPageAgain<T>();
         showWhenClosed = page.IsHiding ? typeof(T) : null;
-        UIController.ShowPage<T>();
     }
 
     // A result page that is shown and not already on its way out (the developer panel can load a
