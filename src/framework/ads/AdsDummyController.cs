@@ -36,27 +36,19 @@ public partial class AdsDummyController : Behaviour
 
     public void HideBanner() => bannerObject?.SetActive(false);
 
-    /// <summary>Seconds a card takes to fade in over the game (unscaled: the game's time stands still under an ad).</summary>
-    public const float CARD_FADE_IN = 0.2f;
+    OverlayFade? interstitialFade, rewardedFade;
 
-    public void ShowInterstitial() => FadeIn(interstitialObject);
+    // The cards fade in over the game; they close at once, as the facade's callers read their state then.
+    public void ShowInterstitial()
+    {
+        if (interstitialObject != null) (interstitialFade ??= new OverlayFade(interstitialObject)).Show();
+    }
 
     public void ShowRewardedVideo()
     {
         rewardCountdown = REWARD_COUNTDOWN;
-        FadeIn(rewardedVideoObject);
+        if (rewardedVideoObject != null) (rewardedFade ??= new OverlayFade(rewardedVideoObject)).Show();
         UpdateCountdown();
-    }
-
-    static void FadeIn(GameObject? card)
-    {
-        if (card == null) return;
-        bool wasShown = card.ActiveSelf;
-        card.SetActive(true);
-        var group = card.GetComponent<Engine.UI.CanvasGroup>() ?? card.AddComponent<Engine.UI.CanvasGroup>();
-        if (wasShown) return;
-        group.Alpha = 0f;
-        group.DOFade(1f, CARD_FADE_IN, 0f, true);
     }
 
     protected override void Update()

@@ -185,6 +185,8 @@ public sealed class OverlayTests : IDisposable
         Click(card.Find("Decline")!.GameObject.GetComponent<Button>()!);
         Assert.True(task.IsFinished);
         Assert.Equal(0, Preferences.GetInt(AdsManager.GDPR_PREF_NAME, -1));
+        Assert.False(task.Panel.IsShown);
+        world.StepSeconds(OverlayFade.FADE_TIME + 0.1f);
         Assert.False(task.Panel.GameObject.ActiveSelf);
         Assert.True(AdsManager.IsModuleInititalized(AdvertisingModules.Dummy));
     }

@@ -90,6 +90,7 @@ public class ControlFeedbackTests
             case "consent dialog":
                 {
                     var dialog = GDPRDialog.Create().Instantiate();
+                    dialog.GetComponent<GDPRPanel>()!.Show();
                     f.StepSeconds(0.3f);
                     return dialog;
                 }

@@ -16,12 +16,14 @@ public class PageTransitionTests
 
     /// <summary>
     /// The cuts the choreography makes on purpose: the tap-to-play pill goes at once when play starts,
-    /// and a flying coin is put away as it lands in the balance, at a third of its size.
+    /// a flying coin is put away as it lands in the balance, at a third of its size, and the toast
+    /// comes up at once (its message is news; it fades out).
     /// Not eased yet: the placeholder ad cards fade in but close at once (their state is their object's
     /// active flag, which the facade's callers read at the close).
     /// </summary>
     static bool DesignedCut(string path, string what) =>
-        what == "vanishes at once"
+        (what == "appears at once" && path.StartsWith("Floating Message Canvas/", StringComparison.Ordinal))
+        || what == "vanishes at once"
         && (path.Contains("/Main Menu/Tap To Play", StringComparison.Ordinal)
             || path.Contains("/Coins Balance/Flying Coin", StringComparison.Ordinal)
             || path.StartsWith("Ads Dummy Canvas/Interstitial", StringComparison.Ordinal)
@@ -48,6 +50,9 @@ public class PageTransitionTests
         "level map, open and close",
         "level map, play a level",
         "editor, my levels and back",
+        "consent dialog, answered",
+        "legal page, opened and closed",
+        "toast, shown and gone",
     ];
 
     [Theory]
@@ -211,6 +216,37 @@ public class PageTransitionTests
                 rec.Click(f.Page<UIMyLevels>().backButton!);
                 rec.StepSeconds(1.5f);
                 break;
+            case "consent dialog, answered":
+                {
+                    rec.Phase("consent asked");
+                    var panel = GDPRDialog.Create().Instantiate().GetComponent<GDPRPanel>()!;
+                    panel.Init(new GDPRLoadingTask());
+                    panel.Show();
+                    rec.StepSeconds(1f);
+                    rec.Phase("consent answered");
+                    rec.Click(Named(panel.GameObject, "Agree"));
+                    rec.StepSeconds(1f);
+                    break;
+                }
+            case "legal page, opened and closed":
+                {
+                    var page = LegalDocumentPage.Create().Instantiate().GetComponent<LegalDocumentPage>()!;
+                    rec.Phase("legal page opens");
+                    page.Show("Privacy policy", "Some words of the policy.", "https://example.org/privacy");
+                    rec.StepSeconds(1f);
+                    rec.Phase("legal page closes");
+                    rec.Click(Named(page.GameObject, "Close"));
+                    rec.StepSeconds(1f);
+                    break;
+                }
+            case "toast, shown and gone":
+                {
+                    FloatingMessageCanvas.Create().Instantiate().GetComponent<FloatingMessage>()!.Init();
+                    rec.Phase("toast");
+                    FloatingMessage.ShowMessage("Network error. Please try again later", 1f);
+                    rec.StepSeconds(3f);
+                    break;
+                }
             default:
                 throw new ArgumentException("no such scenario: " + scenario);
         }
