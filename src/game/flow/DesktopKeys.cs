@@ -43,6 +43,7 @@ public sealed class DesktopKeys : Behaviour
     {
         if (adsCanvas == null || adsCanvas.IsDestroyed) adsCanvas = GameObject.FindFirstObjectOfType<AdsDummyController>();
         if (adsCanvas == null) return false;
-        return adsCanvas.interstitialObject is { ActiveInHierarchy: true } || adsCanvas.rewardedVideoObject is { ActiveInHierarchy: true };
+        return adsCanvas.interstitialObject is { ActiveInHierarchy: true } && adsCanvas.IsInterstitialShown
+            || adsCanvas.rewardedVideoObject is { ActiveInHierarchy: true } && adsCanvas.IsRewardedVideoShown;
     }
 }

@@ -119,6 +119,8 @@ public sealed class OverlayTests : IDisposable
         Click(canvas.interstitialObject!.Transform.Find("Card")!.Find("Continue")!.GameObject.GetComponent<Button>()!);
         world.Step();
         Assert.Equal(["interstitial True"], journal.Entries);
+        Assert.False(canvas.IsInterstitialShown);
+        world.StepSeconds(OverlayFade.FADE_TIME + 0.1f);
         Assert.False(canvas.interstitialObject.ActiveSelf);
     }
 

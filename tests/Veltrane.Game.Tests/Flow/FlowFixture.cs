@@ -129,7 +129,7 @@ public sealed class FlowFixture : IDisposable
     /// <summary>The placeholder rewarded video: watched to the reward, or closed early.</summary>
     public void AnswerRewardedVideo(bool watch)
     {
-        Assert.True(Host.StepUntil(() => Ads.rewardedVideoObject!.ActiveSelf, 30), "the rewarded video did not show");
+        Assert.True(Host.StepUntil(() => Ads.IsRewardedVideoShown, 30), "the rewarded video did not show");
         if (watch)
         {
             StepSeconds(AdsDummyController.REWARD_COUNTDOWN + 0.1f);
@@ -142,7 +142,7 @@ public sealed class FlowFixture : IDisposable
         Step();
     }
 
-    public bool InterstitialShown => Ads.interstitialObject!.ActiveSelf;
+    public bool InterstitialShown => Ads.IsInterstitialShown;
 
     public void CloseInterstitial()
     {

@@ -18,16 +18,12 @@ public class PageTransitionTests
     /// The cuts the choreography makes on purpose: the tap-to-play pill goes at once when play starts,
     /// a flying coin is put away as it lands in the balance, at a third of its size, and the toast
     /// comes up at once (its message is news; it fades out).
-    /// Not eased yet: the placeholder ad cards fade in but close at once (their state is their object's
-    /// active flag, which the facade's callers read at the close).
     /// </summary>
     static bool DesignedCut(string path, string what) =>
         (what == "appears at once" && path.StartsWith("Floating Message Canvas/", StringComparison.Ordinal))
         || what == "vanishes at once"
         && (path.Contains("/Main Menu/Tap To Play", StringComparison.Ordinal)
-            || path.Contains("/Coins Balance/Flying Coin", StringComparison.Ordinal)
-            || path.StartsWith("Ads Dummy Canvas/Interstitial", StringComparison.Ordinal)
-            || path.StartsWith("Ads Dummy Canvas/Rewarded Video", StringComparison.Ordinal));
+            || path.Contains("/Coins Balance/Flying Coin", StringComparison.Ordinal));
 
     static readonly Vector2 Sea = new(270, 560);
 
@@ -285,7 +281,7 @@ public class PageTransitionTests
 
     static void WatchVideo(FlowFixture f, TransitionRecorder rec, bool watch)
     {
-        Assert.True(rec.StepUntil(() => f.Ads.rewardedVideoObject!.ActiveSelf, 1f), "the rewarded video did not show");
+        Assert.True(rec.StepUntil(() => f.Ads.IsRewardedVideoShown, 1f), "the rewarded video did not show");
         rec.StepSeconds(0.5f);
         if (watch)
         {
