@@ -10,7 +10,8 @@ namespace Veltrane.Corvale;
 /// the editor) sliding in from the nearer side, and the coin balance
 /// of the persistent page. A press anywhere on the page (outside its buttons) starts play. Under the
 /// level number it shows the level's name and, on a level that teaches something, its lesson line;
-/// the pill, the lesson and every button are placed where they cover nothing of the level.
+/// the pill, the lesson and every button are placed where they cover nothing of the level. The name
+/// and lesson fade in with the page's show and out with its hide.
 /// The page reports closed <see cref="HIDDEN_PAGE_DELAY"/> seconds after its hide starts; the page
 /// system switches its input off for the hide, so a tap while it hides does nothing. Only the latest
 /// hide reports, and not once the page has been shown again.
