@@ -12,6 +12,12 @@ public sealed partial class UIStorePage
     TweenCase? panelTween;
     TweenCase? closeButtonTween;
     TweenCase? coinsPanelTween;
+    TweenCase? backdropTween;
+    TweenCase? titleTween;
+    float backdropAlpha = -1f;
+
+    /// <summary>The backdrop and title fade in with the preview and out while the panel goes down.</summary>
+    public const float BACKDROP_FADE = 0.3f;
 
     public override void PlayShowAnimation()
     {
@@ -21,6 +27,17 @@ public sealed partial class UIStorePage
         {
             previewCanvasGroup.Alpha = 0f;
             previewTween = previewCanvasGroup.DOFade(1f, 0.3f).SetEasing(Ease.Type.Linear);
+        }
+        if (backdropImage != null)
+        {
+            if (backdropAlpha < 0f) backdropAlpha = backdropImage.Color.W;
+            backdropImage.SetAlpha(0f);
+            backdropTween = backdropImage.DOFade(backdropAlpha, BACKDROP_FADE);
+        }
+        if (titleText != null)
+        {
+            titleText.SetAlpha(0f);
+            titleTween = titleText.DOFade(1f, BACKDROP_FADE);
         }
 
         InitStoreUI();
@@ -59,6 +76,8 @@ public sealed partial class UIStorePage
         DestroyPreview();
 
         previewTween = previewCanvasGroup?.DOFade(0f, 0.3f).SetEasing(Ease.Type.Linear);
+        backdropTween = backdropImage?.DOFade(0f, BACKDROP_FADE, 0.3f);
+        titleTween = titleText?.DOFade(0f, BACKDROP_FADE);
 
         if (storeAnimatedPanelRect != null)
         {
@@ -97,5 +116,7 @@ public sealed partial class UIStorePage
         panelTween.KillActive();
         closeButtonTween.KillActive();
         coinsPanelTween.KillActive();
+        backdropTween.KillActive();
+        titleTween.KillActive();
     }
 }

@@ -28,6 +28,9 @@ public sealed partial class UIStorePage : UIPage, IStorePage
 
     public List<UIStoreTab> tabs = [];
     public Text? coinsText;
+    /// <summary>The dark page behind everything and the page's title: they fade in and out with the page.</summary>
+    public Image? backdropImage;
+    public Text? titleText;
     public RectTransform? storeAnimatedPanelRect;
     public Image? storePanelBackground;
     public Image? scrollFadeImage;

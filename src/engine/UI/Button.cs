@@ -22,16 +22,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     Vector4 fadeFrom = Vector4.One;
     Vector4 fadeTarget = Vector4.One;
     float fadeProgress = 1f;
-    float scale = 1f;
-    float scaleVelocity;
+    PressSpring spring = new();
     RectTransform? rect;
 
-    public const float HOVER_SCALE = 1.04f;
-    public const float PRESSED_SCALE = 0.92f;
-    // A spring a little under critical damping: the press reads at once, the release overshoots once.
-    const float SPRING_STIFFNESS = 520f;
-    const float SPRING_DAMPING = 24f;
-    const float SPRING_STEP = 1f / 120f;
+    public const float HOVER_SCALE = PressSpring.HOVER_SCALE;
+    public const float PRESSED_SCALE = PressSpring.PRESSED_SCALE;
 
     public bool Enabled
     {
@@ -58,7 +53,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public bool ScalesOnPress { get; set; } = true;
 
     /// <summary>The drawing scale the button has this frame.</summary>
-    public float VisualScale => scale;
+    public float VisualScale => spring.Scale;
 
     protected internal override void OnAttached()
     {
@@ -118,28 +113,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Moves the drawing scale toward the state's size; called by the UI system every frame.</summary>
     internal void UpdateScale(bool hovered, float unscaledDelta)
     {
-        float target = 1f;
-        if (ScalesOnPress && enabled && IsInteractable())
-        {
-            if (pressed && hovered) target = PRESSED_SCALE;
-            else if (hovered || pressed) target = HOVER_SCALE;
-        }
-        if (scale == target && scaleVelocity == 0f) return;
-        // Fixed sub-steps keep the spring the same at any frame rate; a long hitch is cut short.
-        float left = MathF.Min(unscaledDelta, 0.1f);
-        while (left > 0f)
-        {
-            float h = MathF.Min(left, SPRING_STEP);
-            scaleVelocity += (SPRING_STIFFNESS * (target - scale) - SPRING_DAMPING * scaleVelocity) * h;
-            scale += scaleVelocity * h;
-            left -= h;
-        }
-        if (MathF.Abs(target - scale) < 0.0005f && MathF.Abs(scaleVelocity) < 0.01f)
-        {
-            scale = target;
-            scaleVelocity = 0f;
-        }
-        if (rect != null) rect.visualScale = scale;
+        float target = PressSpring.Target(ScalesOnPress && enabled && IsInteractable(), pressed, hovered);
+        if (!spring.Step(target, unscaledDelta)) return;
+        if (rect != null) rect.visualScale = spring.Scale;
     }
 
     /// <summary>Clicks the button from code, as a press and release would.</summary>

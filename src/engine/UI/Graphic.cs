@@ -64,6 +64,9 @@ public abstract class Graphic : Component
     // a frame in which none of it changed copies them instead of transforming the mesh again.
     internal UiVertex[] screenVertices = [];
     internal int screenCount;
+
+    /// <summary>The screen vertices (pixels, top-left origin, with colour) of the last UI build that drew this graphic.</summary>
+    public ReadOnlySpan<UiVertex> ScreenVertices => screenVertices.AsSpan(0, screenCount);
     internal int screenMesh = -1, screenTransform = -1;
     internal long screenProjection;
     internal uint screenColor;

@@ -14,6 +14,17 @@ namespace Veltrane.Engine.UI;
 public sealed class Slider : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler
 {
     float value;
+    PressSpring spring = new();
+    bool pressed;
+
+    /// <summary>How much the handle grows while the pointer is over the slider: a small handle needs more than a button's 4%.</summary>
+    public const float HANDLE_HOVER_SCALE = 1.15f;
+
+    /// <summary>The handle's drawing scale this frame: it answers the mouse as a button does.</summary>
+    public float VisualScale => spring.Scale;
+
+    /// <summary>True while a press that started on the slider is held.</summary>
+    public bool IsHeld => pressed;
 
     /// <summary>Stretched from the left edge to the value.</summary>
     public RectTransform? FillRect { get; set; }
@@ -48,6 +59,26 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IBeginDragHandler, 
 
     /// <summary>True while this slider is the control the keyboard steps.</summary>
     public bool IsSelected => GameObject.World.UI.Selected == GameObject;
+
+    protected internal override void OnAttached()
+    {
+        base.OnAttached();
+        GameObject.World.UI.Register(this);
+    }
+
+    protected internal override void OnDetached()
+    {
+        GameObject.World.UI.Unregister(this);
+        base.OnDetached();
+    }
+
+    /// <summary>Grows the handle under the pointer and shrinks it while held; called by the UI system every frame.</summary>
+    internal void UpdateFeedback(bool hovered, bool held, float unscaledDelta)
+    {
+        pressed = held;
+        if (!spring.Step(PressSpring.Target(Interactable, pressed, hovered, HANDLE_HOVER_SCALE), unscaledDelta)) return;
+        if (HandleRect != null) HandleRect.visualScale = spring.Scale;
+    }
 
     protected internal override void Awake()
     {

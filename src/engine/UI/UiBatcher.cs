@@ -22,6 +22,9 @@ public sealed class UiBatcher
     bool changed;
     float screenWidth, screenHeight;
 
+    /// <summary>The graphics the last build drew, in drawing order (each with its <see cref="Graphic.ScreenVertices"/>).</summary>
+    public ReadOnlySpan<Graphic?> LastDrawn => sequence.AsSpan(0, lastSequenceCount);
+
     public void Build(World world, UiDrawList list)
     {
         list.Clear();

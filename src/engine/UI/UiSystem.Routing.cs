@@ -109,9 +109,11 @@ public sealed partial class UiSystem
         pressHit = null;
     }
 
-    bool IsHovering(GameObject go)
+    bool IsHovering(GameObject go) => IsUnder(hovered, go);
+
+    static bool IsUnder(GameObject? hit, GameObject go)
     {
-        for (var t = hovered?.Transform; t != null; t = t.Parent)
+        for (var t = hit?.Transform; t != null; t = t.Parent)
             if (t.GameObject == go) return true;
         return false;
     }

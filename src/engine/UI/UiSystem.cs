@@ -15,6 +15,7 @@ public sealed partial class UiSystem
     readonly World world;
     readonly List<Canvas> canvases = [];
     readonly List<Button> buttons = [];
+    readonly List<Slider> sliders = [];
     readonly List<ScrollRect> scrollRects = [];
     readonly List<GridLayoutGroup> grids = [];
     readonly List<LayoutElement> layoutElements = [];
@@ -44,6 +45,8 @@ public sealed partial class UiSystem
     internal void Unregister(Canvas c) => canvases.Remove(c);
     internal void Register(Button b) => buttons.Add(b);
     internal void Unregister(Button b) => buttons.Remove(b);
+    internal void Register(Slider s) => sliders.Add(s);
+    internal void Unregister(Slider s) => sliders.Remove(s);
     internal void Register(ScrollRect s) { scrollRects.Add(s); layoutDirty = true; }
     internal void Unregister(ScrollRect s) => scrollRects.Remove(s);
     internal void Register(GridLayoutGroup g) { grids.Add(g); layoutDirty = true; }
@@ -78,6 +81,14 @@ public sealed partial class UiSystem
             b.UpdateTint(over, dt);
             b.UpdateScale(over, dt);
             if (over && b.IsInteractable()) cursor = Device.CursorShape.PointingHand;
+        }
+        for (int i = 0; i < sliders.Count; i++)
+        {
+            var s = sliders[i];
+            if (!s.GameObject.ActiveInHierarchy) continue;
+            bool over = IsHovering(s.GameObject);
+            s.UpdateFeedback(over, pressActive && pressHit != null && IsUnder(pressHit, s.GameObject), dt);
+            if ((over || s.IsHeld) && s.Interactable) cursor = Device.CursorShape.PointingHand;
         }
         world.Device.Cursor = cursor;
     }

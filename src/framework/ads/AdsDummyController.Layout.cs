@@ -46,8 +46,34 @@ public partial class AdsDummyController
         int seconds = (int)MathF.Ceiling(rewardCountdown);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        rewardReadyIcon?.SetActive(seconds <= 0);
-        if (countdownText != null) countdownText.Value = seconds > 0 ? seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        bool ready = seconds <= 0;
+        if (rewardReadyIcon != null && rewardReadyIcon.ActiveSelf != ready)
+        {
+            rewardReadyIcon.SetActive(ready);
+            // The tick pops into the ring rather than appearing in it.
+            if (ready)
+            {
+                rewardReadyIcon.Transform.LocalScale = Vector3.Zero;
+                rewardReadyIcon.Transform.DOScale(1f, 0.25f, 0f, true).SetEasing(Ease.Type.BackOut);
+            }
+        }
+        if (countdownText != null)
+        {
+            if (seconds > 0)
+            {
+                countdownText.Transform.LocalScale = Vector3.One;
+                countdownText.Value = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                // The last number shrinks away as the tick pops in.
+                var number = countdownText;
+                number.Transform.DOScale(0f, 0.15f, 0f, true).SetEasing(Ease.Type.SineIn).OnComplete(() =>
+                {
+                    if (shownSeconds <= 0) number.Value = "";
+                });
+            }
+        }
         if (countdownCaption != null) countdownCaption.Value = seconds > 0 ? (seconds == 1 ? "Reward in 1 second" : $"Reward in {seconds} seconds") : "Reward ready!";
     }
 }

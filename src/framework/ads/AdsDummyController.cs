@@ -20,7 +20,13 @@ public partial class AdsDummyController : Behaviour
 
     /// <summary>Seconds left before the reward button unlocks; 0 once it has.</summary>
     public float RewardCountdown => rewardCountdown;
-    public bool IsRewardAvailable => rewardedVideoObject is { ActiveSelf: true } && rewardCountdown <= 0f;
+    public bool IsRewardAvailable => IsRewardedVideoShown && rewardCountdown <= 0f;
+
+    /// <summary>The interstitial card is up and not fading out after its close.</summary>
+    public bool IsInterstitialShown => interstitialObject is { ActiveSelf: true } && interstitialFade is not { IsClosing: true };
+
+    /// <summary>The rewarded card is up and not fading out after its close or its reward.</summary>
+    public bool IsRewardedVideoShown => rewardedVideoObject is { ActiveSelf: true } && rewardedFade is not { IsClosing: true };
 
     protected override void Awake()
     {
@@ -36,18 +42,24 @@ public partial class AdsDummyController : Behaviour
 
     public void HideBanner() => bannerObject?.SetActive(false);
 
-    public void ShowInterstitial() => interstitialObject?.SetActive(true);
+    OverlayFade? interstitialFade, rewardedFade;
+
+    // The cards fade in over the game and out once closed; what they report is reported at the press.
+    OverlayFade? InterstitialFade => interstitialObject == null ? null : interstitialFade ??= new OverlayFade(interstitialObject);
+    OverlayFade? RewardedFade => rewardedVideoObject == null ? null : rewardedFade ??= new OverlayFade(rewardedVideoObject);
+
+    public void ShowInterstitial() => InterstitialFade?.Show();
 
     public void ShowRewardedVideo()
     {
         rewardCountdown = REWARD_COUNTDOWN;
-        rewardedVideoObject?.SetActive(true);
+        RewardedFade?.Show();
         UpdateCountdown();
     }
 
     protected override void Update()
     {
-        if (rewardCountdown <= 0f || rewardedVideoObject is not { ActiveSelf: true }) return;
+        if (rewardCountdown <= 0f || !IsRewardedVideoShown) return;
         // Unscaled: a paused game must not hold the countdown.
         rewardCountdown = MathF.Max(0f, rewardCountdown - Time.UnscaledDeltaTime);
         UpdateCountdown();
@@ -55,17 +67,17 @@ public partial class AdsDummyController : Behaviour
 
     public void CloseInterstitialButton()
     {
-        if (interstitialObject is not { ActiveSelf: true }) return;
+        if (!IsInterstitialShown) return;
         AdsManager.ExecuteInterstitialCallback(true);
-        interstitialObject.SetActive(false);
+        InterstitialFade?.Hide();
         AdsManager.RaiseInterstitialHidden();
     }
 
     public void CloseRewardedVideoButton()
     {
-        if (rewardedVideoObject is not { ActiveSelf: true }) return;
+        if (!IsRewardedVideoShown) return;
         AdsManager.ExecuteRewardVideoCallback(false);
-        rewardedVideoObject.SetActive(false);
+        RewardedFade?.Hide();
         AdsManager.RaiseRewardedAdHidden();
     }
 
@@ -74,7 +86,7 @@ public partial class AdsDummyController : Behaviour
     {
         if (!IsRewardAvailable) return;
         AdsManager.ExecuteRewardVideoCallback(true);
-        rewardedVideoObject!.SetActive(false);
+        RewardedFade?.Hide();
         AdsManager.RaiseRewardedAdHidden();
     }
 

@@ -40,6 +40,8 @@ public static class GDPRDialog
         agree.OnClick.AddListener(panel.AcceptButton);
         var decline = AdsUi.Pill("Decline", card.Transform, "NO, THANKS", Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(640f, 130f));
         decline.OnClick.AddListener(panel.DeclineButton);
+        // Off until shown, so that its show fades it in from nothing.
+        root.SetActive(false);
         return root;
     }
 

@@ -13,19 +13,26 @@ public partial class GDPRPanel : Behaviour
 {
     GDPRLoadingTask? gdprLoadingTask;
     LegalDocumentPage? documentPage;
+    OverlayFade? fade;
+
+    OverlayFade Fade => fade ??= new OverlayFade(GameObject);
 
     /// <summary>The page the documents are shown in, made at the first link.</summary>
     public LegalDocumentPage? DocumentPage => documentPage;
 
     public void Init(GDPRLoadingTask task) => gdprLoadingTask = task;
 
-    public void Show() => GameObject.SetActive(true);
+    /// <summary>The dialog fades in; an answer fades it out (it is switched off once faded).</summary>
+    public void Show() => Fade.Show();
 
     public void Hide()
     {
         documentPage?.CloseButton();
-        GameObject.SetActive(false);
+        Fade.Hide();
     }
+
+    /// <summary>True while the dialog is up and not on its way out.</summary>
+    public bool IsShown => GameObject.ActiveSelf && !Fade.IsClosing;
 
     public void OpenPrivacyLinkButton() =>
         OpenDocument("Privacy policy", AdsManager.Settings?.privacyPolicyFile, AdsManager.Settings?.privacyLink);

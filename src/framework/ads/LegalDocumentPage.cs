@@ -26,9 +26,13 @@ public sealed class LegalDocumentPage : Behaviour
     public RectTransform? scrollbarRect;
     public GameObject? openOnlineButton;
     string? link;
+    OverlayFade? fade;
+
+    OverlayFade Fade => fade ??= new OverlayFade(GameObject);
 
     public string? Link => link;
-    public bool IsShown => GameObject.ActiveSelf;
+    /// <summary>True while the page is up and not on its way out (it fades in and out).</summary>
+    public bool IsShown => GameObject.ActiveSelf && !Fade.IsClosing;
 
     public void Show(string title, string text, string? link)
     {
@@ -45,10 +49,10 @@ public sealed class LegalDocumentPage : Behaviour
         }
         if (scroll != null) scroll.VerticalNormalizedPosition = 1f;
         openOnlineButton?.SetActive(this.link != null);
-        GameObject.SetActive(true);
+        Fade.Show();
     }
 
-    public void CloseButton() => GameObject.SetActive(false);
+    public void CloseButton() => Fade.Hide();
 
     public void OpenOnlineButton()
     {

@@ -16,6 +16,10 @@ public sealed class CurrencyUIPanelSimple
     public RectTransform? panelRectTransform;
     public Text? text;
     public Image? icon;
+    /// <summary>When set, <see cref="Show"/> and <see cref="Hide"/> fade the panel over <see cref="FADE_TIME"/> (unscaled) instead of switching it at once.</summary>
+    public CanvasGroup? group;
+    public const float FADE_TIME = 0.2f;
+    TweenCase? fade;
 
     Currency? currency;
     bool subscribed;
@@ -61,9 +65,41 @@ public sealed class CurrencyUIPanelSimple
         if (type == currencyType) SetAmount(amount, useFormattedAmount);
     }
 
-    public void Show() => panelRectTransform?.GameObject.SetActive(true);
+    public void Show()
+    {
+        var panel = panelRectTransform?.GameObject;
+        if (panel == null) return;
+        if (group == null)
+        {
+            panel.SetActive(true);
+            return;
+        }
+        bool wasHidden = !panel.ActiveSelf;
+        fade.KillActive();
+        panel.SetActive(true);
+        if (wasHidden) group.Alpha = 0f;
+        if (group.Alpha < 1f) fade = group.DOFade(1f, FADE_TIME * (1f - group.Alpha), 0f, true);
+    }
 
-    public void Hide() => panelRectTransform?.GameObject.SetActive(false);
+    public void Hide()
+    {
+        var panel = panelRectTransform?.GameObject;
+        if (panel == null) return;
+        fade.KillActive();
+        if (group == null || !panel.ActiveSelf || !panel.ActiveInHierarchy)
+        {
+            panel.SetActive(false);
+            return;
+        }
+        var hidden = group;
+        fade = group.DOFade(0f, FADE_TIME * group.Alpha, 0f, true).OnComplete(() =>
+        {
+            if (hidden.Alpha <= 0f) panel.SetActive(false);
+        });
+    }
+
+    /// <summary>True while the panel is shown or still fading out.</summary>
+    public bool IsShown => panelRectTransform != null && panelRectTransform.GameObject.ActiveSelf;
 
     static string Label(int amount, bool format) => format ? CurrenciesHelper.Format(amount) : amount.ToString(CultureInfo.CurrentCulture);
 }

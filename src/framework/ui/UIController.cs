@@ -139,6 +139,22 @@ public partial class UIController : Behaviour
         page.SetInputState(true);
     }
 
+    /// <summary>
+    /// Shows the page, and also turns back a page that is fading out (its hide stops where it is and
+    /// it fades up again), where <see cref="ShowPage(Type)"/> would leave it to close. For screens
+    /// that switch back and forth quicker than a fade.
+    /// </summary>
+    public static void ShowPageAgain<T>() where T : UIPage
+    {
+        var page = Lookup(typeof(T));
+        if (page.IsHiding && page.ResumeShow())
+        {
+            page.SetInputState(true);
+            return;
+        }
+        ShowPage(typeof(T));
+    }
+
     public static void HidePage<T>(SimpleCallback? onPageClosed = null) where T : UIPage => HidePage(typeof(T), onPageClosed);
 
     /// <summary>

@@ -25,6 +25,11 @@ public abstract class UIPage : Behaviour
     protected bool isPageDisplayed;
     protected Canvas? canvas;
     protected GraphicRaycaster? graphicRaycaster;
+    /// <summary>The group on the page's own object, when it has one: what <see cref="FadeIn"/> and <see cref="FadeOut"/> fade.</summary>
+    protected CanvasGroup? pageGroup;
+    TweenCase? pageFade;
+    int pageFadeSerial;
+    bool fadingOut;
 
     public bool IsPageDisplayed => isPageDisplayed;
     /// <summary>True from a hide request until the page reports closed (or is shown or unloaded).</summary>
@@ -44,6 +49,7 @@ public abstract class UIPage : Behaviour
     /// <summary>Hides the page at once.</summary>
     public virtual void Unload()
     {
+        StopFade();
         isPageDisplayed = false;
         IsHiding = false;
         if (canvas != null) canvas.Enabled = false;
@@ -54,6 +60,82 @@ public abstract class UIPage : Behaviour
     {
         canvas = GetComponent<Canvas>();
         graphicRaycaster = GetComponent<GraphicRaycaster>();
+        pageGroup = GetComponent<CanvasGroup>();
+    }
+
+    /// <summary>
+    /// For a page without a choreography of its own: the whole page fades in from nothing over
+    /// <paramref name="time"/> seconds and is then reported opened. Started from the page's show, so
+    /// the first frame drawn is already the fade's first.
+    /// </summary>
+    protected void FadeIn(float time, bool unscaledTime = true)
+    {
+        if (pageGroup != null) pageGroup.Alpha = 0f;
+        FadeBackIn(time, unscaledTime);
+    }
+
+    // Up to opaque from wherever the page's alpha is.
+    void FadeBackIn(float time, bool unscaledTime)
+    {
+        int serial = ++pageFadeSerial;
+        fadingOut = false;
+        pageFade.KillActive();
+        if (pageGroup == null || time <= 0f)
+        {
+            if (pageGroup != null) pageGroup.Alpha = 1f;
+            UIController.OnPageOpened(this);
+            return;
+        }
+        pageFade = pageGroup.DOFade(1f, time * (1f - pageGroup.Alpha), 0f, unscaledTime).OnComplete(() =>
+        {
+            if (serial == pageFadeSerial) UIController.OnPageOpened(this);
+        });
+    }
+
+    /// <summary>
+    /// The whole page fades out from where its alpha is over <paramref name="time"/> seconds and is then
+    /// reported closed, unless it was shown (or hidden) again meanwhile.
+    /// </summary>
+    protected void FadeOut(float time, bool unscaledTime = true)
+    {
+        int serial = ++pageFadeSerial;
+        pageFade.KillActive();
+        if (pageGroup == null || time <= 0f)
+        {
+            UIController.OnPageClosed(this);
+            return;
+        }
+        fadingOut = true;
+        fadeOutTime = time;
+        fadeOutUnscaled = unscaledTime;
+        pageFade = pageGroup.DOFade(0f, time, 0f, unscaledTime).OnComplete(() =>
+        {
+            if (serial == pageFadeSerial && isPageDisplayed) UIController.OnPageClosed(this);
+        });
+    }
+
+    float fadeOutTime;
+    bool fadeOutUnscaled;
+
+    /// <summary>
+    /// A page on its way out through <see cref="FadeOut"/> turns back: it fades up again from where
+    /// it is and is reported opened, with no close in between. False for a page that is not fading out.
+    /// </summary>
+    internal bool ResumeShow()
+    {
+        if (!IsHiding || !fadingOut || !isPageDisplayed) return false;
+        IsHiding = false;
+        FadeBackIn(fadeOutTime, fadeOutUnscaled);
+        return true;
+    }
+
+    /// <summary>Stops a running fade without its report and leaves the page opaque.</summary>
+    protected void StopFade()
+    {
+        fadingOut = false;
+        pageFadeSerial++;
+        pageFade.KillActive();
+        if (pageGroup != null) pageGroup.Alpha = 1f;
     }
 
     public void EnableCanvas()

@@ -57,7 +57,7 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         root!.GameObject.SetActive(true);
         if (history.Current == null) NewLevel();
         else Restore(history.Current);
-        if (UIController.Instance != null) UIController.ShowPage<UIEditor>();
+        if (UIController.Instance != null) UIController.ShowPageAgain<UIEditor>();
         Changed();
     }
 
@@ -89,7 +89,7 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         if (UIController.Instance != null)
         {
             UIController.GetPage<UIMyLevels>().Refresh(Levels.List());
-            UIController.ShowPage<UIMyLevels>();
+            UIController.ShowPageAgain<UIMyLevels>();
         }
         Changed();
     }
@@ -160,7 +160,7 @@ public sealed partial class LevelEditor : ICustomLevelPlay
             levelController.LoadLevelForPlay(level);
             levelController.StartGame();
         }
-        if (UIController.Instance != null) UIController.ShowPage<UITryLevel>();
+        if (UIController.Instance != null) UIController.ShowPageAgain<UITryLevel>();
         Log.Info(TAG + $"playing '{PlayedName}'");
         Changed();
     }

@@ -123,9 +123,9 @@ public sealed class UIMyLevels : UIPage, IKeyboardPage
         return reason.Length <= REASON_LENGTH ? reason : reason[..(REASON_LENGTH - 3)] + "...";
     }
 
-    public override void PlayShowAnimation() => UIController.OnPageOpened(this);
+    public override void PlayShowAnimation() => FadeIn(UIEditor.FADE_TIME);
 
-    public override void PlayHideAnimation() => UIController.OnPageClosed(this);
+    public override void PlayHideAnimation() => FadeOut(UIEditor.FADE_TIME);
 
     public bool OnBackKey()
     {

@@ -29,7 +29,8 @@ public sealed class DesktopKeys : Behaviour
         for (int i = pages.Length - 1; i >= 0; i--)
         {
             var shown = pages[i];
-            if (shown is not IKeyboardPage page || !shown.IsPageDisplayed) continue;
+            // A page on its way out takes no keys, as it takes no pointer.
+            if (shown is not IKeyboardPage page || !shown.IsPageDisplayed || shown.IsHiding) continue;
             if (replay && page.OnReplayKey()) return;
             if (back && page.OnBackKey()) return;
             if (main && page.OnMainKey()) return;
@@ -41,6 +42,7 @@ public sealed class DesktopKeys : Behaviour
     {
         if (adsCanvas == null || adsCanvas.IsDestroyed) adsCanvas = GameObject.FindFirstObjectOfType<AdsDummyController>();
         if (adsCanvas == null) return false;
-        return adsCanvas.interstitialObject is { ActiveInHierarchy: true } || adsCanvas.rewardedVideoObject is { ActiveInHierarchy: true };
+        return adsCanvas.interstitialObject is { ActiveInHierarchy: true } && adsCanvas.IsInterstitialShown
+            || adsCanvas.rewardedVideoObject is { ActiveInHierarchy: true } && adsCanvas.IsRewardedVideoShown;
     }
 }

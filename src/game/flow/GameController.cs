@@ -170,11 +170,15 @@ public partial class GameController : Behaviour
         State = GameState.MainMenu;
         EndPlayerPause();
         if (UIController.Instance == null) return;
-        UIController.GetPage<UIGame>().CloseAtOnce();
+        // A run left from the pause page (or the developer panel) fades its page out under the menu;
+        // one already on its way out (under a video that holds the game's time) is closed at once.
+        var game = UIController.GetPage<UIGame>();
+        if (game.IsHiding) game.CloseAtOnce();
+        else CloseIfStillUp(game);
         CloseIfStillUp(UIController.GetPage<UIComplete>());
         CloseIfStillUp(UIController.GetPage<UIGameOver>());
         UIController.GetPage<UIMainMenu>()?.ShowLevelWords(LevelController.CurrentLevel);
-        UIController.ShowPage<UIPersistent>();
+        UIController.ShowPageAgain<UIPersistent>();
         ShowPageOfState<UIMainMenu>();
     }
 
@@ -189,7 +193,7 @@ public partial class GameController : Behaviour
         if (page is UIMainMenu && State == GameState.MainMenu && !UIController.GetPage<UIStorePage>().IsPageDisplayed)
         {
             UIController.ShowPage<UIMainMenu>();
-            UIController.ShowPage<UIPersistent>();
+            UIController.ShowPageAgain<UIPersistent>();
         }
         else if (page is UIGame && State == GameState.Playing)
         {
@@ -197,12 +201,13 @@ public partial class GameController : Behaviour
         }
     }
 
-    // Shows the page of the state now, or once it has closed when it is on its way out.
+    // Shows the page of the state now, or once it has closed when it is on its way out and cannot turn back.
     void ShowPageOfState<T>() where T : UIPage
     {
         var page = UIController.GetPage<T>();
+        // A page fading out turns back at once; one with a hide of its own is shown when it has closed.
+        UIController.ShowPageAgain<T>();
         showWhenClosed = page.IsHiding ? typeof(T) : null;
-        UIController.ShowPage<T>();
     }
 
     // A result page that is shown and not already on its way out (the developer panel can load a
@@ -335,7 +340,7 @@ public partial class GameController : Behaviour
     {
         if (instance == null || instance.State != GameState.MainMenu || UIController.GetPage<UIStorePage>().IsPageDisplayed) return;
         UIController.ShowPage<UIMainMenu>();
-        UIController.ShowPage<UIPersistent>();
+        UIController.ShowPageAgain<UIPersistent>();
     }
 
     // ---------------------------------------------------------------- developer panel

@@ -72,12 +72,12 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
         {
             coinsImage?.GameObject.SetActive(true);
             SetRewardLabel(coins.ToString());
-            PopIn(coinsImage?.Transform, 0.3f);
+            Track(PopIn(coinsImage?.Transform, 0.3f));
             if (getX3Button != null)
             {
                 getX3Button.GameObject.SetActive(true);
                 getX3Button.Enabled = true;
-                PopIn(getX3Button.Transform, 0.4f);
+                Track(PopIn(getX3Button.Transform, 0.4f));
             }
         }
         else
@@ -90,20 +90,26 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
         {
             replayButton.GameObject.SetActive(true);
             replayButton.Enabled = true;
-            PopIn(replayButton.Transform, 0.4f)?.OnComplete(() => UIController.OnPageOpened(this));
+            Track(PopIn(replayButton.Transform, 0.4f)?.OnComplete(() => UIController.OnPageOpened(this)));
         }
         else
         {
             Tween.DelayedCall(0.7f, () => UIController.OnPageOpened(this));
         }
 
-        PopIn(tapToContinueText?.Transform, 2.0f)?.OnComplete(() =>
+        Track(PopIn(tapToContinueText?.Transform, 2.0f)?.OnComplete(() =>
         {
             if (blackFade != null) blackFade.Enabled = true;
-        });
+        }));
 
         globalCoinsPanel?.Redraw();
         globalCoinsPanel?.Activate();
+        // The balance in the corner comes and goes with the backdrop.
+        if (globalCoinsPanel?.group is { } balance)
+        {
+            balance.Alpha = 0f;
+            Track(balance.DOFade(1f, 0.2f));
+        }
     }
 
     public override void PlayHideAnimation()
@@ -111,12 +117,16 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
         if (replayButton != null) replayButton.Enabled = false;
         if (getX3Button != null) getX3Button.Enabled = false;
 
-        tapToContinueText?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn);
-        replayButton?.Transform.DOScale(0f, 0.3f, 0.1f).SetEasing(Ease.Type.SineIn);
-        getX3Button?.Transform.DOScale(0f, 0.3f, 0.1f).SetEasing(Ease.Type.SineIn);
-        coinsImage?.Transform.DOScale(0f, 0.3f, 0.2f).SetEasing(Ease.Type.SineIn);
-
+        // First, so that the show's steps still to come are stopped before the hide's start.
         ClosePanel(Closed);
+        // Confetti still flying goes before the page does.
+        levelCompletePaticleObj?.GetComponent<CelebrationBurst>()?.FinishWithin(0.5f);
+
+        Track(tapToContinueText?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn));
+        Track(replayButton?.Transform.DOScale(0f, 0.3f, 0.1f).SetEasing(Ease.Type.SineIn));
+        Track(getX3Button?.Transform.DOScale(0f, 0.3f, 0.1f).SetEasing(Ease.Type.SineIn));
+        Track(coinsImage?.Transform.DOScale(0f, 0.3f, 0.2f).SetEasing(Ease.Type.SineIn));
+        if (globalCoinsPanel?.group is { } balance) Track(balance.DOFade(0f, 0.2f, 0.5f));
     }
 
     void Closed()

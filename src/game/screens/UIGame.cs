@@ -6,12 +6,14 @@ namespace Veltrane.Corvale;
 /// <summary>
 /// The in-game page: the skip-level and undo buttons, which fade to 0.3 while the finger draws and
 /// stay clickable, and a tutorial hand on the very first level until a drawing begins on the dock.
+/// The page fades in over 0.2 s when play starts and out over its 0.3 s hide.
 /// </summary>
 public sealed class UIGame : UIPage
 {
     const float FADED_ALPHA = 0.3f;
     const float FADE_DURATION = 0.25f;
     const float HIDE_DURATION = 0.3f;
+    const float SHOW_DURATION = 0.2f;
 
     public UIMainMenuButton? skipButton;
     public UIMainMenuButton? undoButton;
@@ -30,8 +32,6 @@ public sealed class UIGame : UIPage
     // Made once: a fade starts at every drawing and must not allocate its setters each time.
     TweenCaseFloat.TweenFloatCallback? setSkipAlpha;
     TweenCaseFloat.TweenFloatCallback? setUndoAlpha;
-    // Counts shows, hides and closes: a hide's report closes the page only if nothing came after it.
-    int hideSerial;
 
     /// <summary>True from the start of a fade-out until a fade-in has completed.</summary>
     public bool AreButtonsFaded => undoButtonGroup != null && undoButtonGroup.Alpha < 1f;
@@ -45,21 +45,19 @@ public sealed class UIGame : UIPage
         GameController.Instance?.PauseGame();
     }
 
+    // The page fades in (unscaled: it also comes back over a paused run) and fades out over its
+    // hide, on game time, and is reported closed at the end of it. Only the latest hide reports, and
+    // not once the page has been shown again.
     public override void PlayShowAnimation()
     {
-        hideSerial++;
         tutorialHand?.SetActive(GameController.CurrentLevelIndex == 0);
-        UIController.OnPageOpened(this);
+        FadeIn(SHOW_DURATION);
     }
 
     public override void PlayHideAnimation()
     {
         HiddenPageDelay = HIDE_DURATION;
-        int serial = ++hideSerial;
-        Tween.DelayedCall(HIDE_DURATION, () =>
-        {
-            if (serial == hideSerial && isPageDisplayed) UIController.OnPageClosed(this);
-        }, false, TweenType.Update);
+        FadeOut(HIDE_DURATION, unscaledTime: false);
     }
 
     /// <summary>
@@ -70,7 +68,7 @@ public sealed class UIGame : UIPage
     public void CloseAtOnce()
     {
         if (!isPageDisplayed) return;
-        hideSerial++;
+        StopFade();
         UIController.OnPageClosed(this);
     }
 

@@ -39,22 +39,23 @@ public sealed class UIGameOver : UIResultPage, IKeyboardPage
             return;
         }
         skipButton.Transform.LocalScale = Vector3.Zero;
-        skipButton.Transform.DOScale(1f, 0.3f).SetEasing(Ease.Type.BackOut).OnComplete(() =>
+        Track(skipButton.Transform.DOScale(1f, 0.3f).SetEasing(Ease.Type.BackOut).OnComplete(() =>
         {
-            tapToContinueText?.Transform.DOScale(1f, 0.3f, 2.0f).SetEasing(Ease.Type.BackOut).OnComplete(() =>
+            Track(tapToContinueText?.Transform.DOScale(1f, 0.3f, 2.0f).SetEasing(Ease.Type.BackOut).OnComplete(() =>
             {
                 if (blackFade != null) blackFade.Enabled = true;
-            });
+            }));
             UIController.OnPageOpened(this);
-        });
+        }));
     }
 
     public override void PlayHideAnimation()
     {
-        tapToContinueText?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn);
-        skipButton?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn);
-
+        // First, so that the show's steps still to come are stopped before the hide's start.
         ClosePanel(() => UIController.OnPageClosed(this));
+
+        Track(tapToContinueText?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn));
+        Track(skipButton?.Transform.DOScale(0f, 0.3f).SetEasing(Ease.Type.SineIn));
     }
 
     /// <summary>Declines: the same level is played again.</summary>

@@ -26,10 +26,13 @@ public sealed class UILevelMap : UIPage, IKeyboardPage
     public override void PlayShowAnimation()
     {
         Refresh();
-        UIController.OnPageOpened(this);
+        FadeIn(FADE_TIME);
     }
 
-    public override void PlayHideAnimation() => UIController.OnPageClosed(this);
+    public override void PlayHideAnimation() => FadeOut(FADE_TIME);
+
+    /// <summary>The map fades in over the menu and out again.</summary>
+    public const float FADE_TIME = 0.2f;
 
     /// <summary>Builds the tiles the level list needs and shows each level's stars and state.</summary>
     public void Refresh()
@@ -90,7 +93,7 @@ public sealed class UILevelMap : UIPage, IKeyboardPage
         AudioController.PlaySound(AudioController.Sounds.buttonSound);
         UIController.HidePage<UILevelMap>();
         UIController.ShowPage<UIMainMenu>();
-        UIController.ShowPage<UIPersistent>();
+        UIController.ShowPageAgain<UIPersistent>();
     }
 
     public bool OnBackKey()

@@ -8,6 +8,6 @@ public sealed class UILevelsButton : UIMainMenuButton
         base.OnButtonClicked();
         UIController.HidePage<UIMainMenu>();
         UIController.HidePage<UIPersistent>();
-        UIController.ShowPage<UILevelMap>();
+        UIController.ShowPageAgain<UILevelMap>();
     }
 }

@@ -9,7 +9,8 @@ namespace Veltrane.Corvale;
 /// the editor) sliding in from the nearer side, and the coin balance
 /// of the persistent page. A press anywhere on the page (outside its buttons) starts play. Under the
 /// level number it shows the level's name and, on a level that teaches something, its lesson line;
-/// the pill, the lesson and every button are placed where they cover nothing of the level.
+/// the pill, the lesson and every button are placed where they cover nothing of the level. The name
+/// and lesson fade in with the page's show and out with its hide.
 /// The page reports closed <see cref="HIDDEN_PAGE_DELAY"/> seconds after its hide starts; the page
 /// system switches its input off for the hide, so a tap while it hides does nothing. Only the latest
 /// hide reports, and not once the page has been shown again.
@@ -24,6 +25,9 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public UIMainMenuButton? vibrationButton;
     public UIMainMenuButton? soundButton;
     public Text? levelNameText;
+    /// <summary>Over the level's name and lesson: they fade in with the page's show and out with its hide.</summary>
+    public CanvasGroup? wordsGroup;
+    public const float WORDS_FADE_TIME = 0.3f;
     public RectTransform? lessonRect;
     public Image? lessonPill;
     public Text? lessonText;
@@ -36,6 +40,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     TweenCase? tapToPlayPingPong;
     // The pop-in, kept so that a hide can stop it from bringing the element back.
     TweenCase? tapToPlayPush;
+    TweenCase? wordsFade;
     UIPersistent? uiPersistent;
     // Counts shows and hides: a hide's report closes the page only if nothing came after it.
     int hideSerial;
@@ -60,6 +65,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         soundButton?.Show(false);
         settingsButton?.Show(false);
         foreach (var button in extraButtons) button.Show(false);
+        FadeWords(0f, 1f);
         uiPersistent?.ShowCoins();
         UIController.OnPageOpened(this);
     }
@@ -73,11 +79,20 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
         soundButton?.Hide(false);
         settingsButton?.Hide(false);
         foreach (var button in extraButtons) button.Hide(false);
+        FadeWords(wordsGroup?.Alpha ?? 1f, 0f);
         int serial = ++hideSerial;
         Tween.DelayedCall(HIDDEN_PAGE_DELAY, () =>
         {
             if (serial == hideSerial && isPageDisplayed) UIController.OnPageClosed(this);
         });
+    }
+
+    void FadeWords(float from, float to)
+    {
+        if (wordsGroup == null) return;
+        wordsFade.KillActive();
+        wordsGroup.Alpha = from;
+        wordsFade = wordsGroup.DOFade(to, WORDS_FADE_TIME);
     }
 
     /// <summary>

@@ -5,9 +5,9 @@ namespace Veltrane.Corvale;
 /// <summary>
 /// What the pause and settings pages share: a dimmed backdrop that takes the pointer and a board
 /// that pops in. They open over a paused run, so their animations run on unscaled time. Show: the
-/// backdrop fades in over 0.2 s while the board grows from 0.6 past 1 and settles (0.3 s), reported
-/// open at 0.3 s. Hide: the board shrinks and the backdrop fades out over 0.2 s, reported closed
-/// then. Only the latest hide reports, and not once the page has been shown again. While the page is
+/// backdrop fades in over 0.2 s while the board grows from 0.6 past 1 and settles (0.3 s), fading in
+/// over its first 0.12 s, reported open at 0.3 s. Hide: the board shrinks and fades and the backdrop
+/// fades out over 0.2 s, reported closed then. Only the latest hide reports, and not once the page has been shown again. While the page is
 /// closed its board is inactive, so its controls cost nothing in the frames of play.
 /// </summary>
 public abstract class UIOverlayPage : UIPage
@@ -20,6 +20,11 @@ public abstract class UIOverlayPage : UIPage
 
     TweenCase? boardTween;
     TweenCase? backdropTween;
+    TweenCase? boardFade;
+    CanvasGroup? boardGroup;
+
+    /// <summary>The board fades in over the first part of its growth and out over its shrink, so it never pops in or out at 0.6.</summary>
+    public const float BOARD_FADE_IN = 0.12f;
     int hideSerial;
 
     /// <summary>The page's one-time set-up of its controls.</summary>
@@ -31,6 +36,7 @@ public abstract class UIOverlayPage : UIPage
     public sealed override void Initialise()
     {
         OnInitialise();
+        if (board != null) boardGroup = board.GameObject.GetComponent<CanvasGroup>() ?? board.GameObject.AddComponent<CanvasGroup>();
         board?.GameObject.SetActive(false);
     }
 
@@ -50,6 +56,12 @@ public abstract class UIOverlayPage : UIPage
         OnShowing();
         boardTween.KillActive();
         backdropTween.KillActive();
+        boardFade.KillActive();
+        if (boardGroup != null)
+        {
+            boardGroup.Alpha = 0f;
+            boardFade = boardGroup.DOFade(1f, BOARD_FADE_IN, 0f, true);
+        }
         if (backdrop != null)
         {
             backdrop.SetAlpha(0f);
@@ -70,6 +82,8 @@ public abstract class UIOverlayPage : UIPage
         int serial = ++hideSerial;
         boardTween.KillActive();
         backdropTween.KillActive();
+        boardFade.KillActive();
+        boardFade = boardGroup?.DOFade(0f, HIDE_TIME, 0f, true);
         backdropTween = backdrop?.DOFade(0f, HIDE_TIME, 0f, true);
         boardTween = board?.Transform.DOScale(0.6f, HIDE_TIME, 0f, true).SetEasing(Ease.Type.CubicIn);
         Tween.DelayedCall(HIDE_TIME, () =>

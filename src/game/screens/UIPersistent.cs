@@ -3,7 +3,7 @@ using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale;
 
-/// <summary>The thin overlay around play: the "LEVEL " caption with the level number and the coin balance.</summary>
+/// <summary>The thin overlay around play: the "LEVEL " caption with the level number and the coin balance. It fades in and out.</summary>
 public sealed class UIPersistent : UIPage
 {
     public Text? levelText;
@@ -20,9 +20,12 @@ public sealed class UIPersistent : UIPage
         coinsPanel?.Activate();
     }
 
-    public override void PlayShowAnimation() => UIController.OnPageOpened(this);
+    /// <summary>How long the overlay takes to fade in or out: the caption and the coins never blink.</summary>
+    public const float FADE_TIME = 0.2f;
 
-    public override void PlayHideAnimation() => UIController.OnPageClosed(this);
+    public override void PlayShowAnimation() => FadeIn(FADE_TIME);
+
+    public override void PlayHideAnimation() => FadeOut(FADE_TIME);
 
     /// <summary>Shows "LEVEL " and the number (level index 0 reads LEVEL 1).</summary>
     public void UpdateLevelText(int number)

@@ -10,6 +10,12 @@ namespace Veltrane.Corvale;
 /// backdrop fades out 0.5–0.7 s, and the page is reported closed at 0.7 s.
 /// Each showing takes one closing press (<see cref="TakeClosingPress"/>); later ones are ignored
 /// until the page opens again.
+/// <para>
+/// Where the fills show and hide the content, it fades (in over <see cref="CONTENT_FADE"/> from
+/// 0.3 s, out over the inside's emptying), so nothing on the board blinks. A close that comes while
+/// the page still opens stops every step of the opening first (<see cref="Track"/>), so that nothing
+/// of the show comes back during or after the hide.
+/// </para>
 /// </summary>
 public abstract class UIResultPage : UIPage
 {
@@ -22,9 +28,28 @@ public abstract class UIResultPage : UIPage
 
     protected Image? BackdropImage => blackFade?.GameObject.GetComponent<Image>();
 
+    public const float CONTENT_FADE = 0.15f;
+
     // Counts openings and closings: a closing reports only if the page was not opened or closed again since.
     int panelSerial;
     bool closePagePressed;
+    // Every step of the running show or hide, stopped when the other one starts.
+    readonly List<TweenCase> steps = [];
+
+    CanvasGroup? ContentGroup => backObject?.GetComponent<CanvasGroup>();
+
+    /// <summary>Keeps a step of the show or hide so that the next show or hide can stop it.</summary>
+    protected TweenCase? Track(TweenCase? step)
+    {
+        if (step != null) steps.Add(step);
+        return step;
+    }
+
+    void StopSteps()
+    {
+        foreach (var step in steps) step.KillActive();
+        steps.Clear();
+    }
 
     public bool ClosePagePressed => closePagePressed;
 
@@ -41,6 +66,7 @@ public abstract class UIResultPage : UIPage
     protected void OpenPanel()
     {
         panelSerial++;
+        StopSteps();
         closePagePressed = false;
         if (blackFade != null) blackFade.Enabled = false;
 
@@ -48,7 +74,7 @@ public abstract class UIResultPage : UIPage
         if (backdrop != null)
         {
             backdrop.SetAlpha(0f);
-            backdrop.DOFade(0.75f, 0.2f);
+            Track(backdrop.DOFade(0.75f, 0.2f));
         }
 
         backObject?.SetActive(false);
@@ -56,15 +82,25 @@ public abstract class UIResultPage : UIPage
         {
             backOutlineImage.FillAmount = 0f;
             backInsideImage.FillAmount = 0f;
-            backOutlineImage.DOFillAmount(1f, 0.3f).OnComplete(() => backObject?.SetActive(true));
-            backInsideImage.DOFillAmount(1f, 0.3f, 0.3f);
+            Track(backOutlineImage.DOFillAmount(1f, 0.3f).OnComplete(ShowContent));
+            Track(backInsideImage.DOFillAmount(1f, 0.3f, 0.3f));
         }
+    }
+
+    void ShowContent()
+    {
+        backObject?.SetActive(true);
+        var group = ContentGroup;
+        if (group == null) return;
+        group.Alpha = 0f;
+        Track(group.DOFade(1f, CONTENT_FADE));
     }
 
     /// <summary>The panel's closing fills and the backdrop's fade; <paramref name="closed"/> runs at the end.</summary>
     protected void ClosePanel(SimpleCallback closed)
     {
         int serial = ++panelSerial;
+        StopSteps();
         var report = closed;
         closed = () =>
         {
@@ -72,11 +108,13 @@ public abstract class UIResultPage : UIPage
         };
         if (blackFade != null) blackFade.Enabled = false;
 
-        backInsideImage?.DOFillAmount(0f, 0.3f, 0.1f).OnComplete(() => backObject?.SetActive(false));
-        backOutlineImage?.DOFillAmount(0f, 0.3f, 0.4f);
+        // Each step goes on from where the opening left it, when the close came early.
+        Track(backInsideImage?.DOFillAmount(0f, 0.3f, 0.1f).OnComplete(() => backObject?.SetActive(false)));
+        Track(backOutlineImage?.DOFillAmount(0f, 0.3f, 0.4f));
+        if (ContentGroup is { } group && backObject is { ActiveSelf: true }) Track(group.DOFade(0f, 0.3f, 0.1f));
 
         var backdrop = BackdropImage;
-        if (backdrop != null) backdrop.DOFade(0f, 0.2f, 0.5f).OnComplete(() => closed());
+        if (backdrop != null) Track(backdrop.DOFade(0f, 0.2f, 0.5f).OnComplete(() => closed()));
         else Tween.DelayedCall(0.7f, () => closed());
     }
 }

@@ -36,6 +36,9 @@ public sealed class ConsentAndStartTests : IDisposable
         panel.AcceptButton();
         panel.DeclineButton();
         Assert.True(task.IsFinished);
+        // The dialog fades out from the answer and is switched off once faded.
+        Assert.False(panel.IsShown);
+        world.StepSeconds(OverlayFade.FADE_TIME + 0.1f);
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.Equal(1, Preferences.GetInt(AdsManager.GDPR_PREF_NAME, -1));
         Assert.True(AdsManager.GetGDPRState());

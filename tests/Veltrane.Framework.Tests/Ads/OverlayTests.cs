@@ -106,6 +106,8 @@ public sealed class OverlayTests : IDisposable
         Click(canvas.interstitialObject!.Transform.Find("Card")!.Find("Continue")!.GameObject.GetComponent<Button>()!);
         world.Step();
         Assert.Equal(["interstitial True"], journal.Entries);
+        Assert.False(canvas.IsInterstitialShown);
+        world.StepSeconds(OverlayFade.FADE_TIME + 0.1f);
         Assert.False(canvas.interstitialObject.ActiveSelf);
     }
 
@@ -172,6 +174,8 @@ public sealed class OverlayTests : IDisposable
         Click(card.Find("Decline")!.GameObject.GetComponent<Button>()!);
         Assert.True(task.IsFinished);
         Assert.Equal(0, Preferences.GetInt(AdsManager.GDPR_PREF_NAME, -1));
+        Assert.False(task.Panel.IsShown);
+        world.StepSeconds(OverlayFade.FADE_TIME + 0.1f);
         Assert.False(task.Panel.GameObject.ActiveSelf);
         Assert.True(AdsManager.IsModuleInititalized(AdvertisingModules.Dummy));
     }

@@ -86,6 +86,9 @@ public sealed class PlaceholderProviderTests : IDisposable
         Assert.DoesNotContain("reward True", journal.Entries);
         world.Step();
         Assert.Equal(["rewarded displayed", "rewarded hidden", "reward True"], journal.Entries);
+        // The card fades out from the press and is switched off once faded.
+        Assert.False(canvas.IsRewardedVideoShown);
+        world.StepSeconds(OverlayFade.FADE_TIME + 0.1f);
         Assert.False(canvas.rewardedVideoObject.ActiveSelf);
 
         AdsManager.ExecuteRewardVideoCallback(false);
@@ -102,6 +105,8 @@ public sealed class PlaceholderProviderTests : IDisposable
         world.Canvas.CloseRewardedVideoButton();
         world.Step();
         Assert.Equal(["reward False"], journal.Entries);
+        Assert.False(world.Canvas.IsRewardedVideoShown);
+        world.StepSeconds(OverlayFade.FADE_TIME + 0.1f);
         Assert.False(world.Canvas.rewardedVideoObject!.ActiveSelf);
     }
 

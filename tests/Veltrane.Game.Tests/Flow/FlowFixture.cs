@@ -27,6 +27,7 @@ public sealed class FlowFixture : IDisposable
     static AudioSettings? audio;
 
     readonly int levelsAmount;
+    readonly float frame;
     public string DataDirectory { get; }
     public CaptureLogSink Log { get; } = new();
     public HeadlessHost Host { get; private set; } = null!;
@@ -42,9 +43,10 @@ public sealed class FlowFixture : IDisposable
     /// <summary>Facade events in order, with the page state at that moment.</summary>
     public List<string> AdEvents { get; } = [];
 
-    public FlowFixture(int levelsAmount = 5, string? dataDirectory = null)
+    public FlowFixture(int levelsAmount = 5, string? dataDirectory = null, float frame = FRAME)
     {
         this.levelsAmount = levelsAmount;
+        this.frame = frame;
         DataDirectory = dataDirectory ?? TestFolder.NewPath();
         Directory.CreateDirectory(DataDirectory);
         Engine.Logging.Log.AddSink(Log);
@@ -54,7 +56,7 @@ public sealed class FlowFixture : IDisposable
     void Boot()
     {
         AdEvents.Clear();
-        Host = new HeadlessHost(DataDirectory, 540, 960, FRAME);
+        Host = new HeadlessHost(DataDirectory, 540, 960, frame);
         World.Current = Host.World;
         new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
         PrefsSettings.CreateDefault(vibration: true, volume: 1f).Init();
@@ -123,7 +125,7 @@ public sealed class FlowFixture : IDisposable
     /// <summary>The placeholder rewarded video: watched to the reward, or closed early.</summary>
     public void AnswerRewardedVideo(bool watch)
     {
-        Assert.True(Host.StepUntil(() => Ads.rewardedVideoObject!.ActiveSelf, 30), "the rewarded video did not show");
+        Assert.True(Host.StepUntil(() => Ads.IsRewardedVideoShown, 30), "the rewarded video did not show");
         if (watch)
         {
             StepSeconds(AdsDummyController.REWARD_COUNTDOWN + 0.1f);
@@ -136,7 +138,7 @@ public sealed class FlowFixture : IDisposable
         Step();
     }
 
-    public bool InterstitialShown => Ads.interstitialObject!.ActiveSelf;
+    public bool InterstitialShown => Ads.IsInterstitialShown;
 
     public void CloseInterstitial()
     {

@@ -87,7 +87,7 @@ public class PageStateSoakTests
 
         while (c.Frames < 6000)
         {
-            if (f.Ads.rewardedVideoObject!.ActiveSelf)
+            if (f.Ads.IsRewardedVideoShown)
             {
                 if (random.Next(3) == 0)
                 {

@@ -66,11 +66,22 @@ public static class PageClearance
     public static List<Box> Controls(UIPage page)
     {
         var boxes = new List<Box>();
-        var root = page.Transform;
+        AddControls(page.Transform, boxes);
+        return boxes;
+    }
+
+    // A group without a picture of its own (the words that fade together) holds top-level elements.
+    static void AddControls(Transform root, List<Box> boxes)
+    {
         for (int i = 0; i < root.ChildCount; i++)
         {
             var element = root.GetChild(i).GameObject;
             if (!element.ActiveInHierarchy) continue;
+            if (element.GetComponent<CanvasGroup>() != null && element.GetComponent<Graphic>() == null)
+            {
+                AddControls(element.Transform, boxes);
+                continue;
+            }
             Box? union = null;
             foreach (var graphic in element.GetComponentsInChildren<Graphic>())
             {
@@ -80,7 +91,6 @@ public static class PageClearance
             }
             if (union != null) boxes.Add(union.Value);
         }
-        return boxes;
     }
 
     /// <summary>Every control over an object and every control past the window's edges, as lines to read.</summary>

@@ -68,12 +68,13 @@ public sealed class GamePages
         return page;
     }
 
-    /// <summary>Makes a page: a full-screen nested canvas with its own input receiver.</summary>
+    /// <summary>Makes a page: a full-screen nested canvas with its own input receiver and a group the page may fade.</summary>
     public static T Page<T>(Transform canvas, string name) where T : UIPage, new()
     {
         var rt = Stretched(name, canvas);
         rt.GameObject.AddComponent<Canvas>();
         rt.GameObject.AddComponent<GraphicRaycaster>();
+        rt.GameObject.AddComponent<CanvasGroup>();
         return rt.GameObject.AddComponent<T>();
     }
 

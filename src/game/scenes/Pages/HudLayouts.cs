@@ -33,6 +33,7 @@ public static class HudLayouts
         {
             currencyType = Currency.Type.Coins,
             panelRectTransform = pill,
+            group = pill.GameObject.AddComponent<CanvasGroup>(),
             text = amount,
             icon = icon,
             useFormattedAmount = true,

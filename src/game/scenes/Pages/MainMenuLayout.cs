@@ -32,8 +32,11 @@ public static class MainMenuLayout
         page.tapToPlayRect = tap;
 
         // The level's name under the level number, and its lesson where it covers nothing of the level.
-        page.levelNameText = ShadowedLabel("Level Name", page.Transform, Top, new Vector2(0f, -196f), new Vector2(620f, 56f), "", 42, White);
-        var lesson = Element("Lesson", page.Transform, Top, new Vector2(0f, -LessonPlacement.HIGHEST), new Vector2(LessonPlacement.WIDTH, LessonPlacement.HEIGHT));
+        // The words fade in and out with the page as a whole; the buttons and the pill have moves of their own.
+        var words = Stretched("Words", page.Transform);
+        page.wordsGroup = words.GameObject.AddComponent<CanvasGroup>();
+        page.levelNameText = ShadowedLabel("Level Name", words.Transform, Top, new Vector2(0f, -196f), new Vector2(620f, 56f), "", 42, White);
+        var lesson = Element("Lesson", words.Transform, Top, new Vector2(0f, -LessonPlacement.HIGHEST), new Vector2(LessonPlacement.WIDTH, LessonPlacement.HEIGHT));
         page.lessonPill = Picture(lesson, UiSprites.Pill, Shade);
         page.lessonPill.Enabled = false;
         page.lessonText = Label(Element("Text", lesson.Transform, Middle, new Vector2(0f, 2f), new Vector2(LessonPlacement.WIDTH - 60f, LessonPlacement.HEIGHT - 10f)), "", 34, White);

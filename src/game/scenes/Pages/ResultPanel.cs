@@ -30,6 +30,8 @@ public sealed class ResultPanel
         Inside = Unrolling(Element("Inside", board.Transform, Middle, Vector2.Zero, new Vector2(width - 2 * BORDER, height - 2 * BORDER)),
             PageSprites.Board(width - 2 * BORDER, height - 2 * BORDER, 72 - BORDER), Cream);
         Content = Stretched("Content", board.Transform).GameObject;
+        // The content comes and goes with a short fade where the board's fills show and hide it.
+        Content.AddComponent<CanvasGroup>();
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ public static class StorePageLayout
     public static void Build(UIStorePage page)
     {
         var t = page.Transform;
-        Picture(Stretched("Backdrop", t), null, Palette.StoreBackdrop, takesPointer: true);
+        page.backdropImage = Picture(Stretched("Backdrop", t), null, Palette.StoreBackdrop, takesPointer: true);
 
         page.storeItemPrefab = StoreItemTemplate.Template;
         page.defaultPreviewPrefab = StorePreviewRigTemplate.Template;
@@ -50,7 +50,7 @@ public static class StorePageLayout
         Picture(Element("Icon", close.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 56f)), UiSprites.Close, White);
         page.closeButton = TintedButton(close, page.CloseButton);
 
-        Label("Title", t, new Vector2(0.5f, 1f), new Vector2(40f, -100f), new Vector2(420f, 100f), "BOAT STORE", 70, White, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
+        page.titleText = Label("Title", t, new Vector2(0.5f, 1f), new Vector2(40f, -100f), new Vector2(420f, 100f), "BOAT STORE", 70, White, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow);
     }
 
     static void Preview(UIStorePage page, Transform t)
