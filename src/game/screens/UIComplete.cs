@@ -31,6 +31,11 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
     public Text? noCoinsText;
     public float replayYWithCoins = -390f;
     public float replayYWithoutCoins = -205f;
+    /// <summary>"Tap to continue" under the full board, and under the shorter board of a run without coins.</summary>
+    public float continueYWithCoins = -600f;
+    public float continueYWithoutCoins = -415f;
+    /// <summary>The board's two heights: the full one for a run with coins, the shorter one without.</summary>
+    public Image? fullOutlineImage, fullInsideImage, shortOutlineImage, shortInsideImage;
     public Button? getX3Button;
     public GameObject? levelCompletePaticleObj;
     /// <summary>Authored; the page's logic does not use it.</summary>
@@ -57,6 +62,8 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
 
     public override void PlayShowAnimation()
     {
+        int coins = LevelController.CoinsPickedAmount;
+        FitBoard(coins >= 1);
         OpenPanel();
 
         levelCompletePaticleObj?.SetActive(true);
@@ -64,7 +71,6 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
         for (int i = 0; i < 3 && i < starsImagesList.Count; i++)
             starsImagesList[i].GameObject.SetActive(i < StarsAmount);
 
-        int coins = LevelController.CoinsPickedAmount;
         noCoinsText?.GameObject.SetActive(coins < 1);
         if (replayButton != null && RectTransform.Of(replayButton.GameObject) is { } replayRect)
             replayRect.AnchoredPosition = replayRect.AnchoredPosition with { Y = coins >= 1 ? replayYWithCoins : replayYWithoutCoins };
@@ -110,6 +116,23 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
             balance.Alpha = 0f;
             Track(balance.DOFade(1f, 0.2f));
         }
+    }
+
+    /// <summary>
+    /// A run without coins has no reward line and no tripling: the shorter board ends under the replay,
+    /// and "tap to continue" follows it up, so no empty stretch of board is left.
+    /// </summary>
+    void FitBoard(bool withCoins)
+    {
+        if (fullOutlineImage == null || fullInsideImage == null || shortOutlineImage == null || shortInsideImage == null) return;
+        backOutlineImage = withCoins ? fullOutlineImage : shortOutlineImage;
+        backInsideImage = withCoins ? fullInsideImage : shortInsideImage;
+        fullOutlineImage.GameObject.SetActive(withCoins);
+        fullInsideImage.GameObject.SetActive(withCoins);
+        shortOutlineImage.GameObject.SetActive(!withCoins);
+        shortInsideImage.GameObject.SetActive(!withCoins);
+        if (tapToContinueText != null)
+            tapToContinueText.AnchoredPosition = tapToContinueText.AnchoredPosition with { Y = withCoins ? continueYWithCoins : continueYWithoutCoins };
     }
 
     public override void PlayHideAnimation()

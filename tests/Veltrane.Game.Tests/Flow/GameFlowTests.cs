@@ -1,5 +1,6 @@
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Logging;
+using Veltrane.Engine.UI;
 
 namespace Veltrane.Corvale.Tests.Flow;
 
@@ -162,6 +163,28 @@ public class GameFlowTests
         f.CloseInterstitial();
         AssertMainMenuOf(f, 3);
         Assert.Same(f.Levels.GetLevelByIndex(0), LevelController.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_level_complete_board_ends_under_its_last_button_with_or_without_coins(int coins)
+    {
+        using var f = new FlowFixture(levelsAmount: 3);
+        f.Game.LoadGame();
+        f.TapToPlay();
+        f.WinLevel(stars: 2, coins: coins);
+        var page = f.Complete;
+        var board = RectTransform.Of(page.backOutlineImage!.GameObject)!.GetScreenRect();
+        Assert.True(page.backOutlineImage.GameObject.ActiveInHierarchy, "the board shown is the one the page unrolled");
+        var replay = RectTransform.Of(page.replayButton!.GameObject)!.GetScreenRect();
+        var below = RectTransform.Of(page.tapToContinueText!.GameObject)!.GetScreenRect();
+
+        // No empty stretch of board under the last button, and "tap to continue" right under the board.
+        float emptyUnderReplay = (board.Y + board.Height) - (replay.Y + replay.Height);
+        Assert.InRange(emptyUnderReplay, 0f, replay.Height);
+        Assert.InRange(below.Y - (board.Y + board.Height), 0f, replay.Height);
+        Assert.Equal(coins > 0, page.getX3Button!.GameObject.ActiveSelf);
     }
 
     [Theory]

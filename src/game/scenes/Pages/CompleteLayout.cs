@@ -12,6 +12,8 @@ public static class CompleteLayout
 {
     public const int WIDTH = 900;
     public const int HEIGHT = 1120;
+    /// <summary>The board of a run without coins: no reward line and no tripling, so the replay moves up and the board ends under it.</summary>
+    public const int HEIGHT_WITHOUT_COINS = 935;
 
     public static UIComplete Build(Transform canvas)
     {
@@ -42,7 +44,10 @@ public static class CompleteLayout
         page.noCoinsText = Label(Element("No Coins", content, Middle, new Vector2(0f, -10f), new Vector2(700f, 100f)), "No coins on this route", 52, Ink with { W = 0.55f });
         page.noCoinsText.GameObject.SetActive(false);
 
-        ResultPanel.ContinueLine(page, "TAP TO CONTINUE", -600f, page.NoThanksButton);
+        ResultPanel.ContinueLine(page, "TAP TO CONTINUE", page.continueYWithCoins, page.NoThanksButton);
+        (page.shortOutlineImage, page.shortInsideImage) = ResultPanel.ShorterBoard(content, WIDTH, HEIGHT, HEIGHT_WITHOUT_COINS);
+        page.fullOutlineImage = page.backOutlineImage;
+        page.fullInsideImage = page.backInsideImage;
 
         var balance = HudLayouts.Balance(page.Transform, "Coins Balance");
         page.globalCoinsPanel = balance;

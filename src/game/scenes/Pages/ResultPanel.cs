@@ -35,6 +35,24 @@ public sealed class ResultPanel
     }
 
     /// <summary>
+    /// A second, shorter board on the same top edge, for a page whose content is shorter at times: the
+    /// page shows one board or the other. Built hidden, under the content.
+    /// </summary>
+    public static (Image Outline, Image Inside) ShorterBoard(Transform content, int width, int height, int shortHeight)
+    {
+        var board = content.Parent!;
+        var at = new Vector2(0f, (height - shortHeight) / 2f);
+        var frame = Element("Shorter Board", board, Middle, at, new Vector2(width, shortHeight));
+        var outline = Unrolling(Element("Outline", frame.Transform, Middle, Vector2.Zero, new Vector2(width, shortHeight)), PageSprites.Board(width, shortHeight, 72), Orange);
+        var inside = Unrolling(Element("Inside", frame.Transform, Middle, Vector2.Zero, new Vector2(width - 2 * BORDER, shortHeight - 2 * BORDER)),
+            PageSprites.Board(width - 2 * BORDER, shortHeight - 2 * BORDER, 72 - BORDER), Cream);
+        frame.Transform.SetAsFirstSibling();
+        outline.GameObject.SetActive(false);
+        inside.GameObject.SetActive(false);
+        return (outline, inside);
+    }
+
+    /// <summary>
     /// Dresses a result page with the backdrop and the board, and gives the board's content to lay
     /// out on.
     /// </summary>
