@@ -131,6 +131,7 @@ public abstract class TweenCase
     public TweenCase SetTime(float seconds)
     {
         duration = seconds;
+        if (loop != null && activeId >= 0) loop.Store(this);
         return this;
     }
 
@@ -159,7 +160,7 @@ public abstract class TweenCase
     public TweenCase Complete()
     {
         isPaused = false;
-        state = 1f;
+        SetState(1f);
         isCompleted = true;
         UpdateHolds();
         return this;
@@ -181,15 +182,28 @@ public abstract class TweenCase
     /// <summary>Advances the linear progress by one step of <paramref name="deltaTime"/>.</summary>
     public void NextState(float deltaTime)
     {
-        // A duration of 0 (or less) finishes at once; dividing would give NaN for a step of 0.
+        float next = Step(state, duration, deltaTime);
+        if (next >= 1f) isCompleted = true;
+        SetState(next);
+    }
+
+    /// <summary>
+    /// The progress after <paramref name="state"/> by one step: a duration of 0 (or less) finishes at
+    /// once (dividing would give NaN for a step of 0), a result that is not a number or below 0 is 0,
+    /// and the end is 1.
+    /// </summary>
+    internal static float Step(float state, float duration, float deltaTime)
+    {
         float next = duration > 0f ? state + deltaTime / duration : 1f;
         if (!(next >= 0f)) next = 0f;
-        if (next >= 1f)
-        {
-            next = 1f;
-            isCompleted = true;
-        }
-        state = next;
+        return next >= 1f ? 1f : next;
+    }
+
+    /// <summary>Sets the progress, and the loop's copy of it while the case is listed there.</summary>
+    internal void SetState(float value)
+    {
+        state = value;
+        if (loop != null && activeId >= 0) loop.Store(this);
     }
 
     internal void InvokeCompleteEvent() => onCompleteCallback?.Invoke();

@@ -217,6 +217,58 @@ public class TweenDriverTests
         Assert.Equal(new Vector3(2f), node.LocalScale);
     }
 
+    /// <summary>
+    /// A pass works out every case's progress before it invokes any of them; what an earlier case's
+    /// callback does to a later case in the same pass must still count in that pass, as it would
+    /// between passes. Eight and more cases, so that the progress is worked out several at a time.
+    /// </summary>
+    [Theory]
+    [InlineData("pause", 0.25f, false)]
+    [InlineData("resume", 0.5f, false)]
+    [InlineData("complete", 1f, true)]
+    [InlineData("kill", 0.25f, false)]
+    [InlineData("retime", 0.375f, false)]
+    public void What_a_callback_does_to_a_later_case_counts_in_the_same_pass(string action, float expectedState, bool expectedDone)
+    {
+        using var w = new FrameworkWorld(frameTime: 0.25f);
+        var later = new TweenCase[12];
+        TweenCase? target = null;
+        float seen = -1f;
+        int done = 0;
+        bool act = false;
+        // The first case acts on the eleventh from its value callback.
+        Veltrane.Tween.DoFloat(0, 1, 100f, _ =>
+        {
+            if (!act) return;
+            act = false;
+            switch (action)
+            {
+                case "pause": target!.Pause(); break;
+                case "resume": target!.Resume(); break;
+                case "complete": target!.Complete(); break;
+                case "kill": target!.Kill(); break;
+                case "retime": target!.SetTime(2f); break;
+            }
+        });
+        for (int i = 0; i < later.Length; i++)
+        {
+            int slot = i;
+            later[i] = Veltrane.Tween.DoFloat(0, 1, 1f, v => { if (slot == 10) seen = v; });
+        }
+        target = later[10].OnComplete(() => done++);
+        w.Step();
+        Assert.Equal(0.25f, target.State);
+        if (action == "resume") target.Pause();
+        act = true;
+        w.Step();
+        Assert.Equal(expectedState, target.State);
+        Assert.Equal(expectedDone ? 1 : 0, done);
+        if (action == "complete") Assert.Equal(1f, seen);
+        // The others moved on as usual.
+        Assert.Equal(0.5f, later[9].State);
+        Assert.Equal(0.5f, later[11].State);
+    }
+
     [Fact]
     public void Removals_in_the_middle_are_compacted_in_order_before_the_next_start()
     {
