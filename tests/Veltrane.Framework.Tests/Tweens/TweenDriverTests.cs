@@ -102,6 +102,48 @@ public class TweenDriverTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// Pooled float tweens (the run's button fades, started at every press and release) reuse their
+    /// cases: a fade killed and started again allocates nothing once warm, its values arrive as a
+    /// float tween's do, and a handle kept from an earlier use reaches nothing.
+    /// </summary>
+    [Fact]
+    public void Pooled_float_tweens_move_like_float_tweens_reuse_their_cases_and_allocate_nothing_once_warm()
+    {
+        using var w = new FrameworkWorld(frameTime: 0.25f);
+        float pooled = -1f, plain = -1f;
+        TweenCaseFloat.TweenFloatCallback setPooled = v => pooled = v, setPlain = v => plain = v;
+        var handle = Veltrane.Tween.DoPooledFloat(1f, 0.5f, 1f, setPooled);
+        var firstCase = handle.Case!;
+        Veltrane.Tween.DoFloat(1f, 0.5f, 1f, setPlain);
+        w.Step(2);
+        Assert.Equal(plain, pooled);
+        w.Step(2);
+        Assert.Equal(0.5f, pooled);
+        Assert.False(handle.IsValid);
+
+        var stale = handle;
+        var next = Veltrane.Tween.DoPooledFloat(0f, 1f, 1f, setPooled);
+        Assert.Same(firstCase, next.Case);
+        Assert.Null(stale.Case);
+        stale.Kill();
+        Assert.True(next.IsActive);
+
+        TweenHandle fade = default;
+        void Press()
+        {
+            fade.KillActive();
+            fade = Veltrane.Tween.DoPooledFloat(pooled, pooled > 0.5f ? 0f : 1f, 0.5f, setPooled);
+            w.Step();
+        }
+        for (int i = 0; i < 50; i++) Press();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) Press();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.Equal(0, allocated);
+        Assert.InRange(Veltrane.Tween.FreePooledFloats, 0, Veltrane.Tween.POOLED_FLOAT_POOL_SIZE);
+    }
+
     [Fact]
     public void A_duration_of_zero_completes_in_its_first_pass()
     {
