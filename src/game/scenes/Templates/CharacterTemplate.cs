@@ -30,6 +30,10 @@ public static class CharacterTemplate
 
     public static Template Template { get; } = new("Character", Build);
 
+    // One mesh of each part for every person: copies of one mesh are drawn together, and a mesh is uploaded once.
+    static readonly Mesh personMesh = PersonMesh();
+    static readonly Mesh buoyMesh = BuoyMesh();
+
     static readonly AnimatorController controller = new AnimatorController("Character")
         .AddState("Idle", new BobClip { Height = 0.05f, Roll = 5f, Pitch = 4f })
         .AddState("Drown", new DrownClip())
@@ -43,13 +47,13 @@ public static class CharacterTemplate
         var person = root.AddComponent<CharacterBehaviour>();
 
         var graphics = Child(root, "Graphics");
-        Mesh(graphics, PersonMesh());
+        Mesh(graphics, personMesh);
 
         WaterLook.Shadow(root, 0.8f, 0.55f);
         WaterLook.Ripples(root);
 
         var buoy = Child(root, "RingBuoy", new Vector3(0f, 0.02f, 0f));
-        Mesh(buoy, BuoyMesh());
+        Mesh(buoy, buoyMesh);
 
         var zone = Child(root, "Zone");
         var zoneSprite = zone.AddComponent<SpriteRenderer>();
