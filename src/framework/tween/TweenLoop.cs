@@ -241,7 +241,9 @@ internal sealed class TweenLoop
                 float next = states[index];
                 c.state = next;
                 if (next >= 1f) c.isCompleted = true;
-                c.Invoke(deltaTime);
+                // The framework's float case, the commonest kind, is called directly.
+                if (c is TweenCaseFloat f) f.Invoke(deltaTime);
+                else c.Invoke(deltaTime);
             }
             else
             {
