@@ -21,7 +21,8 @@ internal sealed class GpuMeshes : IDisposable
         public int Stamp;
         public int InstanceCount;
         public int First;
-        public readonly List<Rendering.MeshRenderer> Pending = [];
+        // Sized for a level's worth of copies of one mesh, so that a pass does not grow it as copies come into view.
+        public readonly List<Rendering.MeshRenderer> Pending = new(256);
     }
 
     readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);

@@ -64,6 +64,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Where the last frame's time went (the frame benchmark reads it).</summary>
     public FrameSplit LastFrame => lastFrame;
     FrameSplit lastFrame;
+    /// <summary>What the last frame allocated on this thread, split as <see cref="LastFrame"/> is (the input read counts with the tick).</summary>
+    public FrameSplit LastFrameBytes => lastFrameBytes;
+    FrameSplit lastFrameBytes;
+    long worldBytes, uiBytes;
 
     /// <summary>Raised once the window and the graphics context exist (load GPU resources here).</summary>
     public event Action? Opened;
@@ -225,6 +229,7 @@ public sealed class RaylibHost : IDisposable
             BeginClose();
             return false;
         }
+        long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         HandleKeys();
         if (IsWindowResized() || viewport.Width <= 0) UpdateViewport();
 
@@ -278,6 +283,7 @@ public sealed class RaylibHost : IDisposable
         World.Current = World;
         World.Tick(delta, options.FixedFrameTime.HasValue ? delta : real);
         long ticked = Stopwatch.GetTimestamp();
+        long bytesTicked = GC.GetAllocatedBytesForCurrentThread();
         ApplyCursor(World.Device.Cursor);
 
         long worldTicks = 0, uiTicks = 0;
@@ -288,12 +294,16 @@ public sealed class RaylibHost : IDisposable
         for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World, i < firstLayer);
         long prepared = Stopwatch.GetTimestamp();
         worldTicks += prepared - asked;
+        worldBytes = GC.GetAllocatedBytesForCurrentThread() - bytesTicked;
+        uiBytes = 0;
         long mark = DrawPicture(prepared, ref worldTicks, ref uiTicks);
+        long bytesDrawn = GC.GetAllocatedBytesForCurrentThread();
         Present();
         long presented = Stopwatch.GetTimestamp();
 
         World.EndFrame();
         lastFrame = new FrameSplit(ticked - start, worldTicks, uiTicks, presented - mark);
+        lastFrameBytes = new FrameSplit(bytesTicked - bytesAtStart, worldBytes, uiBytes, GC.GetAllocatedBytesForCurrentThread() - bytesDrawn);
         FramesRun++;
         return true;
     }
@@ -344,10 +354,12 @@ public sealed class RaylibHost : IDisposable
         }
         for (int i = firstLayer; i < renderers.Count; i++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             renderers[i].Draw(World, pictureWidth, pictureHeight);
             long t = Stopwatch.GetTimestamp();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             // The first renderer draws the world; every later one is an overlay (the UI).
-            if (i == 0) worldTicks += t - mark; else uiTicks += t - mark;
+            if (i == 0) { worldTicks += t - mark; worldBytes += bytes; } else { uiTicks += t - mark; uiBytes += bytes; }
             mark = t;
         }
         EndPicture();

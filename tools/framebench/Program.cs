@@ -155,14 +155,20 @@ public static class Program
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
+            long saveBytes = 0;
             for (int i = 0; i < options.Frames; i++)
             {
+                // A frame that wrote the progress (the 30-second check after a change) clears the flag:
+                // its bytes are the save's encoding, counted apart from the frames'.
+                bool saveDue = SaveController.IsSaveRequired;
                 scenario.Step(d);
                 var f = host.LastFrame;
                 tick += f.Tick; world += f.World; ui += f.Ui; present += f.Present;
+                if (saveDue && !SaveController.IsSaveRequired) saveBytes += result.AddSave(host.LastFrameBytes);
+                else result.AddBytes(host.LastFrameBytes);
             }
             long game = Stopwatch.GetTimestamp() - t0;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - saveBytes;
             cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
             result.Add(b, options.Frames, bare, game, tick, world, ui, present, bytes, cpu.TotalMilliseconds);
         }

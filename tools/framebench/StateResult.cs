@@ -14,6 +14,30 @@ public sealed class StateResult(string name, int blocks)
     readonly double[] bareCpuMs = new double[blocks];
     long tick, world, ui, present, bytes;
 
+    long tickBytes, worldBytes, uiBytes, presentBytes;
+
+    /// <summary>One frame's allocation by phase, to tell where bytes come from.</summary>
+    public void AddBytes(FrameSplit bytes)
+    {
+        tickBytes += bytes.Tick; worldBytes += bytes.World; uiBytes += bytes.Ui; presentBytes += bytes.Present;
+    }
+
+    /// <summary>A frame that wrote the save: its bytes are counted as the write's; returns them.</summary>
+    public long AddSave(FrameSplit bytes)
+    {
+        Saves++;
+        SaveBytes += bytes.Total;
+        return bytes.Total;
+    }
+
+    /// <summary>Saves written during the blocks, and what the frames that wrote them allocated.</summary>
+    public int Saves { get; private set; }
+    public long SaveBytes { get; private set; }
+
+    /// <summary>Bytes per frame of the tick, the world's drawing, the UI's and the present (and the frame's end).</summary>
+    public string BytesSplit => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0}/{1:0.0}/{2:0.0}/{3:0.0}",
+        (double)tickBytes / Frames, (double)worldBytes / Frames, (double)uiBytes / Frames, (double)presentBytes / Frames);
+
     public void AddBareCpu(int block, double ms) => bareCpuMs[block] = ms;
 
     public void Add(int block, int frames, long bareTicks, long gameTicks, long tickTicks, long worldTicks, long uiTicks, long presentTicks, long allocated, double cpu)

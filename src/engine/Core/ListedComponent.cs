@@ -24,10 +24,14 @@ public abstract class ListedComponent : Component
 
     protected internal sealed override void OnDetached()
     {
+        OnGone();
         if (!listed) return;
         listed = false;
         OnUnlisted();
     }
+
+    /// <summary>The component leaves its object for good (listed or not).</summary>
+    private protected virtual void OnGone() { }
 
     private protected abstract void OnListed();
 

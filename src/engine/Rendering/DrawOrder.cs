@@ -20,6 +20,15 @@ public sealed class DrawOrder
     // Order in the high bits, arrival in the low ones: one comparison sorts by both.
     static long Key(int sortingOrder, long arrival) => ((long)sortingOrder << 32) | (arrival & 0xFFFF_FFFFL);
 
+    /// <summary>Makes room for <paramref name="capacity"/> renderers at least.</summary>
+    internal void EnsureCapacity(int capacity)
+    {
+        if (capacity <= items.Length) return;
+        int size = Math.Max(capacity, items.Length * 2);
+        Array.Resize(ref items, size);
+        Array.Resize(ref keys, size);
+    }
+
     internal void Add(Renderer r)
     {
         r.drawOrderArrival = joined++;

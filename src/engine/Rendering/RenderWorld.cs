@@ -81,6 +81,31 @@ public sealed class RenderWorld
         AddCamera(camera);
     }
 
+    int expected, expectedMeshes, expectedParticles, expectedFlat, expectedUpdated;
+
+    /// <summary>
+    /// A renderer was made (+1) or is gone (−1): the lists keep room for every renderer that exists,
+    /// so listing one never grows them.
+    /// </summary>
+    internal void Expect(Renderer renderer, int change)
+    {
+        expected += change;
+        switch (renderer)
+        {
+            case MeshRenderer: expectedMeshes += change; break;
+            case ParticleSystem: expectedParticles += change; break;
+            default: expectedFlat += change; break;
+        }
+        if (renderer.NeedsUpdate) expectedUpdated += change;
+        if (change <= 0) return;
+        renderers.EnsureCapacity(expected);
+        meshes.EnsureCapacity(expectedMeshes);
+        particles.EnsureCapacity(expectedParticles);
+        finished.EnsureCapacity(expectedParticles);
+        flat.EnsureCapacity(expectedFlat);
+        updated.EnsureCapacity(expectedUpdated);
+    }
+
     internal void Add(Renderer renderer)
     {
         renderers.Add(renderer);

@@ -35,6 +35,12 @@ public abstract class Renderer : ListedComponent
 
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    // Every renderer that exists has room on its world's lists, so that one shown later (a glint, a
+    // splash, a mark) never grows them in the middle of a frame.
+    protected internal override void OnAttached() => GameObject.World.Render.Expect(this, 1);
+
+    private protected override void OnGone() => GameObject.World.Render.Expect(this, -1);
+
     private protected sealed override void OnListed()
     {
         GameObject.World.Render.Add(this);

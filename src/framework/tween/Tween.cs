@@ -11,9 +11,10 @@ namespace Veltrane;
 /// framework's waiting routines so that they outlive any screen. Each loop keeps its cases in a
 /// pre-sized array; a pass allocates nothing.
 /// <para>
-/// Delayed calls are the one kind of case made all the time during play (pop-ups, restarts, the
-/// level's outcome), so their cases are pooled: <see cref="DelayedCall"/> takes one from the driver's
-/// pool and the loop gives it back when it removes it at the end of a pass. The caller gets a
+/// Delayed calls are made all the time during play (pop-ups, restarts, the level's outcome), and so
+/// are some fades (the run's buttons at every press and release), so their cases are pooled:
+/// <see cref="DelayedCall"/> and <see cref="DoPooledFloat"/> take one from the driver's pools and the
+/// loop gives it back when it removes it at the end of a pass. The caller gets a
 /// <see cref="TweenHandle"/>, never the case: killing through a handle stops that call if it is still
 /// pending and does nothing once it has fired or been killed, even after its case has gone on to
 /// serve another call. Owners that may drop a pending call (a coin given back to its pool, a level
@@ -27,6 +28,8 @@ public sealed partial class Tween : Behaviour
     public const int DEFAULT_LATE_UPDATE_COUNT = 0;
     /// <summary>Delayed-call cases made when the driver is set up; more are made only if more run at once.</summary>
     public const int DELAYED_CALL_POOL_SIZE = 32;
+    /// <summary>Pooled float cases made when the driver is set up (<see cref="DoPooledFloat"/>).</summary>
+    public const int POOLED_FLOAT_POOL_SIZE = 8;
 
     // The registered driver lives in the current world's service slot, so a new world starts without one.
     static Tween? tween
@@ -38,7 +41,8 @@ public sealed partial class Tween : Behaviour
     readonly TweenLoop updateTweens = new("update", DEFAULT_UPDATE_COUNT);
     readonly TweenLoop fixedTweens = new("fixed", DEFAULT_FIXED_UPDATE_COUNT);
     readonly TweenLoop lateTweens = new("late", DEFAULT_LATE_UPDATE_COUNT);
-    readonly TweenCasePool delayedCalls = new(DELAYED_CALL_POOL_SIZE);
+    readonly TweenCasePool<TweenCaseDefault> delayedCalls = new(DELAYED_CALL_POOL_SIZE, () => new TweenCaseDefault());
+    readonly TweenCasePool<TweenCaseFloat> pooledFloats = new(POOLED_FLOAT_POOL_SIZE, () => new TweenCaseFloat());
     World? world;
     bool systemLogs;
     bool isInitialised;
@@ -147,6 +151,16 @@ public sealed partial class Tween : Behaviour
 
     /// <summary>Free delayed-call cases of the current driver, for diagnostics and tests.</summary>
     internal static int FreeDelayedCalls => Instance?.delayedCalls.FreeCount ?? 0;
+
+    /// <summary>
+    /// <see cref="DoFloat"/> through a pooled case, for fades that are started again and again during
+    /// play: it allocates nothing once the pool is warm. Keep the handle, not its case.
+    /// </summary>
+    public static TweenHandle DoPooledFloat(float startValue, float resultValue, float time, TweenCaseFloat.TweenFloatCallback callback, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>
+        Driver.pooledFloats.Take().Set(startValue, resultValue, callback).Run(time, delay, unscaledTime, tweenType);
+
+    /// <summary>Free pooled float cases of the current driver, for diagnostics and tests.</summary>
+    internal static int FreePooledFloats => Instance?.pooledFloats.FreeCount ?? 0;
 
     public static TweenCase DoFloat(float startValue, float resultValue, float time, TweenCaseFloat.TweenFloatCallback callback, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>
         new TweenCaseFloat(startValue, resultValue, callback).Run(time, delay, unscaledTime, tweenType);

@@ -16,8 +16,8 @@ namespace Veltrane;
 /// <item>A case whose target is destroyed is killed silently. The driver checks the target itself
 /// (<see cref="validationTarget"/>); only a kind that asks for it has its <see cref="Validate"/>
 /// called on every pass.</item>
-/// <item>A finished case made by a factory on a target is never reused. Delayed calls are the
-/// exception: their cases come from the driver's pool and go back to it when they leave their loop,
+/// <item>A finished case made by a factory on a target is never reused. Delayed calls and pooled
+/// floats are the exception: their cases come from the driver's pools and go back when they leave their loop,
 /// so what a caller keeps of one is a <see cref="TweenHandle"/>, which stops acting on the case as
 /// soon as the case has been handed to someone else (<see cref="Version"/> moves on).</item>
 /// </list>
@@ -51,7 +51,7 @@ public abstract class TweenCase
     internal const byte HOLD_INACTIVE = 1, HOLD_PAUSED = 2, HOLD_UNSCALED = 4, HOLD_CUSTOM_VALIDATION = 8, HOLD_DELAY = 16;
     /// <summary>Moves on each time a pooled case is handed out again; handles compare it.</summary>
     internal int version;
-    /// <summary>The pool a delayed-call case returns to when it leaves its loop.</summary>
+    /// <summary>The pool a pooled case (a delayed call, a pooled float) returns to when it leaves its loop.</summary>
     internal TweenCasePool? pool;
 
     /// <summary>The loop the case was started in; kills go to its list even if the type is changed later.</summary>
@@ -131,6 +131,7 @@ public abstract class TweenCase
     public TweenCase SetTime(float seconds)
     {
         duration = seconds;
+        if (loop != null && activeId >= 0) loop.Store(this);
         return this;
     }
 
@@ -159,7 +160,7 @@ public abstract class TweenCase
     public TweenCase Complete()
     {
         isPaused = false;
-        state = 1f;
+        SetState(1f);
         isCompleted = true;
         UpdateHolds();
         return this;
@@ -181,15 +182,28 @@ public abstract class TweenCase
     /// <summary>Advances the linear progress by one step of <paramref name="deltaTime"/>.</summary>
     public void NextState(float deltaTime)
     {
-        // A duration of 0 (or less) finishes at once; dividing would give NaN for a step of 0.
+        float next = Step(state, duration, deltaTime);
+        if (next >= 1f) isCompleted = true;
+        SetState(next);
+    }
+
+    /// <summary>
+    /// The progress after <paramref name="state"/> by one step: a duration of 0 (or less) finishes at
+    /// once (dividing would give NaN for a step of 0), a result that is not a number or below 0 is 0,
+    /// and the end is 1.
+    /// </summary>
+    internal static float Step(float state, float duration, float deltaTime)
+    {
         float next = duration > 0f ? state + deltaTime / duration : 1f;
         if (!(next >= 0f)) next = 0f;
-        if (next >= 1f)
-        {
-            next = 1f;
-            isCompleted = true;
-        }
-        state = next;
+        return next >= 1f ? 1f : next;
+    }
+
+    /// <summary>Sets the progress, and the loop's copy of it while the case is listed there.</summary>
+    internal void SetState(float value)
+    {
+        state = value;
+        if (loop != null && activeId >= 0) loop.Store(this);
     }
 
     internal void InvokeCompleteEvent() => onCompleteCallback?.Invoke();
@@ -219,7 +233,11 @@ public abstract class TweenCase
         validationTarget = null;
         loop = null;
         holds = HOLD_INACTIVE;
+        ClearForReuse();
     }
+
+    /// <summary>Drops what a pooled kind holds of its last use (its callback).</summary>
+    internal virtual void ClearForReuse() { }
 
     /// <summary>The common set-up of the factory operations: time, delay, loop and clock, then started.</summary>
     internal TweenCase Run(float time, float delay, bool unscaledTime, TweenType type)

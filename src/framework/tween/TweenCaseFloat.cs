@@ -1,21 +1,33 @@
 namespace Veltrane;
 
-/// <summary>Hands an eased float from start to end to a callback every pass, and the exact end last.</summary>
+/// <summary>
+/// Hands an eased float from start to end to a callback every pass, and the exact end last. Made
+/// by <see cref="Tween.DoFloat"/>, or taken from the driver's pool by <see cref="Tween.DoPooledFloat"/>.
+/// </summary>
 public sealed class TweenCaseFloat : TweenCase
 {
     public delegate void TweenFloatCallback(float value);
 
-    readonly float startValue;
-    readonly float resultValue;
-    readonly TweenFloatCallback callback;
+    float startValue;
+    float resultValue;
+    TweenFloatCallback callback = null!;
 
-    public TweenCaseFloat(float startValue, float resultValue, TweenFloatCallback callback)
+    public TweenCaseFloat(float startValue, float resultValue, TweenFloatCallback callback) => Set(startValue, resultValue, callback);
+
+    // A pooled case, given its values when it is taken.
+    internal TweenCaseFloat() { }
+
+    internal TweenCaseFloat Set(float start, float result, TweenFloatCallback call)
     {
-        this.startValue = startValue;
-        this.resultValue = resultValue;
-        this.callback = callback;
+        startValue = start;
+        resultValue = result;
+        callback = call;
+        return this;
     }
 
     public override void Invoke(float deltaTime) => callback(startValue + (resultValue - startValue) * Interpolate(state));
     public override void DefaultComplete() => callback(resultValue);
+
+    // A pooled case keeps nothing of its last caller.
+    internal override void ClearForReuse() => callback = null!;
 }

@@ -6,5 +6,5 @@ namespace Veltrane;
 public static partial class TweenExtensions
 {
     public static TweenCase DOVolume(this AudioSource audioSource, float volume, float time, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>
-        new TweenCaseAudioSourceVolume(audioSource, volume).Run(time, delay, unscaledTime, tweenType);
+        Move<AudioSource, float, TweenProperties.Volume>(audioSource, volume, time, delay, unscaledTime, tweenType);
 }

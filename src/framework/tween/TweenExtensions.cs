@@ -10,17 +10,22 @@ namespace Veltrane;
 /// </summary>
 public static partial class TweenExtensions
 {
+    /// <summary>Makes and starts the case that moves <typeparamref name="TProperty"/> of the target to the value.</summary>
+    static TweenCase Move<TTarget, TValue, TProperty>(TTarget target, TValue value, float time, float delay, bool unscaledTime, TweenType tweenType)
+        where TTarget : Component where TValue : struct where TProperty : struct, ITweenProperty<TTarget, TValue> =>
+        new TweenCaseValue<TTarget, TValue, TProperty>(target, value).Run(time, delay, unscaledTime, tweenType);
+
     public static TweenCase DOScale(this Transform node, Vector3 resultValue, float time, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>
-        new TweenCaseTransfomScale(node, resultValue).Run(time, delay, unscaledTime, tweenType);
+        Move<Transform, Vector3, TweenProperties.LocalScale>(node, resultValue, time, delay, unscaledTime, tweenType);
 
     public static TweenCase DOScale(this Transform node, float resultValue, float time, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>
         node.DOScale(new Vector3(resultValue, resultValue, resultValue), time, delay, unscaledTime, tweenType);
 
     public static TweenCase DOMove(this Transform node, Vector3 resultValue, float time, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>
-        new TweenCaseTransfomPosition(node, resultValue).Run(time, delay, unscaledTime, tweenType);
+        Move<Transform, Vector3, TweenProperties.Position>(node, resultValue, time, delay, unscaledTime, tweenType);
 
     public static TweenCase DOLocalMove(this Transform node, Vector3 resultValue, float time, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>
-        new TweenCaseTransfomLocalMove(node, resultValue).Run(time, delay, unscaledTime, tweenType);
+        Move<Transform, Vector3, TweenProperties.LocalPosition>(node, resultValue, time, delay, unscaledTime, tweenType);
 
     /// <summary>Scales to the first scale over the first time, then to the second over the second time.</summary>
     public static TweenCase DOPushScale(this Transform node, Vector3 firstScale, Vector3 secondScale, float firstScaleTime, float secondScaleTime, Ease.Type firstScaleEasing = Ease.Type.Linear, Ease.Type secondScaleEasing = Ease.Type.Linear, float delay = 0f, bool unscaledTime = false, TweenType tweenType = TweenType.Update) =>

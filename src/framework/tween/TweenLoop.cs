@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 
@@ -15,27 +17,44 @@ internal sealed class TweenLoop
 
     readonly string label;
     internal TweenCase?[] tweens;
+    // The pass's own view of the listed cases, slot by slot beside tweens: their progress and
+    // duration, kept in step by every operation that writes them (see TweenCase.SetState). A pass
+    // first moves every slot's progress on at once, then invokes the cases that take the short path;
+    // for the others the case's own progress is put back.
+    internal float[] states;
+    internal float[] durations;
     internal int count;
     internal bool hasActive;
     internal bool needsReorganisation;
     internal int lowestFreedSlot = -1;
     internal int highestOccupiedSlot = -1;
-    TweenCase?[] killList = new TweenCase?[16];
+    // Sized with the slots: a frame that kills every listed case at once (a page closing with all its
+    // fades, say) grows nothing.
+    TweenCase?[] killList;
     int killCount;
     internal int framesCount;
     // The slot being advanced, so that a failure can be pinned on its case.
     int passIndex;
+    // During a pass, the slots whose progress was moved on before any case was invoked, and by how much time.
+    int steppedSlots;
+    float stepDelta;
 
     public TweenLoop(string label, int size)
     {
         this.label = label;
         tweens = new TweenCase?[Math.Max(size, 0)];
+        states = new float[tweens.Length];
+        durations = new float[tweens.Length];
+        killList = new TweenCase?[Math.Max(tweens.Length, 16)];
     }
 
     public void Resize(int size)
     {
-        tweens = new TweenCase?[Math.Max(size, 0)];
         Clear();
+        tweens = new TweenCase?[Math.Max(size, 0)];
+        states = new float[tweens.Length];
+        durations = new float[tweens.Length];
+        if (killList.Length < tweens.Length) killList = new TweenCase?[tweens.Length];
     }
 
     public void Add(TweenCase tweenCase)
@@ -43,6 +62,9 @@ internal sealed class TweenLoop
         if (count >= tweens.Length)
         {
             Array.Resize(ref tweens, tweens.Length + GROWTH);
+            Array.Resize(ref states, tweens.Length);
+            Array.Resize(ref durations, tweens.Length);
+            if (killList.Length < tweens.Length) Array.Resize(ref killList, tweens.Length);
             Log.Warning("[Tween]: The amount of the tweens (" + label + ") was adjusted. Current size - " + tweens.Length + ". Change the default amount to prevent performance leak!");
         }
         if (needsReorganisation) Reorganise();
@@ -54,6 +76,8 @@ internal sealed class TweenLoop
         tweenCase.loop = this;
         int slot = count;
         tweens[slot] = tweenCase;
+        states[slot] = tweenCase.state;
+        durations[slot] = tweenCase.duration;
         tweenCase.activeId = slot;
         highestOccupiedSlot = slot;
         hasActive = true;
@@ -102,6 +126,8 @@ internal sealed class TweenLoop
                 if (c == null) continue;
                 tweens[read] = null;
                 tweens[write] = c;
+                states[write] = states[read];
+                durations[write] = durations[read];
                 c.activeId = write;
                 write++;
             }
@@ -118,12 +144,16 @@ internal sealed class TweenLoop
         if (needsReorganisation) Reorganise();
 
         bool frozen = Time.TimeScale == 0f;
+        // Every slot listed now is dense from 0 (just compacted); cases started during the pass come after.
+        int stepped = frozen ? 0 : count;
+        if (stepped > 0) StepAll(stepped, deltaTime);
+        steppedSlots = stepped;
         passIndex = 0;
         while (true)
         {
             try
             {
-                Advance(frozen, deltaTime, unscaledDeltaTime);
+                Advance(stepped, frozen, deltaTime, unscaledDeltaTime);
                 break;
             }
             catch (Exception e)
@@ -143,17 +173,60 @@ internal sealed class TweenLoop
             Remove(c);
         }
         killCount = 0;
+        steppedSlots = 0;
     }
 
     /// <summary>
-    /// Advances the cases from <see cref="passIndex"/> to the end of the loop. A case with nothing
-    /// holding it (running, scaled, no delay left, see <see cref="TweenCase.holds"/>) takes the short
-    /// path: its target checked inline, the step and one virtual <see cref="TweenCase.Invoke"/>. The
-    /// rest go through <see cref="AdvanceHeld"/>. No exception handler sits in this loop (one costs
-    /// more than the rest of the step); the pass's position is kept so that <see cref="Run"/> can pin
-    /// a failure on its case.
+    /// Copies a listed case's progress and duration into its slot. During a pass, a slot the pass has
+    /// stepped but not reached yet takes the stepped value, as the pass would have worked it out from
+    /// these.
     /// </summary>
-    void Advance(bool frozen, float deltaTime, float unscaledDeltaTime)
+    internal void Store(TweenCase c)
+    {
+        int slot = c.activeId;
+        durations[slot] = c.duration;
+        states[slot] = slot > passIndex && slot < steppedSlots ? TweenCase.Step(c.state, c.duration, stepDelta) : c.state;
+    }
+
+    /// <summary>
+    /// Moves the progress of the first <paramref name="slots"/> slots on by the rule of
+    /// <see cref="TweenCase.Step"/>, eight at a time where the processor can. Held cases are moved
+    /// too; the pass puts their own progress back when it reaches them.
+    /// </summary>
+    void StepAll(int slots, float deltaTime)
+    {
+        stepDelta = deltaTime;
+        var s = states.AsSpan(0, slots);
+        var d = durations.AsSpan(0, slots);
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated && slots >= Vector256<float>.Count)
+        {
+            var dt = Vector256.Create(deltaTime);
+            var one = Vector256<float>.One;
+            var zero = Vector256<float>.Zero;
+            ref float sr = ref MemoryMarshal.GetReference(s);
+            ref float dr = ref MemoryMarshal.GetReference(d);
+            for (; i <= slots - Vector256<float>.Count; i += Vector256<float>.Count)
+            {
+                var duration = Vector256.LoadUnsafe(ref dr, (nuint)i);
+                var next = Vector256.ConditionalSelect(Vector256.GreaterThan(duration, zero), Vector256.LoadUnsafe(ref sr, (nuint)i) + dt / duration, one);
+                next = Vector256.ConditionalSelect(Vector256.GreaterThanOrEqual(next, zero), next, zero);
+                Vector256.Min(next, one).StoreUnsafe(ref sr, (nuint)i);
+            }
+        }
+        for (; i < slots; i++) s[i] = TweenCase.Step(s[i], d[i], deltaTime);
+    }
+
+    /// <summary>
+    /// Invokes the cases from <see cref="passIndex"/> to the end of the loop. A case with nothing
+    /// holding it (running, scaled, no delay left, see <see cref="TweenCase.holds"/>) takes the short
+    /// path: its target checked inline, the progress <see cref="StepAll"/> gave it, and one virtual
+    /// <see cref="TweenCase.Invoke"/>. The rest go through <see cref="AdvanceHeld"/>, and so does a
+    /// case started during the pass (past <paramref name="stepped"/>), with the same rule. No
+    /// exception handler sits in this loop (one costs more than the rest of the step); the pass's
+    /// position is kept so that <see cref="Run"/> can pin a failure on its case.
+    /// </summary>
+    void Advance(int stepped, bool frozen, float deltaTime, float unscaledDeltaTime)
     {
         // Count and array are re-read every step: callbacks may start cases (appended here) or grow the array.
         for (int index = passIndex; index < count; index++)
@@ -161,7 +234,7 @@ internal sealed class TweenLoop
             var c = tweens[index];
             if (c == null) continue;
             passIndex = index;
-            if (c.holds == 0 && !frozen)
+            if (c.holds == 0 && index < stepped)
             {
                 var target = c.validationTarget;
                 if (target != null && target.IsDestroyed)
@@ -169,16 +242,19 @@ internal sealed class TweenLoop
                     c.Kill();
                     continue;
                 }
-                // The step of NextState for a case between its ends; the ends (and a duration of 0 or
-                // less, which gives an infinite or NaN step) take the full rule.
-                float next = c.state + deltaTime / c.duration;
-                if (next >= 0f && next < 1f) c.state = next;
-                else c.NextState(deltaTime);
-                c.Invoke(deltaTime);
+                // Completed by another case's callback since the step, it reads 1 (SetState).
+                float next = states[index];
+                c.state = next;
+                if (next >= 1f) c.isCompleted = true;
+                // The framework's float case, the commonest kind, is called directly.
+                if (c is TweenCaseFloat f) f.Invoke(deltaTime);
+                else c.Invoke(deltaTime);
             }
-            else if (!AdvanceHeld(c, frozen, deltaTime, unscaledDeltaTime))
+            else
             {
-                continue;
+                // Held (or started during the pass): the step did not apply to it.
+                states[index] = c.state;
+                if (!AdvanceHeld(c, frozen, deltaTime, unscaledDeltaTime)) continue;
             }
 
             if (c.isCompleted)

@@ -28,7 +28,8 @@ public sealed class BoatBehaviour : Behaviour
     StartPointBehaviour? startPoint;
     TrailBehaviour? trailRef;
     Transform transformRef = null!;
-    Vector3[]? pointsList;
+    // The route being sailed; a segment of the level's route buffer (none: no route).
+    ArraySegment<Vector3> pointsList;
     bool isOnTheStartPoint;
     int nextPointIndex;
     int idleAnimHash;
@@ -66,11 +67,11 @@ public sealed class BoatBehaviour : Behaviour
         startPoint = startPointRef;
         this.trailRef = trailRef;
         PlayIdleFromRandomTime();
-        pointsList = null;
+        pointsList = default;
     }
 
     /// <summary>Begins a run along <paramref name="points"/> (at least two).</summary>
-    public void StarMovement(Vector3[] points)
+    public void StarMovement(ArraySegment<Vector3> points)
     {
         pointsList = points;
         graphicsOriginTransform!.Position = points[0];
@@ -88,12 +89,12 @@ public sealed class BoatBehaviour : Behaviour
     protected override void FixedUpdate()
     {
         if (!IsMovementActive) return;
-        if (pointsList == null)
+        if (pointsList.Array == null)
         {
             StopMovement();
             return;
         }
-        if (nextPointIndex >= pointsList.Length) return;
+        if (nextPointIndex >= pointsList.Count) return;
 
         var position = transformRef.Position;
         // At most one point per step, even when the route's points are closer than the arrival radius.
@@ -101,7 +102,7 @@ public sealed class BoatBehaviour : Behaviour
         {
             nextPointIndex++;
             trailRef?.RemovePointOnTheBeginning();
-            if (nextPointIndex >= pointsList.Length)
+            if (nextPointIndex >= pointsList.Count)
             {
                 OnMovementCompleted();
                 return;

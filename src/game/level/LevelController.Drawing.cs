@@ -13,6 +13,9 @@ public sealed partial class LevelController
     const float DOCKED_SQR_DISTANCE = 1e-10f;
     const float DRAW_VIBRATION_INTERVAL = 0.02f;
     const int DRAW_VIBRATION_MS = 2;
+    const int ROUTE_CAPACITY = 1024;
+
+    Vector3[] routeBuffer = new Vector3[ROUTE_CAPACITY];
 
     protected override void Update()
     {
@@ -122,18 +125,19 @@ public sealed partial class LevelController
         if (mainTrailBehaviourRef == null) return;
         var line = mainTrailBehaviourRef.TrailRenderer;
         int count = line.PositionCount;
-        var points = new Vector3[count + (setAdditionalPosition ? 1 : 0)];
-        line.GetPositions(points);
-        if (setAdditionalPosition) points[^1] = additionalPosition;
+        int length = count + (setAdditionalPosition ? 1 : 0);
+        // The route lives in one buffer of the level's, which grows only for a longer route than any before.
+        if (routeBuffer.Length < length) routeBuffer = new Vector3[Math.Max(length, routeBuffer.Length * 2)];
+        var route = routeBuffer.AsSpan(0, length);
+        line.GetPositions(route);
+        if (setAdditionalPosition) route[^1] = additionalPosition;
 
-        var route = SmoothRouteEnds(points);
-        if (route != points)
+        if (SmoothRouteEndsInPlace(route))
         {
             // The visible end of the line takes the smoothed values, shifted by one as it always has been.
-            int r = route.Length;
-            for (int k = 1; k <= 4; k++) line.SetPosition(count - k, route[r - 1 - k]);
+            for (int k = 1; k <= 4; k++) line.SetPosition(count - k, route[length - 1 - k]);
         }
-        mainTrailBehaviourRef.PathPointsList = route;
+        mainTrailBehaviourRef.SetPath(routeBuffer, length);
         StartSimulation();
     }
 

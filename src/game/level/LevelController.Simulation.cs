@@ -22,7 +22,7 @@ public sealed partial class LevelController
     public void StartSimulation()
     {
         if (mainTrailBehaviourRef == null || !mainTrailBehaviourRef.PathAvailable) return;
-        boatBehaviour!.StarMovement(mainTrailBehaviourRef.PathPointsList!);
+        boatBehaviour!.StarMovement(mainTrailBehaviourRef.PathPoints);
         secondTrailBehaviourRef!.CopyPointsFrom(mainTrailBehaviourRef);
         startPoint!.PlayLightAnimation();
         isResetSimulationAvailable = true;

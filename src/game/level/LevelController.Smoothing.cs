@@ -21,20 +21,29 @@ public sealed partial class LevelController
         float s = MathF.Max(smoothness, 1f);
         int r = (int)MathF.Round(s, MidpointRounding.ToEven);
         int n = arrayToCurve.Length;
-        int total = n * r;
-        var output = new Vector3[total];
+        var output = new Vector3[n * r];
         if (n == 0) return output;
-        var q = new Vector3[n];
+        SmoothCurve(arrayToCurve, output, new Vector3[n]);
+        return output;
+    }
+
+    /// <summary>
+    /// The curve of <paramref name="control"/> into all of <paramref name="output"/> (its length sets
+    /// the number of points), with <paramref name="scratch"/> (as long as the control points) for the
+    /// repeated interpolation.
+    /// </summary>
+    static void SmoothCurve(ReadOnlySpan<Vector3> control, Span<Vector3> output, Span<Vector3> scratch)
+    {
+        int n = control.Length, total = output.Length;
         for (int i = 0; i < total; i++)
         {
             float t = total - 1 == 0 ? 0f : Math.Clamp((float)i / (total - 1), 0f, 1f);
-            Array.Copy(arrayToCurve, q, n);
+            control.CopyTo(scratch);
             for (int j = n - 1; j >= 1; j--)
                 for (int k = 0; k < j; k++)
-                    q[k] = (1f - t) * q[k] + t * q[k + 1];
-            output[i] = q[0];
+                    scratch[k] = (1f - t) * scratch[k] + t * scratch[k + 1];
+            output[i] = scratch[0];
         }
-        return output;
     }
 
     /// <summary>
@@ -43,12 +52,24 @@ public sealed partial class LevelController
     /// </summary>
     public static Vector3[] SmoothRouteEnds(Vector3[] points)
     {
-        int length = points.Length;
-        if (length < MIN_SMOOTHED_ROUTE_LENGTH) return points;
-        var route = new Vector3[length];
-        MakeSmoothCurve(points[..SMOOTHED_END_POINTS], 1f).CopyTo(route, 0);
-        Array.Copy(points, SMOOTHED_END_POINTS, route, SMOOTHED_END_POINTS, length - 2 * SMOOTHED_END_POINTS);
-        MakeSmoothCurve(points[(length - SMOOTHED_END_POINTS)..], 1f).CopyTo(route, length - SMOOTHED_END_POINTS);
+        if (points.Length < MIN_SMOOTHED_ROUTE_LENGTH) return points;
+        var route = (Vector3[])points.Clone();
+        SmoothRouteEndsInPlace(route);
         return route;
+    }
+
+    /// <summary><see cref="SmoothRouteEnds"/> over the route itself, allocating nothing; false (and nothing changed) for a route too short.</summary>
+    public static bool SmoothRouteEndsInPlace(Span<Vector3> route)
+    {
+        int length = route.Length;
+        if (length < MIN_SMOOTHED_ROUTE_LENGTH) return false;
+        Span<Vector3> curve = stackalloc Vector3[SMOOTHED_END_POINTS];
+        Span<Vector3> scratch = stackalloc Vector3[SMOOTHED_END_POINTS];
+        SmoothCurve(route[..SMOOTHED_END_POINTS], curve, scratch);
+        curve.CopyTo(route);
+        var tail = route[(length - SMOOTHED_END_POINTS)..];
+        SmoothCurve(tail, curve, scratch);
+        curve.CopyTo(tail);
+        return true;
     }
 }

@@ -14,7 +14,9 @@ public sealed class TrailBehaviour : Behaviour
     public Material? normalMaterial;
     public Material? transparentMaterial;
     Transform? transformRef;
-    Vector3[]? pathPointsList;
+    // The route handed to the boat: the first pathCount points of a buffer the level reuses.
+    Vector3[]? pathPoints;
+    int pathCount;
     // Reused by the point shuffles so that eating the trail allocates nothing once it has grown.
     Vector3[] scratch = new Vector3[256];
     /// <summary>Points the boat has eaten since the behaviour was made (read by tests).</summary>
@@ -22,15 +24,31 @@ public sealed class TrailBehaviour : Behaviour
 
     public TrailRenderer TrailRenderer => trailRendererRef!;
     public new Transform Transform => transformRef ??= base.Transform;
-    public Vector3[]? PathPointsList { get => pathPointsList; set => pathPointsList = value; }
-    public bool PathAvailable => pathPointsList != null && pathPointsList.Length > 2;
+    /// <summary>The route handed to the boat (empty before the finger is lifted).</summary>
+    public ArraySegment<Vector3> PathPoints => pathPoints == null ? default : new(pathPoints, 0, pathCount);
+    /// <summary>A copy of the route, or none before the finger is lifted: for tools and tests.</summary>
+    public Vector3[]? PathPointsList => pathPoints == null ? null : PathPoints.ToArray();
+    public bool PathAvailable => pathPoints != null && pathCount > 2;
+
+    /// <summary>Hands the trail its route: the first <paramref name="count"/> points of <paramref name="points"/>, which stay the caller's.</summary>
+    public void SetPath(Vector3[] points, int count)
+    {
+        pathPoints = points;
+        pathCount = count;
+    }
+
+    void ClearPath()
+    {
+        pathPoints = null;
+        pathCount = 0;
+    }
 
     protected override void Awake() => transformRef = base.Transform;
 
     public void Init(bool isMainTrail)
     {
         TrailRenderer.Clear();
-        pathPointsList = null;
+        ClearPath();
         TrailRenderer.Material = isMainTrail ? normalMaterial : transparentMaterial;
     }
 
@@ -38,7 +56,7 @@ public sealed class TrailBehaviour : Behaviour
     {
         Transform.Position = position;
         TrailRenderer.Clear();
-        pathPointsList = null;
+        ClearPath();
     }
 
     public void CopyPointsFrom(TrailBehaviour originTrail)

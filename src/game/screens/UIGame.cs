@@ -26,8 +26,9 @@ public sealed class UIGame : UIPage
     public Text? retryHint;
     public GameObject? retryHintObject;
     public float HiddenPageDelay { get; private set; }
-    TweenCase? skipButtonTween;
-    TweenCase? undoButtonTween;
+    // Pooled: the buttons fade at every press and release of a run.
+    TweenHandle skipButtonTween;
+    TweenHandle undoButtonTween;
 
     // Made once: a fade starts at every drawing and must not allocate its setters each time.
     TweenCaseFloat.TweenFloatCallback? setSkipAlpha;
@@ -103,7 +104,7 @@ public sealed class UIGame : UIPage
         if (skipButtonGroup == null || undoButtonGroup == null) return;
         setSkipAlpha ??= value => skipButtonGroup.Alpha = value;
         setUndoAlpha ??= value => undoButtonGroup.Alpha = value;
-        skipButtonTween = Tween.DoFloat(skipButtonGroup.Alpha, alpha, FADE_DURATION, setSkipAlpha);
-        undoButtonTween = Tween.DoFloat(undoButtonGroup.Alpha, alpha, FADE_DURATION, setUndoAlpha);
+        skipButtonTween = Tween.DoPooledFloat(skipButtonGroup.Alpha, alpha, FADE_DURATION, setSkipAlpha);
+        undoButtonTween = Tween.DoPooledFloat(undoButtonGroup.Alpha, alpha, FADE_DURATION, setUndoAlpha);
     }
 }

@@ -121,7 +121,7 @@ public sealed class GameJudge : IDisposable
         foreach (var copy in pool.PooledObjects)
         {
             var points = copy.GetComponent<TrailBehaviour>()?.PathPointsList;
-            if (points != null) return [.. points];
+            if (points != null) return points;
         }
         return [];
     }

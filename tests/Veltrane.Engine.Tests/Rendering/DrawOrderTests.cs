@@ -20,6 +20,34 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Renderers_made_hidden_and_shown_later_all_at_once_grow_no_list()
+    {
+        using var t = new TestWorld();
+        var w = t.World;
+        // A level's worth of extras that show only now and then (glints, splashes, marks), made hidden.
+        var hidden = new List<GameObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject("extra " + i);
+            go.SetActive(false);
+            go.AddComponent<SpriteRenderer>();
+            go.AddComponent<MeshRenderer>();
+            go.AddComponent<TrailRenderer>();
+            go.AddComponent<ParticleSystem>();
+            hidden.Add(go);
+        }
+        hidden[0].SetActive(true);
+        hidden[0].SetActive(false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var go in hidden) go.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(300, w.Render.Meshes.Count);
+        Assert.Equal(600, w.Render.Flat.Count);
+    }
+
+    [Fact]
     public void Flat_renderers_stay_sorted_by_order_and_arrival_as_they_come_go_and_change_order()
     {
         using var t = new TestWorld();

@@ -32,7 +32,7 @@ public class TweenAllocationTests
             w.Step();
         }
         for (int i = 0; i < 100; i++) Cycle();
-        long caseSize = MeasureOne(() => new TweenCaseTransfomScale(node, default));
+        long caseSize = MeasureOne(() => new TweenCaseValue<Transform, System.Numerics.Vector3, TweenProperties.LocalScale>(node, default));
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Cycle();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -102,6 +102,48 @@ public class TweenDriverTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// Pooled float tweens (the run's button fades, started at every press and release) reuse their
+    /// cases: a fade killed and started again allocates nothing once warm, its values arrive as a
+    /// float tween's do, and a handle kept from an earlier use reaches nothing.
+    /// </summary>
+    [Fact]
+    public void Pooled_float_tweens_move_like_float_tweens_reuse_their_cases_and_allocate_nothing_once_warm()
+    {
+        using var w = new FrameworkWorld(frameTime: 0.25f);
+        float pooled = -1f, plain = -1f;
+        TweenCaseFloat.TweenFloatCallback setPooled = v => pooled = v, setPlain = v => plain = v;
+        var handle = Veltrane.Tween.DoPooledFloat(1f, 0.5f, 1f, setPooled);
+        var firstCase = handle.Case!;
+        Veltrane.Tween.DoFloat(1f, 0.5f, 1f, setPlain);
+        w.Step(2);
+        Assert.Equal(plain, pooled);
+        w.Step(2);
+        Assert.Equal(0.5f, pooled);
+        Assert.False(handle.IsValid);
+
+        var stale = handle;
+        var next = Veltrane.Tween.DoPooledFloat(0f, 1f, 1f, setPooled);
+        Assert.Same(firstCase, next.Case);
+        Assert.Null(stale.Case);
+        stale.Kill();
+        Assert.True(next.IsActive);
+
+        TweenHandle fade = default;
+        void Press()
+        {
+            fade.KillActive();
+            fade = Veltrane.Tween.DoPooledFloat(pooled, pooled > 0.5f ? 0f : 1f, 0.5f, setPooled);
+            w.Step();
+        }
+        for (int i = 0; i < 50; i++) Press();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) Press();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.Equal(0, allocated);
+        Assert.InRange(Veltrane.Tween.FreePooledFloats, 0, Veltrane.Tween.POOLED_FLOAT_POOL_SIZE);
+    }
+
     [Fact]
     public void A_duration_of_zero_completes_in_its_first_pass()
     {
@@ -215,6 +257,58 @@ public class TweenDriverTests
         Assert.NotNull(inner);
         Assert.Equal(1, innerDone);
         Assert.Equal(new Vector3(2f), node.LocalScale);
+    }
+
+    /// <summary>
+    /// A pass works out every case's progress before it invokes any of them; what an earlier case's
+    /// callback does to a later case in the same pass must still count in that pass, as it would
+    /// between passes. Eight and more cases, so that the progress is worked out several at a time.
+    /// </summary>
+    [Theory]
+    [InlineData("pause", 0.25f, false)]
+    [InlineData("resume", 0.5f, false)]
+    [InlineData("complete", 1f, true)]
+    [InlineData("kill", 0.25f, false)]
+    [InlineData("retime", 0.375f, false)]
+    public void What_a_callback_does_to_a_later_case_counts_in_the_same_pass(string action, float expectedState, bool expectedDone)
+    {
+        using var w = new FrameworkWorld(frameTime: 0.25f);
+        var later = new TweenCase[12];
+        TweenCase? target = null;
+        float seen = -1f;
+        int done = 0;
+        bool act = false;
+        // The first case acts on the eleventh from its value callback.
+        Veltrane.Tween.DoFloat(0, 1, 100f, _ =>
+        {
+            if (!act) return;
+            act = false;
+            switch (action)
+            {
+                case "pause": target!.Pause(); break;
+                case "resume": target!.Resume(); break;
+                case "complete": target!.Complete(); break;
+                case "kill": target!.Kill(); break;
+                case "retime": target!.SetTime(2f); break;
+            }
+        });
+        for (int i = 0; i < later.Length; i++)
+        {
+            int slot = i;
+            later[i] = Veltrane.Tween.DoFloat(0, 1, 1f, v => { if (slot == 10) seen = v; });
+        }
+        target = later[10].OnComplete(() => done++);
+        w.Step();
+        Assert.Equal(0.25f, target.State);
+        if (action == "resume") target.Pause();
+        act = true;
+        w.Step();
+        Assert.Equal(expectedState, target.State);
+        Assert.Equal(expectedDone ? 1 : 0, done);
+        if (action == "complete") Assert.Equal(1f, seen);
+        // The others moved on as usual.
+        Assert.Equal(0.5f, later[9].State);
+        Assert.Equal(0.5f, later[11].State);
     }
 
     [Fact]

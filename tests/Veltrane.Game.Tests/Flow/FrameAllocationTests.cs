@@ -52,7 +52,8 @@ public sealed class FrameAllocationTests
         var route = LevelSolutions.Routes[$"level_{AllocationTests.BUSIEST_LEVEL}.json"];
         var level = game.Level;
         // A decided level takes no second run: each run is a fresh attempt on the level loaded again,
-        // as the flow loads it, drawn from the dock and sailed until its outcome has come.
+        // as the flow loads it, drawn from the dock with the pointer (the press, the drag and the
+        // release are frames of the run too) and sailed until its outcome has come.
         long allocated = 0;
         int frames = 0;
         void Run(bool measure)
@@ -60,10 +61,12 @@ public sealed class FrameAllocationTests
             int outcomes = game.Flow.Completed.Count;
             level.LoadLevel(game.CurrentLevel);
             level.StartGame();
-            game.Draw(route);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int drawn = game.Draw(route);
+            if (measure) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; frames += drawn; }
             for (int guard = 0; guard < 5_000 && game.Flow.Completed.Count == outcomes; guard++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                before = GC.GetAllocatedBytesForCurrentThread();
                 game.Host.Step();
                 if (measure) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; frames++; }
             }

@@ -65,25 +65,30 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>
     /// Presses at <paramref name="start"/> (the dock unless given), drags through the waypoints at
-    /// <paramref name="unitsPerFrame"/> world units a frame and lifts the finger.
+    /// <paramref name="unitsPerFrame"/> world units a frame and lifts the finger. Returns the frames it took.
     /// </summary>
-    public void Draw(IReadOnlyList<Vector3> waypoints, Vector3? start = null, float unitsPerFrame = 0.12f)
+    public int Draw(IReadOnlyList<Vector3> waypoints, Vector3? start = null, float unitsPerFrame = 0.12f)
     {
         var from = start ?? CurrentLevel.StartPoint;
         Host.PointerDown(ScreenOf(from));
         Host.Step();
-        foreach (var to in waypoints)
+        int frames = 2;
+        // By index: an enumerator of the list would be the only allocation of a drawing.
+        for (int w = 0; w < waypoints.Count; w++)
         {
+            var to = waypoints[w];
             int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / unitsPerFrame));
             for (int i = 1; i <= steps; i++)
             {
                 Host.PointerMove(ScreenOf(Vector3.Lerp(from, to, (float)i / steps)));
                 Host.Step();
+                frames++;
             }
             from = to;
         }
         Host.PointerUp();
         Host.Step();
+        return frames;
     }
 
     /// <summary>Steps until the flow has an outcome; false when none came within the time.</summary>

@@ -31,6 +31,10 @@ public static class CharacterTemplate
 
     public static Template Template { get; } = new("Character", Build);
 
+    // One mesh of each part for every person: copies of one mesh are drawn together, and a mesh is uploaded once.
+    static readonly Mesh personMesh = PersonMesh();
+    static readonly Mesh buoyMesh = BuoyMesh();
+
     static readonly AnimatorController controller = new AnimatorController("Character")
         .AddState("Idle", new BobClip { Height = 0.05f, Roll = 5f, Pitch = 4f })
         .AddState("Drown", new DrownClip())
@@ -39,6 +43,8 @@ public static class CharacterTemplate
 
     /// <summary>Where the waving arm meets the shoulder, on the model.</summary>
     static readonly Vector3 Shoulder = new(0.18f, 0.17f, 0f);
+    // After the shoulder: the arm's mesh is built from it.
+    static readonly Mesh armMesh = ArmMesh();
     /// <summary>Waves a second: the arm swings toward and away from the top of the screen, the way a wave shows from above.</summary>
     public const float WAVE_SPEED = 2.2f;
     static readonly AnimatorController waveController = new AnimatorController("Wave")
@@ -51,9 +57,9 @@ public static class CharacterTemplate
         var person = root.AddComponent<CharacterBehaviour>();
 
         var graphics = Child(root, "Graphics");
-        Mesh(graphics, PersonMesh());
+        Mesh(graphics, personMesh);
         var arm = Child(graphics, "Arm", Shoulder);
-        Mesh(arm, ArmMesh());
+        Mesh(arm, armMesh);
         var wave = arm.AddComponent<Animator>();
         wave.Controller = waveController;
         wave.Speed = WAVE_SPEED;
@@ -62,7 +68,7 @@ public static class CharacterTemplate
         var ripples = WaterLook.Ripples(root);
 
         var buoy = Child(root, "RingBuoy", new Vector3(0f, 0.02f, 0f));
-        Mesh(buoy, BuoyMesh());
+        Mesh(buoy, buoyMesh);
 
         var zone = Child(root, "Zone");
         var zoneSprite = zone.AddComponent<SpriteRenderer>();

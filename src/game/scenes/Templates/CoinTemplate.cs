@@ -22,7 +22,7 @@ public static class CoinTemplate
         var root = new GameObject("Coin") { Tag = "Coin" };
         Trigger(root, 0.36f, "Coin", new Vector3(0f, 0.3f, 0f));
         var holder = Child(root, "Holder", new Vector3(0f, 0.32f, 0f));
-        var mesh = Mesh(holder, CoinMesh());
+        var mesh = Mesh(holder, coinMesh);
         WaterLook.Shadow(root, 0.55f, 0.5f);
 
         var animator = root.AddComponent<Animator>();
@@ -44,6 +44,8 @@ public static class CoinTemplate
         return root;
     }
 
+    // One mesh for every coin: copies of one mesh are drawn together, and a mesh is uploaded once.
+    static readonly Mesh coinMesh = CoinMesh();
     static readonly Mesh GlintMesh = BuildGlintMesh();
 
     /// <summary>A small white star of crossed thin bars along the three axes, so that it reads from any side.</summary>

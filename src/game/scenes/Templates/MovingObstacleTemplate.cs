@@ -20,6 +20,10 @@ public static class MovingObstacleTemplate
     /// <summary>The dashed line on the water that shows an obstacle's path.</summary>
     public static Template PathLine { get; } = new("MovingObstaclePathRenderer", BuildPathLine);
 
+    // One mesh of each part for every mine: copies of one mesh are drawn together, and a mesh is uploaded once.
+    static readonly Mesh mineMesh = MineMesh();
+    static readonly Mesh lampMesh = Meshes.Sphere(0.06f, Palette.MineLight, 10, 6);
+
     static readonly AnimatorController controller = new AnimatorController("MovingObstacle")
         .AddState("Idle", new BobClip { Height = 0.06f, Roll = 6f, Pitch = 6f, Spin = 40f });
 
@@ -34,8 +38,8 @@ public static class MovingObstacleTemplate
         graphics.Tag = "Obstacle";
         Trigger(graphics, 0.42f, "Obstacle", new Vector3(0f, 0.1f, 0f));
         var holder = Child(graphics, "Holder");
-        Mesh(holder, MineMesh());
-        var lamp = Mesh(Child(holder, "Lamp", new Vector3(0f, 0.5f, 0f)), Meshes.Sphere(0.06f, Palette.MineLight, 10, 6));
+        Mesh(holder, mineMesh);
+        var lamp = Mesh(Child(holder, "Lamp", new Vector3(0f, 0.5f, 0f)), lampMesh);
         lamp.Glow = 0.6f;
 
         var animator = graphics.AddComponent<Animator>();

@@ -8,11 +8,14 @@ public static class RockTemplate
 {
     public static Template Template { get; } = new("Rock", Build);
 
+    // One mesh for every rock: copies of one mesh are drawn together, and a mesh is uploaded once.
+    static readonly Mesh rockMesh = RockMesh();
+
     static GameObject Build()
     {
         var root = new GameObject("Rock") { Tag = "Obstacle" };
         Trigger(root, 0.55f, "Obstacle", new Vector3(0f, 0.15f, 0f));
-        Mesh(Child(root, "Stones"), RockMesh());
+        Mesh(Child(root, "Stones"), rockMesh);
         WaterLook.Foam(root, new Vector2(1.4f, 1.25f));
         WaterLook.Shadow(root, 1.2f, 0.6f);
         return root;
