@@ -17,6 +17,8 @@ internal sealed class GpuMeshes : IDisposable
         public Mesh Gpu;
         public int Version;
         public int ColorVersion;
+        /// <summary>Whether every vertex colour is opaque: the mesh then draws with blending off, unless its renderer is translucent.</summary>
+        public bool Opaque;
         /// <summary>The mesh's box in its own space.</summary>
         public Vector3 Min, Max;
         /// <summary>The pass that last gathered instances here, and what it gathered.</summary>
@@ -49,7 +51,7 @@ internal sealed class GpuMeshes : IDisposable
             entry = new Entry();
             uploaded[mesh] = entry;
         }
-        entry.Gpu = Upload(mesh);
+        entry.Gpu = Upload(mesh, out entry.Opaque);
         entry.Version = mesh.Version;
         entry.ColorVersion = mesh.ColorVersion;
         (entry.Min, entry.Max) = mesh.Bounds;
@@ -58,13 +60,25 @@ internal sealed class GpuMeshes : IDisposable
 
     static unsafe void RefreshColors(Entry entry, EngineMesh m)
     {
-        var colors = entry.Gpu.ColorsAs<Color>();
-        for (int i = 0; i < m.Colors.Length; i++) colors[i] = LitShader.ToColor(m.Colors[i]);
+        entry.Opaque = Fill(entry.Gpu.ColorsAs<Color>(), m.Colors);
         UpdateMeshBuffer(entry.Gpu, COLOR_BUFFER, entry.Gpu.Colors, m.Colors.Length * 4, 0);
         entry.ColorVersion = m.ColorVersion;
     }
 
-    static Mesh Upload(EngineMesh m)
+    /// <summary>Writes the colours as bytes; true when all of them are opaque.</summary>
+    static bool Fill(Span<Color> into, Vector4[] colors)
+    {
+        byte alpha = 255;
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = LitShader.ToColor(colors[i]);
+            into[i] = c;
+            alpha &= c.A;
+        }
+        return alpha == 255;
+    }
+
+    static Mesh Upload(EngineMesh m, out bool opaque)
     {
         var gpu = new Mesh(m.VertexCount, m.TriangleCount);
         gpu.AllocVertices();
@@ -73,8 +87,7 @@ internal sealed class GpuMeshes : IDisposable
         gpu.AllocIndices();
         m.Vertices.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
         m.Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
-        var colors = gpu.ColorsAs<Color>();
-        for (int i = 0; i < m.Colors.Length; i++) colors[i] = LitShader.ToColor(m.Colors[i]);
+        opaque = Fill(gpu.ColorsAs<Color>(), m.Colors);
         m.Indices.AsSpan().CopyTo(gpu.IndicesAs<ushort>());
         UploadMesh(ref gpu, false);
         return gpu;

@@ -48,8 +48,6 @@ public sealed partial class RaylibWorldRenderer
         passHeight = height;
         tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         tanX = tanY * (height > 0 ? width / (float)height : 1f);
-        passPixelHeight = height;
-        passTan = tanY;
         tileColumns = (width + TILE - 1) / TILE;
         tileRows = (height + TILE - 1) / TILE;
         if (tiles.Length < tileColumns * tileRows) tiles = new bool[tileColumns * tileRows];

@@ -38,6 +38,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     readonly InstanceStream instances = new();
     readonly VertexStream geometry = new();
+    readonly ShapeStream shapes = new();
     readonly PassSignature previews = new();
 
     // Per pass: the meshes used, each with its opaque instances (in first-seen order).
@@ -58,6 +59,12 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     /// <summary>Meshes uploaded so far (for tests of the upload-once rule).</summary>
     public int UploadedMeshCount => meshes?.Count ?? 0;
 
+    /// <summary>Whether the shape shader compiled (else sprites are left out).</summary>
+    public bool IsShaped => shapes.IsShaded;
+
+    /// <summary>Flat vertices (sprites, ribbons) of the last main camera pass.</summary>
+    public int LastFlatVertices { get; private set; }
+
     /// <summary>Whether the lighting shader compiled (else the world draws unlit).</summary>
     public bool IsLit => shader?.IsLit ?? false;
 
@@ -74,6 +81,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         loaded = true;
         shader = new LitShader();
         meshes = new GpuMeshes();
+        shapes.Load();
         // A soft round dot for particles: opaque centre fading to nothing at the rim.
         var image = GenImageGradientRadial(64, 64, 0.35f, Color.White, new Color(255, 255, 255, 0));
         softDot = LoadTextureFromImage(image);
@@ -87,6 +95,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         EnsureLoaded();
         instances.NewFrame();
         geometry.NewFrame();
+        shapes.NewFrame();
         RaylibRenderTextures.ClearFresh();
         var cameras = world.Render.Cameras;
         for (int i = 0; i < cameras.Count; i++)
@@ -123,6 +132,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         Collect(render, camera, true);
         instances.Upload();
         geometry.Upload();
+        shapes.Upload();
         if (tilesMarked > 0)
         {
             var target = Layer(width, height);
@@ -181,6 +191,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             Collect(render, camera, false);
             instances.Upload();
             geometry.Upload();
+            shapes.Upload();
         }
         int calls = 0;
         if (shader!.IsLit) BeginLight(render);
@@ -188,7 +199,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         {
             // The picture itself: the large meshes, then the flat things over them; then the layer drawn before, over its tiles.
             calls = layerCalls;
-            for (int i = 0; i < largeCount; i++) calls += DrawInstances(meshes!.Get(large[i].Mesh!), largeFirst + i, 1);
+            for (int i = 0; i < largeCount; i++) calls += DrawOpaque(meshes!.Get(large[i].Mesh!), largeFirst + i, 1);
             DrawFlat();
             Rlgl.DisableShader();
             Rlgl.SetCullFace(RL_CULL_FACE_BACK);
@@ -202,7 +213,11 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             EndBlendMode();
             EndMode3D();
         }
-        if (main) LastMeshDrawCalls = calls;
+        if (main)
+        {
+            LastMeshDrawCalls = calls;
+            LastFlatVertices = flatVertices;
+        }
     }
 
     /// <summary>Opaque mesh groups, then (optionally) the flat things, the translucent meshes back to front and the particles.</summary>
@@ -212,7 +227,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         for (int g = 0; g < groupCount; g++)
         {
             var e = groups[g];
-            calls += DrawInstances(e, e.First, e.InstanceCount);
+            calls += DrawOpaque(e, e.First, e.InstanceCount);
         }
         if (flat) DrawFlat();
         Rlgl.DisableDepthMask();
@@ -237,12 +252,23 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         if (flatVertices == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        VertexStream.BeginShader();
-        geometry.Draw(0, flatVertices, Rlgl.GetTextureIdDefault());
-        VertexStream.EndShader();
+        shapes.Draw(0, flatVertices);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         if (shader!.IsLit) shader.Use();
+    }
+
+    /// <summary>
+    /// An opaque group: with blending off when its colours are all opaque (blending would leave every
+    /// pixel as it is, after reading the target under it), else as translucent meshes draw.
+    /// </summary>
+    int DrawOpaque(GpuMeshes.Entry e, int first, int count)
+    {
+        if (!e.Opaque) return DrawInstances(e, first, count);
+        Rlgl.DisableColorBlend();
+        int calls = DrawInstances(e, first, count);
+        Rlgl.EnableColorBlend();
+        return calls;
     }
 
     /// <summary>One instanced draw; the unlit fallback draws the instances one by one with raylib's default material.</summary>
@@ -322,7 +348,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         largeFirst = instances.Count;
         for (int i = 0; i < largeCount; i++) AddInstance(large[i]);
 
-        geometry.Clear();
+        shapes.Clear();
         var flatList = render.Flat.Items;
         for (int i = 0; i < flatList.Length; i++)
         {
@@ -334,7 +360,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
                 case RibbonRenderer rb: DrawRibbon(rb); break;
             }
         }
-        flatVertices = geometry.Count;
+        flatVertices = shapes.Count;
+        geometry.Clear();
         particleRanges = 0;
         var systems = render.Particles;
         for (int i = 0; i < systems.Count; i++)
@@ -402,8 +429,6 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         float aspect = height > 0 ? width / (float)height : 1f;
-        passPixelHeight = height;
-        passTan = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -451,6 +476,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         loaded = false;
         instances.Dispose();
         geometry.Dispose();
+        shapes.Dispose();
         DisposeLayer();
         meshes?.Dispose();
         shader?.Dispose();

@@ -88,6 +88,91 @@ public class WorldRendererWindowTests
         Assert.True(miss.B > 200 && miss.R < 60, $"and not at its mirror image, got {miss}");
     }
 
+    [Fact]
+    public void Sprites_and_lines_are_one_quad_each_with_exact_soft_edges_rings_with_holes_and_outlines()
+    {
+        var disc = new Vector3(-1.2f, 0f, 2.2f);
+        var ring = new Vector3(1.2f, 0f, 2.2f);
+        var card = new Vector3(-1.2f, 0f, -1.5f);
+        var line0 = new Vector3(0.4f, 0f, -1.5f);
+        var line1 = new Vector3(1.8f, 0f, -1.5f);
+        var world = SceneWorld(() =>
+        {
+            var c = new GameObject("Main Camera") { Tag = "MainCamera" };
+            c.Transform.Position = new Vector3(0f, 12f, 0f);
+            c.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            var cam = c.AddComponent<EngineCamera>();
+            cam.FieldOfView = 40f;
+            cam.BackgroundColor = new Vector4(0f, 0f, 0f, 1f);
+            Sprite(disc, SpriteShape.Disc, new Vector2(1.6f, 1.6f), new Vector4(1f, 1f, 1f, 1f));
+            Sprite(ring, SpriteShape.Ring, new Vector2(1.6f, 1.6f), new Vector4(1f, 0f, 0f, 1f)).RingWidth = 0.3f;
+            var square = Sprite(card, SpriteShape.RoundedSquare, new Vector2(1.6f, 1.2f), new Vector4(0f, 1f, 0f, 1f));
+            square.OutlineColor = new Vector4(0f, 0f, 1f, 1f);
+            square.OutlineWidth = 0.1f;
+            var line = new GameObject("Line").AddComponent<LineRenderer>();
+            line.PositionCount = 2;
+            line.SetPosition(0, line0);
+            line.SetPosition(1, line1);
+            line.Width = 0.4f;
+            line.StartColor = line.EndColor = new Vector4(1f, 1f, 0f, 1f);
+            line.Material = new Material("Line", Vector4.One, unlit: true);
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var picture = host.ReadPicture(out int w, out _);
+        host.SaveScreenshot(WindowTests.ScreenshotPath("flat-shapes.png"));
+        var camera = world.Render.MainCamera!;
+        (byte R, byte G, byte B) At(Vector3 p)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            return Pixel(picture, w, (int)s.X, (int)s.Y);
+        }
+
+        Assert.True(renderer.IsShaped, "the shape shader compiled");
+        // Three sprites, one quad each; the line one quad and a half-disc quad at each end.
+        Assert.Equal(3 * 6 + 6 + 2 * 6, renderer.LastFlatVertices);
+
+        Assert.Equal((255, 255, 255), At(disc));
+        Assert.Equal((255, 255, 255), At(disc + new Vector3(0.7f, 0f, 0f)));
+        Assert.Equal((0, 0, 0), At(disc + new Vector3(0.95f, 0f, 0f)));
+        // The edge fades over about a pixel: partly covered pixels are grey, not black or white.
+        int grey = 0;
+        for (float x = 0.76f; x < 0.84f; x += 0.002f)
+        {
+            var (r, _, _) = At(disc + new Vector3(x, 0f, 0f));
+            if (r > 20 && r < 235) grey++;
+        }
+        Assert.True(grey > 0, "the disc's edge is smooth");
+
+        Assert.Equal((0, 0, 0), At(ring));
+        Assert.Equal((255, 0, 0), At(ring + new Vector3(0f, 0f, 0.68f)));
+        Assert.Equal((0, 0, 0), At(ring + new Vector3(0f, 0f, 0.95f)));
+
+        Assert.Equal((0, 255, 0), At(card));
+        Assert.Equal((0, 0, 255), At(card + new Vector3(0.85f, 0f, 0f)));
+        Assert.Equal((0, 0, 0), At(card + new Vector3(1f, 0f, 0f)));
+        // A rounded corner: a point inside the outlined box, past the corner's curve.
+        Assert.Equal((0, 0, 0), At(card + new Vector3(0.88f, 0f, 0.68f)));
+
+        Assert.Equal((255, 255, 0), At((line0 + line1) * 0.5f));
+        Assert.Equal((0, 0, 0), At((line0 + line1) * 0.5f + new Vector3(0f, 0f, 0.3f)));
+        // Round caps: past the end by less than the half width, along the line only.
+        Assert.Equal((255, 255, 0), At(line1 + new Vector3(0.12f, 0f, 0f)));
+        Assert.Equal((0, 0, 0), At(line1 + new Vector3(0.2f, 0f, 0.2f)));
+
+        static SpriteRenderer Sprite(Vector3 at, SpriteShape shape, Vector2 size, Vector4 colour)
+        {
+            var go = new GameObject(shape.ToString());
+            go.Transform.Position = at;
+            var s = go.AddComponent<SpriteRenderer>();
+            s.Shape = shape;
+            s.Size = size;
+            s.FillColor = colour;
+            return s;
+        }
+    }
+
     /// <summary>Stands in for the UI: shows a render texture in the top half of the picture.</summary>
     sealed class ShowTexture(RenderTexture texture) : IFrameRenderer
     {
