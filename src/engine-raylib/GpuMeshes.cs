@@ -7,7 +7,7 @@ namespace Veltrane.Engine.Raylib;
 
 /// <summary>
 /// Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until
-/// disposed. Each entry also gathers, during a camera pass, the renderers drawn with it. A mesh
+/// disposed. Each entry also keeps its place among the meshes of the camera pass drawing it. A mesh
 /// whose colours alone changed gets only its colour buffer refreshed in place.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
@@ -21,11 +21,9 @@ internal sealed class GpuMeshes : IDisposable
         public bool Opaque;
         /// <summary>The mesh's box in its own space.</summary>
         public Vector3 Min, Max;
-        /// <summary>The pass that last gathered instances here, and what it gathered.</summary>
+        /// <summary>The pass that last drew this mesh, and its place among that pass's meshes.</summary>
         public int Stamp;
-        public int InstanceCount;
-        public int First;
-        public readonly List<Rendering.MeshRenderer> Pending = [];
+        public int Group;
     }
 
     readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);

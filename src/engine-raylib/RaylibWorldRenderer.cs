@@ -41,14 +41,14 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     readonly ShapeStream shapes = new();
     readonly PassSignature previews = new();
 
-    // Per pass: the meshes used, each with its opaque instances (in first-seen order).
+    // Per pass: the meshes drawn opaque (in first-seen order).
     GpuMeshes.Entry[] groups = new GpuMeshes.Entry[32];
     int groupCount;
     int passStamp;
     MeshRenderer[] translucent = new MeshRenderer[64];
     float[] translucentDistance = new float[64];
-    int translucentCount, translucentFirst, largeFirst;
-    // Ranges of the geometry stream: the flat things, then one per particle system.
+    int translucentCount, largeFirst;
+    // The shape stream's vertices (the flat things), and the geometry stream's ranges, one per particle system.
     int flatVertices;
     ParticleSystem[] particleSystems = new ParticleSystem[16];
     int[] particleStart = new int[16], particleCount = new int[16];
@@ -133,22 +133,30 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         instances.Upload();
         geometry.Upload();
         shapes.Upload();
-        if (tilesMarked > 0)
+        layerCalls = 0;
+        if (clusterCount > 0)
         {
-            var target = Layer(width, height);
+            var target = Layer(width, atlasHeight);
             BeginTextureMode(target);
             // One whole clear: a software renderer clears a whole target far faster than scissored pieces of it.
             ClearBackground(new Color(0, 0, 0, 0));
             Begin3D(camera, width, height);
             SetBlend(false);
-            Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
-            BeginLight(render, hasFloor ? floorY - 1e-3f : float.NegativeInfinity);
-            layerCalls = DrawDetail();
+            float floor = hasFloor ? floorY - 1e-3f : float.NegativeInfinity;
+            for (int c = 0; c < clusterCount; c++)
+            {
+                // The cluster's part of the picture, through its own part of the view, at twice the resolution.
+                ref readonly var cl = ref clusters[c];
+                Rlgl.Viewport(cl.AtlasX, cl.AtlasY, cl.Width * LAYER_SCALE, cl.Height * LAYER_SCALE);
+                ViewPart(camera, width, height, cl);
+                Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
+                BeginLight(render, floor);
+                layerCalls += DrawCluster(c);
+            }
             EndBlendMode();
             EndMode3D();
             EndTextureMode();
         }
-        else layerCalls = 0;
         layerReady = true;
         layerCamera = camera;
         layerWidth = width;
@@ -204,12 +212,12 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             Rlgl.DisableShader();
             Rlgl.SetCullFace(RL_CULL_FACE_BACK);
             EndMode3D();
-            if (tilesMarked > 0) CompositeTiles();
+            if (clusterCount > 0) CompositeClusters();
             EndBlendMode();
         }
         else
         {
-            calls += DrawDetail(flat: true);
+            calls += clusterCount > 0 ? DrawCluster(0, flat: true) : DrawFlatOnly();
             EndBlendMode();
             EndMode3D();
         }
@@ -220,30 +228,50 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         }
     }
 
-    /// <summary>Opaque mesh groups, then (optionally) the flat things, the translucent meshes back to front and the particles.</summary>
-    int DrawDetail(bool flat = false)
+    /// <summary>
+    /// A cluster's things: its opaque meshes, each mesh one instanced draw, then (optionally) the flat
+    /// things, its translucent meshes back to front and its particles.
+    /// </summary>
+    int DrawCluster(int c, bool flat = false)
     {
         int calls = 0;
-        for (int g = 0; g < groupCount; g++)
+        int i = clusterFirst[c], end = clusterFirst[c + 1];
+        while (i < end && items[sorted[i]].Kind == ItemKind.Opaque)
         {
-            var e = groups[g];
-            calls += DrawOpaque(e, e.First, e.InstanceCount);
+            ref readonly var item = ref items[sorted[i]];
+            int n = 1;
+            while (i + n < end && items[sorted[i + n]].Kind == ItemKind.Opaque && items[sorted[i + n]].Group == item.Group) n++;
+            calls += DrawOpaque(groups[item.Group], item.Instance, n);
+            i += n;
         }
         if (flat) DrawFlat();
         Rlgl.DisableDepthMask();
-        if (translucentCount > 0)
+        if (i < end && items[sorted[i]].Kind == ItemKind.Translucent)
         {
             Rlgl.EnableBackfaceCulling();
             if (shader!.IsLit) shader.Use();
-            for (int i = 0; i < translucentCount; i++) calls += DrawInstances(meshes!.Get(translucent[i].Mesh!), translucentFirst + i, 1);
+            for (; i < end && items[sorted[i]].Kind == ItemKind.Translucent; i++)
+            {
+                ref readonly var item = ref items[sorted[i]];
+                calls += DrawInstances(meshes!.Get(item.Renderer!.Mesh!), item.Instance, 1);
+            }
         }
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
-        if (particleRanges > 0) DrawParticleRanges();
+        if (i < end) DrawParticles(i, end);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RL_CULL_FACE_BACK);
         return calls;
+    }
+
+    /// <summary>A pass with no meshes: only its flat things.</summary>
+    int DrawFlatOnly()
+    {
+        DrawFlat();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(RL_CULL_FACE_BACK);
+        return 0;
     }
 
     /// <summary>Flat things test depth but do not write it, so they blend over each other in their order.</summary>
@@ -297,15 +325,19 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     }
 
     /// <summary>
-    /// Makes the pass on the CPU: opaque instances grouped by mesh, then the translucent ones back
-    /// to front; the flat geometry in drawing order, then each particle system's quads.
+    /// Makes the pass on the CPU: the meshes, translucent ones back to front, and the particle
+    /// systems as items; in a layered pass each with the picture rectangle it covers, gathered into
+    /// clusters. Items are then sorted by cluster, kind and mesh, so that every mesh of a cluster is
+    /// one instanced draw; the flat geometry comes in drawing order.
     /// </summary>
     void Collect(RenderWorld render, EngineCamera camera, bool layered)
     {
         passStamp++;
+        Array.Clear(particleSystems, 0, particleRanges);
         groupCount = 0;
         translucentCount = 0;
         largeCount = 0;
+        itemCount = 0;
         var list = render.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -315,38 +347,40 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             if (mr.IsTranslucent)
             {
                 AddTranslucent(mr);
-                if (layered) MarkBox(e.Min, e.Max, mr.Transform.LocalToWorld);
                 continue;
             }
-            if (layered && IsLarge(mr, e))
+            var rect = default(PictureRect);
+            if (layered)
             {
-                AddLarge(mr);
-                continue;
+                // Wholly behind the camera: nothing of it shows.
+                if (!ScreenRect(e.Min, e.Max, mr.Transform.LocalToWorld, out rect)) continue;
+                if (IsLarge(mr, e, rect))
+                {
+                    AddLarge(mr);
+                    continue;
+                }
             }
             if (e.Stamp != passStamp)
             {
                 e.Stamp = passStamp;
-                e.InstanceCount = 0;
+                e.Group = groupCount;
                 if (groupCount == groups.Length) Array.Resize(ref groups, groupCount * 2);
                 groups[groupCount++] = e;
             }
-            e.Pending.Add(mr);
-            e.InstanceCount++;
-        }
-        instances.Clear();
-        for (int g = 0; g < groupCount; g++)
-        {
-            var e = groups[g];
-            e.First = instances.Count;
-            var pending = e.Pending;
-            for (int k = 0; k < pending.Count; k++) AddInstance(pending[k]);
-            pending.Clear();
+            AddItem(ItemKind.Opaque, mr, e.Group, rect, layered);
         }
         SortTranslucent();
-        translucentFirst = instances.Count;
-        for (int i = 0; i < translucentCount; i++) AddInstance(translucent[i]);
-        largeFirst = instances.Count;
-        for (int i = 0; i < largeCount; i++) AddInstance(large[i]);
+        for (int i = 0; i < translucentCount; i++)
+        {
+            var mr = translucent[i];
+            var rect = default(PictureRect);
+            if (layered)
+            {
+                var e = meshes!.Get(mr.Mesh!);
+                if (!ScreenRect(e.Min, e.Max, mr.Transform.LocalToWorld, out rect)) continue;
+            }
+            AddItem(ItemKind.Translucent, mr, 0, rect, layered);
+        }
 
         shapes.Clear();
         var flatList = render.Flat.Items;
@@ -371,7 +405,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             int start = geometry.Count;
             AddParticles(ps);
             if (geometry.Count == start) continue;
-            if (layered) MarkVertices(start, geometry.Count);
+            var rect = default(PictureRect);
+            if (layered && !VerticesRect(start, geometry.Count, out rect)) continue;
             if (particleRanges == particleSystems.Length)
             {
                 Array.Resize(ref particleSystems, particleRanges * 2);
@@ -381,8 +416,23 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             particleSystems[particleRanges] = ps;
             particleStart[particleRanges] = start;
             particleCount[particleRanges] = geometry.Count - start;
+            AddItem(ItemKind.Particles, null, particleRanges, rect, layered);
             particleRanges++;
         }
+
+        if (layered) GatherClusters();
+        else WholeTarget();
+        SortItems();
+        instances.Clear();
+        for (int k = 0; k < itemCount; k++)
+        {
+            ref var item = ref items[sorted[k]];
+            if (item.Renderer == null) continue;
+            item.Instance = instances.Count;
+            AddInstance(item.Renderer);
+        }
+        largeFirst = instances.Count;
+        for (int i = 0; i < largeCount; i++) AddInstance(large[i]);
     }
 
     void AddInstance(MeshRenderer mr)
@@ -392,21 +442,22 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         InstanceStream.Set(ref inst, mr.Transform.LocalToWorld, mr.Color * (mat?.Color ?? Vector4.One), mr.Glow, mat?.Unlit ?? false);
     }
 
-    void DrawParticleRanges()
+    /// <summary>The particle systems of items <paramref name="from"/> to <paramref name="to"/> of the sorted list.</summary>
+    void DrawParticles(int from, int to)
     {
         bool additive = false;
         VertexStream.BeginShader();
-        for (int i = 0; i < particleRanges; i++)
+        for (int k = from; k < to; k++)
         {
-            var ps = particleSystems[i];
+            int range = items[sorted[k]].Group;
+            var ps = particleSystems[range];
             if (ps.Additive != additive)
             {
                 additive = ps.Additive;
                 SetBlend(additive);
                 VertexStream.UseShader();
             }
-            geometry.Draw(particleStart[i], particleCount[i], softDot.Id);
-            particleSystems[i] = null!;
+            geometry.Draw(particleStart[range], particleCount[range], softDot.Id);
         }
         VertexStream.EndShader();
         if (additive) SetBlend(false);
