@@ -173,6 +173,63 @@ public class WorldRendererWindowTests
         }
     }
 
+    [Fact]
+    public void The_smoothing_layer_draws_each_cluster_of_meshes_in_its_place_as_the_plain_picture_does()
+    {
+        var world = SceneWorld(() =>
+        {
+            var c = new GameObject("Main Camera") { Tag = "MainCamera" };
+            c.Transform.Position = new Vector3(0f, 12f, 0f);
+            c.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            var cam = c.AddComponent<EngineCamera>();
+            cam.FieldOfView = 40f;
+            cam.BackgroundColor = new Vector4(0f, 0f, 0.3f, 1f);
+            // Pairs apart from each other, each a red ball above (further up +z) a green one, and a lit box:
+            // every pair a cluster of its own, drawn upside down or out of place it would not match.
+            foreach (var at in new[] { new Vector3(-1.3f, 0f, 2.6f), new Vector3(1.4f, 0f, 1.2f), new Vector3(-1f, 0f, -1.8f), new Vector3(1.2f, 0f, -2.8f) })
+            {
+                Ball(at + new Vector3(0f, 0f, 0.28f), new Vector4(1f, 0f, 0f, 1f), 0.3f);
+                Ball(at - new Vector3(0.1f, 0f, 0.28f), new Vector4(0f, 1f, 0f, 1f), 0.25f);
+            }
+            var box = new GameObject("Box");
+            box.Transform.Position = new Vector3(0.2f, 0f, 0f);
+            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+            box.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(1f, 0.5f, 0.6f), new Vector4(0.9f, 0.8f, 0.3f, 1f));
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
+            sun.AddComponent<Light>();
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var layered = host.ReadPicture(out int w, out int h);
+        int clusters = renderer.LastLayerClusters, tiles = renderer.LastLayerTiles;
+        host.SaveScreenshot(WindowTests.ScreenshotPath("layer-clusters.png"));
+        renderer.SmoothEdges = false;
+        Assert.True(host.RunFrame());
+        var plain = host.ReadPicture(out _, out _);
+
+        Assert.Equal(5, clusters);
+        Assert.InRange(tiles * 16 * 16, 1, w * h / 4);
+        // Away from the outlines the two pictures agree.
+        int differing = 0;
+        for (int i = 0; i < w * h * 4; i += 4)
+        {
+            int d = Math.Max(Math.Abs(layered[i] - plain[i]), Math.Max(Math.Abs(layered[i + 1] - plain[i + 1]), Math.Abs(layered[i + 2] - plain[i + 2])));
+            if (d > 48) differing++;
+        }
+        Assert.True(differing < w * h / 400, $"{differing} pixels differ between the layered and the plain picture");
+
+        static void Ball(Vector3 at, Vector4 colour, float radius)
+        {
+            var go = new GameObject("Ball");
+            go.Transform.Position = at;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = Meshes.Sphere(radius, colour);
+            r.Material = new Material("Flat", Vector4.One, unlit: true);
+        }
+    }
+
     /// <summary>Stands in for the UI: shows a render texture in the top half of the picture.</summary>
     sealed class ShowTexture(RenderTexture texture) : IFrameRenderer
     {
