@@ -88,6 +88,17 @@ public class WorldRendererWindowTests
         Assert.True(miss.B > 200 && miss.R < 60, $"and not at its mirror image, got {miss}");
     }
 
+    /// <summary>A camera 12 units above the origin looking straight down, +z up the picture.</summary>
+    static void TopDownCamera(Vector4 background)
+    {
+        var c = new GameObject("Main Camera") { Tag = "MainCamera" };
+        c.Transform.Position = new Vector3(0f, 12f, 0f);
+        c.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var cam = c.AddComponent<EngineCamera>();
+        cam.FieldOfView = 40f;
+        cam.BackgroundColor = background;
+    }
+
     [Fact]
     public void Sprites_and_lines_are_one_quad_each_with_exact_soft_edges_rings_with_holes_and_outlines()
     {
@@ -98,12 +109,7 @@ public class WorldRendererWindowTests
         var line1 = new Vector3(1.8f, 0f, -1.5f);
         var world = SceneWorld(() =>
         {
-            var c = new GameObject("Main Camera") { Tag = "MainCamera" };
-            c.Transform.Position = new Vector3(0f, 12f, 0f);
-            c.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
-            var cam = c.AddComponent<EngineCamera>();
-            cam.FieldOfView = 40f;
-            cam.BackgroundColor = new Vector4(0f, 0f, 0f, 1f);
+            TopDownCamera(new Vector4(0f, 0f, 0f, 1f));
             Sprite(disc, SpriteShape.Disc, new Vector2(1.6f, 1.6f), new Vector4(1f, 1f, 1f, 1f));
             Sprite(ring, SpriteShape.Ring, new Vector2(1.6f, 1.6f), new Vector4(1f, 0f, 0f, 1f)).RingWidth = 0.3f;
             var square = Sprite(card, SpriteShape.RoundedSquare, new Vector2(1.6f, 1.2f), new Vector4(0f, 1f, 0f, 1f));
@@ -178,12 +184,7 @@ public class WorldRendererWindowTests
     {
         var world = SceneWorld(() =>
         {
-            var c = new GameObject("Main Camera") { Tag = "MainCamera" };
-            c.Transform.Position = new Vector3(0f, 12f, 0f);
-            c.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
-            var cam = c.AddComponent<EngineCamera>();
-            cam.FieldOfView = 40f;
-            cam.BackgroundColor = new Vector4(0f, 0f, 0.3f, 1f);
+            TopDownCamera(new Vector4(0f, 0f, 0.3f, 1f));
             // Pairs apart from each other, each a red ball above (further up +z) a green one, and a lit box:
             // every pair a cluster of its own, drawn upside down or out of place it would not match.
             foreach (var at in new[] { new Vector3(-1.3f, 0f, 2.6f), new Vector3(1.4f, 0f, 1.2f), new Vector3(-1f, 0f, -1.8f), new Vector3(1.2f, 0f, -2.8f) })
