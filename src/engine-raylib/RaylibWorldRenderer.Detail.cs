@@ -272,6 +272,7 @@ public sealed partial class RaylibWorldRenderer
     {
         clusterCount = itemCount > 0 ? 1 : 0;
         for (int k = 0; k < itemCount; k++) items[k].Cluster = 0;
+        tilesMarked = 0;
         LastLayerClusters = 0;
     }
 
