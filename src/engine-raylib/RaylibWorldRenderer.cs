@@ -14,10 +14,12 @@ namespace Veltrane.Engine.Raylib;
 /// writing depth); flat things on the water (sprites, lines, trails) by sorting order; translucent
 /// meshes back to front; particles. Only renderers on layers in the camera's culling mask are drawn.
 /// <para>
-/// A pass makes everything on the CPU first and sends it in two buffers: the mesh instances, grouped
-/// so that every object sharing a mesh is one instanced draw, and the flat geometry and particles,
-/// one draw per texture and blend. Flat renderers come from the world's draw order, which is kept
-/// sorted as they come and go. The shader's uniforms (view, light) are set once per pass.
+/// A pass makes everything on the CPU first and sends it in three buffers: the mesh instances,
+/// grouped so that every object sharing a mesh is one instanced draw (per cluster of the smoothing
+/// layer, see the Detail part); the flat things, one quad per sprite and one strip per ribbon, drawn
+/// in one call with the shape shader, which works out their soft edges per pixel; and the particles,
+/// one draw per blend. Flat renderers come from the world's draw order, which is kept sorted as they
+/// come and go. Opaque meshes draw with blending off.
 /// </para>
 /// <para>
 /// The engine's world is left-handed (seen from above with +z up the screen, +x is right) and
