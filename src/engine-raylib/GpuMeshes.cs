@@ -5,7 +5,7 @@ namespace Veltrane.Engine.Raylib;
 
 /// <summary>
 /// Uploads each engine mesh once (and again after it changes) and keeps the GPU copies until
-/// disposed. Each entry also gathers, during a camera pass, the renderers drawn with it. A mesh
+/// disposed. Each entry also keeps its place among the meshes of the camera pass drawing it. A mesh
 /// whose colours alone changed gets only its colour buffer refreshed in place.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
@@ -15,14 +15,13 @@ internal sealed class GpuMeshes : IDisposable
         public Mesh Gpu;
         public int Version;
         public int ColorVersion;
+        /// <summary>Whether every vertex colour is opaque: the mesh then draws with blending off, unless its renderer is translucent.</summary>
+        public bool Opaque;
         /// <summary>The mesh's box in its own space.</summary>
         public Vector3 Min, Max;
-        /// <summary>The pass that last gathered instances here, and what it gathered.</summary>
+        /// <summary>The pass that last drew this mesh, and its place among that pass's meshes.</summary>
         public int Stamp;
-        public int InstanceCount;
-        public int First;
-        // Sized for a level's worth of copies of one mesh, so that a pass does not grow it as copies come into view.
-        public readonly List<Rendering.MeshRenderer> Pending = new(256);
+        public int Group;
     }
 
     readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
@@ -48,7 +47,7 @@ internal sealed class GpuMeshes : IDisposable
             entry = new Entry();
             uploaded[mesh] = entry;
         }
-        entry.Gpu = Upload(mesh);
+        entry.Gpu = Upload(mesh, out entry.Opaque);
         entry.Version = mesh.Version;
         entry.ColorVersion = mesh.ColorVersion;
         (entry.Min, entry.Max) = mesh.Bounds;
@@ -57,13 +56,25 @@ internal sealed class GpuMeshes : IDisposable
 
     static unsafe void RefreshColors(Entry entry, EngineMesh m)
     {
-        var colors = entry.Gpu.ColorsAs<Color>();
-        for (int i = 0; i < m.Colors.Length; i++) colors[i] = LitShader.ToColor(m.Colors[i]);
+        entry.Opaque = Fill(entry.Gpu.ColorsAs<Color>(), m.Colors);
         UpdateMeshBuffer(entry.Gpu, COLOR_BUFFER, entry.Gpu.Colors, m.Colors.Length * 4, 0);
         entry.ColorVersion = m.ColorVersion;
     }
 
-    static Mesh Upload(EngineMesh m)
+    /// <summary>Writes the colours as bytes; true when all of them are opaque.</summary>
+    static bool Fill(Span<Color> into, Vector4[] colors)
+    {
+        byte alpha = 255;
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = LitShader.ToColor(colors[i]);
+            into[i] = c;
+            alpha &= c.A;
+        }
+        return alpha == 255;
+    }
+
+    static Mesh Upload(EngineMesh m, out bool opaque)
     {
         var gpu = new Mesh(m.VertexCount, m.TriangleCount);
         gpu.AllocVertices();
@@ -72,8 +83,7 @@ internal sealed class GpuMeshes : IDisposable
         gpu.AllocIndices();
         m.Vertices.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
         m.Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
-        var colors = gpu.ColorsAs<Color>();
-        for (int i = 0; i < m.Colors.Length; i++) colors[i] = LitShader.ToColor(m.Colors[i]);
+        opaque = Fill(gpu.ColorsAs<Color>(), m.Colors);
         m.Indices.AsSpan().CopyTo(gpu.IndicesAs<ushort>());
         UploadMesh(ref gpu, false);
         return gpu;

@@ -9,13 +9,16 @@ namespace Veltrane.Engine.Raylib;
 // trails feather their own edges, so the picture is drawn at the window's resolution; only the
 // outlines of meshes would come out jagged. So the pass splits: meshes that fill most of the
 // picture (the sea, whose outline lies outside it) are drawn with the flat things straight into the
-// picture, and every other mesh, the translucent ones and the particles go into a layer at twice the
-// resolution, then copied over the picture (filtered down, premultiplied) only in the tiles they
-// touch. A layer mesh never shows below a flat large mesh (the water): its fragments
-// under that height are dropped, as the large mesh's depth would have hidden them.
+// picture, and every other mesh, the translucent ones and the particles are drawn at twice the
+// resolution into a layer, then copied over the picture (filtered down, premultiplied). The layer
+// holds only what is needed: the picture rectangles the items cover, in whole tiles, merged where
+// they overlap into clusters, each drawn through its own part of the view into its own place of an
+// atlas packed in shelves, so the layer's clear and its copy cost the pixels of the clusters alone.
+// A layer mesh never shows below a flat large mesh (the water): its fragments under that height
+// are dropped, as the large mesh's depth would have hidden them.
 public sealed partial class RaylibWorldRenderer
 {
-    /// <summary>Tile edge in picture pixels: the grain of the layer's copy.</summary>
+    /// <summary>Tile edge in picture pixels: the grain of the clusters.</summary>
     const int TILE = 16;
     const int LAYER_SCALE = 2;
     /// <summary>A mesh covering more than this share of the picture has no outline in it: it goes in the picture.</summary>
@@ -24,10 +27,51 @@ public sealed partial class RaylibWorldRenderer
     /// <summary>Whether the main camera's meshes get smooth outlines through the layer (on by default).</summary>
     public bool SmoothEdges { get; set; } = true;
 
+    enum ItemKind
+    {
+        Opaque,
+        Translucent,
+        Particles,
+    }
+
+    /// <summary>A picture rectangle in pixels (top-left origin).</summary>
+    struct PictureRect
+    {
+        public float X0, Y0, X1, Y1;
+    }
+
+    /// <summary>Something a pass draws apart from the flat things: a mesh or a particle system's quads.</summary>
+    struct Item
+    {
+        public ItemKind Kind;
+        public MeshRenderer? Renderer;
+        /// <summary>Opaque: its mesh among the pass's meshes; particles: its range of the geometry stream.</summary>
+        public int Group;
+        public int Instance;
+        public int Cluster;
+        /// <summary>The tiles it covers (inclusive).</summary>
+        public int C0, R0, C1, R1;
+    }
+
+    /// <summary>Whole tiles of the picture drawn together, and where they lie in the atlas (texels, bottom-left origin).</summary>
+    struct Cluster
+    {
+        public int C0, R0, C1, R1;
+        public int X, Y, Width, Height;
+        public int AtlasX, AtlasY;
+    }
+
     RenderTexture2D layer;
     bool hasLayer;
-    bool[] tiles = [];
-    int tileColumns, tileRows, tilesMarked;
+    Item[] items = new Item[64];
+    int itemCount;
+    int[] sorted = new int[64];
+    int[] slotCounts = new int[64];
+    Cluster[] clusters = new Cluster[16];
+    int clusterCount;
+    int[] clusterFirst = new int[17];
+    int[] byHeight = new int[16];
+    int tileColumns, tileRows, tilesMarked, atlasHeight;
     MeshRenderer[] large = new MeshRenderer[8];
     int largeCount;
     float floorY;
@@ -36,6 +80,9 @@ public sealed partial class RaylibWorldRenderer
 
     /// <summary>Tiles of the picture the layer was copied into last frame (for checks of what the layer costs).</summary>
     public int LastLayerTiles => tilesMarked;
+
+    /// <summary>Clusters the layer was drawn in last frame.</summary>
+    public int LastLayerClusters { get; private set; }
 
     float tanY, tanX;
     int passWidth, passHeight;
@@ -46,12 +93,8 @@ public sealed partial class RaylibWorldRenderer
         passHeight = height;
         tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         tanX = tanY * (height > 0 ? width / (float)height : 1f);
-        passPixelHeight = height;
-        passTan = tanY;
         tileColumns = (width + TILE - 1) / TILE;
         tileRows = (height + TILE - 1) / TILE;
-        if (tiles.Length < tileColumns * tileRows) tiles = new bool[tileColumns * tileRows];
-        else Array.Clear(tiles, 0, tileColumns * tileRows);
         tilesMarked = 0;
         largeCount = 0;
         hasFloor = false;
@@ -62,10 +105,10 @@ public sealed partial class RaylibWorldRenderer
     /// The picture rectangle a world box covers, from its eight corners; false when it lies
     /// behind the camera. A box reaching behind the camera covers the whole picture.
     /// </summary>
-    bool ScreenRect(Vector3 min, Vector3 max, in Matrix4x4 m, out float x0, out float y0, out float x1, out float y1)
+    bool ScreenRect(Vector3 min, Vector3 max, in Matrix4x4 m, out PictureRect rect)
     {
-        x0 = y0 = float.MaxValue;
-        x1 = y1 = float.MinValue;
+        rect.X0 = rect.Y0 = float.MaxValue;
+        rect.X1 = rect.Y1 = float.MinValue;
         int behind = 0;
         for (int c = 0; c < 8; c++)
         {
@@ -75,43 +118,33 @@ public sealed partial class RaylibWorldRenderer
             if (z <= 1e-3f) { behind++; continue; }
             float sx = (Vector3.Dot(rel, viewRight) / (z * tanX) + 1f) * 0.5f * passWidth;
             float sy = (1f - Vector3.Dot(rel, viewUp) / (z * tanY)) * 0.5f * passHeight;
-            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
-            y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+            rect.X0 = MathF.Min(rect.X0, sx); rect.X1 = MathF.Max(rect.X1, sx);
+            rect.Y0 = MathF.Min(rect.Y0, sy); rect.Y1 = MathF.Max(rect.Y1, sy);
         }
         if (behind == 8) return false;
-        if (behind > 0) { x0 = 0; y0 = 0; x1 = passWidth; y1 = passHeight; }
+        if (behind > 0) rect = new PictureRect { X0 = 0, Y0 = 0, X1 = passWidth, Y1 = passHeight };
         return true;
     }
 
-    /// <summary>Sorts a visible opaque mesh: true when it belongs in the picture itself (large), else its tiles are marked for the layer.</summary>
-    bool IsLarge(MeshRenderer mr, GpuMeshes.Entry e)
+    /// <summary>True when a visible opaque mesh belongs in the picture itself (it covers most of it).</summary>
+    bool IsLarge(MeshRenderer mr, GpuMeshes.Entry e, in PictureRect r)
     {
+        float w = MathF.Min(r.X1, passWidth) - MathF.Max(r.X0, 0f), h = MathF.Min(r.Y1, passHeight) - MathF.Max(r.Y0, 0f);
+        if (w <= 0f || h <= 0f || w * h <= LARGE_SHARE * passWidth * passHeight) return false;
+        // A large mesh that is flat and level is a floor: nothing of the layer shows below it.
         var m = mr.Transform.LocalToWorld;
-        if (!ScreenRect(e.Min, e.Max, m, out float x0, out float y0, out float x1, out float y1)) return false;
-        float w = MathF.Min(x1, passWidth) - MathF.Max(x0, 0f), h = MathF.Min(y1, passHeight) - MathF.Max(y0, 0f);
-        if (w > 0f && h > 0f && w * h > LARGE_SHARE * passWidth * passHeight)
+        var wmin = Vector3.Transform(e.Min, m);
+        var wmax = Vector3.Transform(e.Max, m);
+        if (MathF.Abs(wmax.Y - wmin.Y) < 1e-3f && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M32) < 1e-4f)
         {
-            // A large mesh that is flat and level is a floor: nothing of the layer shows below it.
-            var wmin = Vector3.Transform(e.Min, m);
-            var wmax = Vector3.Transform(e.Max, m);
-            if (MathF.Abs(wmax.Y - wmin.Y) < 1e-3f && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M32) < 1e-4f)
-            {
-                floorY = MathF.Max(floorY, MathF.Max(wmin.Y, wmax.Y));
-                hasFloor = true;
-            }
-            return true;
+            floorY = MathF.Max(floorY, MathF.Max(wmin.Y, wmax.Y));
+            hasFloor = true;
         }
-        Mark(x0, y0, x1, y1);
-        return false;
+        return true;
     }
 
-    void MarkBox(Vector3 min, Vector3 max, in Matrix4x4 m)
-    {
-        if (ScreenRect(min, max, m, out float x0, out float y0, out float x1, out float y1)) Mark(x0, y0, x1, y1);
-    }
-
-    /// <summary>Marks the tiles under vertices of the geometry stream (a particle system's quads).</summary>
-    void MarkVertices(int from, int to)
+    /// <summary>The picture rectangle of vertices of the geometry stream (a particle system's quads).</summary>
+    bool VerticesRect(int from, int to, out PictureRect rect)
     {
         var v = geometry.Vertices;
         var min = v[from].Position;
@@ -121,20 +154,161 @@ public sealed partial class RaylibWorldRenderer
             min = Vector3.Min(min, v[i].Position);
             max = Vector3.Max(max, v[i].Position);
         }
-        MarkBox(min, max, Matrix4x4.Identity);
+        return ScreenRect(min, max, Matrix4x4.Identity, out rect);
     }
 
-    void Mark(float x0, float y0, float x1, float y1)
+    void AddItem(ItemKind kind, MeshRenderer? renderer, int group, in PictureRect r, bool layered)
     {
+        if (itemCount == items.Length)
+        {
+            Array.Resize(ref items, itemCount * 2);
+            Array.Resize(ref sorted, itemCount * 2);
+        }
+        ref var item = ref items[itemCount++];
+        item.Kind = kind;
+        item.Renderer = renderer;
+        item.Group = group;
+        item.Cluster = 0;
+        item.C0 = item.R0 = item.C1 = item.R1 = 0;
+        if (!layered) return;
         // One pixel of margin: the filtered edge reaches half a pixel out.
-        int c0 = Math.Max((int)MathF.Floor((x0 - 1f) / TILE), 0), c1 = Math.Min((int)MathF.Floor((x1 + 1f) / TILE), tileColumns - 1);
-        int r0 = Math.Max((int)MathF.Floor((y0 - 1f) / TILE), 0), r1 = Math.Min((int)MathF.Floor((y1 + 1f) / TILE), tileRows - 1);
-        for (int r = r0; r <= r1; r++)
-            for (int c = c0; c <= c1; c++)
+        item.C0 = Math.Max((int)MathF.Floor((r.X0 - 1f) / TILE), 0);
+        item.C1 = Math.Min((int)MathF.Floor((r.X1 + 1f) / TILE), tileColumns - 1);
+        item.R0 = Math.Max((int)MathF.Floor((r.Y0 - 1f) / TILE), 0);
+        item.R1 = Math.Min((int)MathF.Floor((r.Y1 + 1f) / TILE), tileRows - 1);
+        // Wholly off the picture: nothing to draw.
+        if (item.C0 > item.C1 || item.R0 > item.R1) itemCount--;
+    }
+
+    /// <summary>
+    /// Gathers the items' tiles into clusters that do not overlap (a new rectangle swallows every
+    /// cluster it touches, and grows, until it touches none), then packs the clusters into the atlas:
+    /// tallest first, left to right in shelves as wide as the layer.
+    /// </summary>
+    void GatherClusters()
+    {
+        clusterCount = 0;
+        for (int k = 0; k < itemCount; k++)
+        {
+            ref readonly var item = ref items[k];
+            var merged = new Cluster { C0 = item.C0, R0 = item.R0, C1 = item.C1, R1 = item.R1 };
+            for (int j = 0; j < clusterCount;)
             {
-                ref bool t = ref tiles[r * tileColumns + c];
-                if (!t) { t = true; tilesMarked++; }
+                ref readonly var other = ref clusters[j];
+                if (other.C0 <= merged.C1 && merged.C0 <= other.C1 && other.R0 <= merged.R1 && merged.R0 <= other.R1)
+                {
+                    merged.C0 = Math.Min(merged.C0, other.C0); merged.C1 = Math.Max(merged.C1, other.C1);
+                    merged.R0 = Math.Min(merged.R0, other.R0); merged.R1 = Math.Max(merged.R1, other.R1);
+                    clusters[j] = clusters[--clusterCount];
+                    // Grown: the clusters already passed may touch it now.
+                    j = 0;
+                    continue;
+                }
+                j++;
             }
+            if (clusterCount == clusters.Length) Array.Resize(ref clusters, clusterCount * 2);
+            clusters[clusterCount++] = merged;
+        }
+        tilesMarked = 0;
+        for (int c = 0; c < clusterCount; c++)
+        {
+            ref var cl = ref clusters[c];
+            cl.X = cl.C0 * TILE;
+            cl.Y = cl.R0 * TILE;
+            cl.Width = Math.Min((cl.C1 + 1) * TILE, passWidth) - cl.X;
+            cl.Height = Math.Min((cl.R1 + 1) * TILE, passHeight) - cl.Y;
+            tilesMarked += (cl.C1 - cl.C0 + 1) * (cl.R1 - cl.R0 + 1);
+        }
+        // Every item lies inside exactly one cluster.
+        for (int k = 0; k < itemCount; k++)
+        {
+            ref var item = ref items[k];
+            for (int c = 0; c < clusterCount; c++)
+            {
+                ref readonly var cl = ref clusters[c];
+                if (item.C0 >= cl.C0 && item.C1 <= cl.C1 && item.R0 >= cl.R0 && item.R1 <= cl.R1) { item.Cluster = c; break; }
+            }
+        }
+        Pack();
+        LastLayerClusters = clusterCount;
+    }
+
+    void Pack()
+    {
+        if (byHeight.Length < clusterCount) byHeight = new int[clusters.Length];
+        for (int c = 0; c < clusterCount; c++)
+        {
+            int j = c;
+            while (j > 0 && clusters[byHeight[j - 1]].Height < clusters[c].Height)
+            {
+                byHeight[j] = byHeight[j - 1];
+                j--;
+            }
+            byHeight[j] = c;
+        }
+        int atlasWidth = passWidth * LAYER_SCALE, x = 0, y = 0, shelf = 0;
+        for (int k = 0; k < clusterCount; k++)
+        {
+            ref var cl = ref clusters[byHeight[k]];
+            int w = cl.Width * LAYER_SCALE, h = cl.Height * LAYER_SCALE;
+            if (x + w > atlasWidth)
+            {
+                y += shelf;
+                x = 0;
+                shelf = 0;
+            }
+            cl.AtlasX = x;
+            cl.AtlasY = y;
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        atlasHeight = y + shelf;
+    }
+
+    /// <summary>A pass without a layer: every item in one cluster, drawn through the whole view.</summary>
+    void WholeTarget()
+    {
+        clusterCount = itemCount > 0 ? 1 : 0;
+        for (int k = 0; k < itemCount; k++) items[k].Cluster = 0;
+        tilesMarked = 0;
+        LastLayerClusters = 0;
+    }
+
+    /// <summary>
+    /// Orders the items by cluster, then kind, then mesh, keeping their order within each (a stable
+    /// counting sort): the translucent meshes stay back to front, and each mesh's instances of a
+    /// cluster lie together.
+    /// </summary>
+    void SortItems()
+    {
+        int slots = groupCount + 2, keys = clusterCount * slots;
+        if (slotCounts.Length < keys + 1) slotCounts = new int[Math.Max(keys + 1, slotCounts.Length * 2)];
+        Array.Clear(slotCounts, 0, keys + 1);
+        for (int k = 0; k < itemCount; k++) slotCounts[Key(items[k], slots) + 1]++;
+        for (int i = 1; i <= keys; i++) slotCounts[i] += slotCounts[i - 1];
+        if (clusterFirst.Length < clusterCount + 1) clusterFirst = new int[clusters.Length + 1];
+        for (int c = 0; c <= clusterCount; c++) clusterFirst[c] = c < clusterCount ? slotCounts[c * slots] : itemCount;
+        for (int k = 0; k < itemCount; k++) sorted[slotCounts[Key(items[k], slots)]++] = k;
+    }
+
+    static int Key(in Item item, int slots) => item.Cluster * slots + item.Kind switch
+    {
+        ItemKind.Opaque => item.Group,
+        ItemKind.Translucent => slots - 2,
+        _ => slots - 1,
+    };
+
+    /// <summary>The projection of the part of the view a cluster covers (an off-centre frustum).</summary>
+    static void ViewPart(EngineCamera camera, int width, int height, in Cluster cl)
+    {
+        double near = camera.NearClip, top = near * Math.Tan(camera.FieldOfView * 0.5 * MathUtil.Deg2Rad);
+        double right = top * (height > 0 ? width / (double)height : 1.0);
+        double l = -right + 2.0 * right * cl.X / width, r = -right + 2.0 * right * (cl.X + cl.Width) / width;
+        double t = top - 2.0 * top * cl.Y / height, b = top - 2.0 * top * (cl.Y + cl.Height) / height;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixFrustum(l, r, b, t, near, camera.FarClip));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     void AddLarge(MeshRenderer mr)
@@ -143,44 +317,39 @@ public sealed partial class RaylibWorldRenderer
         large[largeCount++] = mr;
     }
 
-    RenderTexture2D Layer(int width, int height)
+    /// <summary>The atlas, as wide as twice the picture and at least as tall as the clusters need (kept while it fits, and not far too tall).</summary>
+    RenderTexture2D Layer(int width, int needed)
     {
-        int w = width * LAYER_SCALE, h = height * LAYER_SCALE;
-        if (hasLayer && layer.Texture.Width == w && layer.Texture.Height == h) return layer;
+        int w = width * LAYER_SCALE;
+        if (hasLayer && layer.Texture.Width == w && layer.Texture.Height >= needed && layer.Texture.Height <= 2 * needed + 256) return layer;
         if (hasLayer) UnloadRenderTexture(layer);
-        layer = LoadRenderTexture(w, h);
+        layer = LoadRenderTexture(w, (needed + needed / 4 + 63) & ~63);
         // At exactly twice the picture, bilinear filtering on the way down averages whole 2×2 blocks.
         SetTextureFilter(layer.Texture, TextureFilter.Bilinear);
         hasLayer = true;
         return layer;
     }
 
-    /// <summary>Copies the marked tiles of the layer over the picture, filtered down with premultiplied alpha.</summary>
-    void CompositeTiles()
+    /// <summary>Copies each cluster of the atlas over its place in the picture, filtered down with premultiplied alpha.</summary>
+    void CompositeClusters()
     {
         composite.NewFrame();
         composite.Clear();
-        float pw = passWidth, ph = passHeight;
+        float aw = layer.Texture.Width, ah = layer.Texture.Height;
         var white = Color.White;
-        for (int r = 0; r < tileRows; r++)
+        for (int c = 0; c < clusterCount; c++)
         {
-            int c = 0;
-            while (c < tileColumns)
-            {
-                if (!tiles[r * tileColumns + c]) { c++; continue; }
-                int start = c;
-                while (c < tileColumns && tiles[r * tileColumns + c]) c++;
-                float x0 = start * TILE, x1 = MathF.Min(c * TILE, pw);
-                float y0 = r * TILE, y1 = MathF.Min((r + 1) * TILE, ph);
-                // The layer is stored bottom row first.
-                float u0 = x0 / pw, u1 = x1 / pw, v0 = 1f - y0 / ph, v1 = 1f - y1 / ph;
-                composite.Add(new Vector3(x0, y0, 0f), new Vector2(u0, v0), white);
-                composite.Add(new Vector3(x0, y1, 0f), new Vector2(u0, v1), white);
-                composite.Add(new Vector3(x1, y1, 0f), new Vector2(u1, v1), white);
-                composite.Add(new Vector3(x0, y0, 0f), new Vector2(u0, v0), white);
-                composite.Add(new Vector3(x1, y1, 0f), new Vector2(u1, v1), white);
-                composite.Add(new Vector3(x1, y0, 0f), new Vector2(u1, v0), white);
-            }
+            ref readonly var cl = ref clusters[c];
+            float x0 = cl.X, x1 = cl.X + cl.Width, y0 = cl.Y, y1 = cl.Y + cl.Height;
+            // The atlas is stored bottom row first: the cluster's top row is the top of its place.
+            float u0 = cl.AtlasX / aw, u1 = (cl.AtlasX + cl.Width * LAYER_SCALE) / aw;
+            float v0 = (cl.AtlasY + cl.Height * LAYER_SCALE) / ah, v1 = cl.AtlasY / ah;
+            composite.Add(new Vector3(x0, y0, 0f), new Vector2(u0, v0), white);
+            composite.Add(new Vector3(x0, y1, 0f), new Vector2(u0, v1), white);
+            composite.Add(new Vector3(x1, y1, 0f), new Vector2(u1, v1), white);
+            composite.Add(new Vector3(x0, y0, 0f), new Vector2(u0, v0), white);
+            composite.Add(new Vector3(x1, y1, 0f), new Vector2(u1, v1), white);
+            composite.Add(new Vector3(x1, y0, 0f), new Vector2(u1, v0), white);
         }
         if (composite.Count == 0) return;
         composite.Upload();

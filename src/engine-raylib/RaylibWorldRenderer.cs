@@ -12,10 +12,12 @@ namespace Veltrane.Engine.Raylib;
 /// writing depth); flat things on the water (sprites, lines, trails) by sorting order; translucent
 /// meshes back to front; particles. Only renderers on layers in the camera's culling mask are drawn.
 /// <para>
-/// A pass makes everything on the CPU first and sends it in two buffers: the mesh instances, grouped
-/// so that every object sharing a mesh is one instanced draw, and the flat geometry and particles,
-/// one draw per texture and blend. Flat renderers come from the world's draw order, which is kept
-/// sorted as they come and go. The shader's uniforms (view, light) are set once per pass.
+/// A pass makes everything on the CPU first and sends it in three buffers: the mesh instances,
+/// grouped so that every object sharing a mesh is one instanced draw (per cluster of the smoothing
+/// layer, see the Detail part); the flat things, one quad per sprite and one strip per ribbon, drawn
+/// in one call with the shape shader, which works out their soft edges per pixel; and the particles,
+/// one draw per blend. Flat renderers come from the world's draw order, which is kept sorted as they
+/// come and go. Opaque meshes draw with blending off.
 /// </para>
 /// <para>
 /// The engine's world is left-handed (seen from above with +z up the screen, +x is right) and
@@ -36,16 +38,17 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     readonly InstanceStream instances = new();
     readonly VertexStream geometry = new();
+    readonly ShapeStream shapes = new();
     readonly PassSignature previews = new();
 
-    // Per pass: the meshes used, each with its opaque instances (in first-seen order).
+    // Per pass: the meshes drawn opaque (in first-seen order).
     GpuMeshes.Entry[] groups = new GpuMeshes.Entry[32];
     int groupCount;
     int passStamp;
     MeshRenderer[] translucent = new MeshRenderer[64];
     float[] translucentDistance = new float[64];
-    int translucentCount, translucentFirst, largeFirst;
-    // Ranges of the geometry stream: the flat things, then one per particle system.
+    int translucentCount, largeFirst;
+    // The shape stream's vertices (the flat things), and the geometry stream's ranges, one per particle system.
     int flatVertices;
     ParticleSystem[] particleSystems = new ParticleSystem[16];
     int[] particleStart = new int[16], particleCount = new int[16];
@@ -57,6 +60,12 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     /// <summary>Meshes uploaded so far (for tests of the upload-once rule).</summary>
     public int UploadedMeshCount => meshes?.Count ?? 0;
+
+    /// <summary>Whether the shape shader compiled (else sprites are left out).</summary>
+    public bool IsShaped => shapes.IsShaded;
+
+    /// <summary>Flat vertices (sprites, ribbons) of the last main camera pass.</summary>
+    public int LastFlatVertices { get; private set; }
 
     /// <summary>Whether the lighting shader compiled (else the world draws unlit).</summary>
     public bool IsLit => shader?.IsLit ?? false;
@@ -77,6 +86,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         loaded = true;
         shader = new LitShader();
         meshes = new GpuMeshes();
+        shapes.Load();
         // A soft round dot for particles: opaque centre fading to nothing at the rim.
         var image = GenImageGradientRadial(64, 64, 0.35f, Color.White, new Color(255, 255, 255, 0));
         softDot = LoadTextureFromImage(image);
@@ -91,6 +101,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         highlight = HighlightOf(world);
         instances.NewFrame();
         geometry.NewFrame();
+        shapes.NewFrame();
         RaylibRenderTextures.ClearFresh();
         var cameras = world.Render.Cameras;
         for (int i = 0; i < cameras.Count; i++)
@@ -129,22 +140,31 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         Collect(render, camera, true);
         instances.Upload();
         geometry.Upload();
-        if (tilesMarked > 0)
+        shapes.Upload();
+        layerCalls = 0;
+        if (clusterCount > 0)
         {
-            var target = Layer(width, height);
+            var target = Layer(width, atlasHeight);
             BeginTextureMode(target);
             // One whole clear: a software renderer clears a whole target far faster than scissored pieces of it.
             ClearBackground(new Color(0, 0, 0, 0));
             Begin3D(camera, width, height);
             SetBlend(false);
-            Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
-            BeginLight(render, hasFloor ? floorY - 1e-3f : float.NegativeInfinity);
-            layerCalls = DrawDetail();
+            float floor = hasFloor ? floorY - 1e-3f : float.NegativeInfinity;
+            for (int c = 0; c < clusterCount; c++)
+            {
+                // The cluster's part of the picture, through its own part of the view, at twice the resolution.
+                ref readonly var cl = ref clusters[c];
+                Rlgl.Viewport(cl.AtlasX, cl.AtlasY, cl.Width * LAYER_SCALE, cl.Height * LAYER_SCALE);
+                ViewPart(camera, width, height, cl);
+                Rlgl.SetCullFace(RL_CULL_FACE_FRONT);
+                BeginLight(render, floor);
+                layerCalls += DrawCluster(c);
+            }
             EndBlendMode();
             EndMode3D();
             EndTextureMode();
         }
-        else layerCalls = 0;
         layerReady = true;
         layerCamera = camera;
         layerWidth = width;
@@ -192,6 +212,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             Collect(render, camera, false);
             instances.Upload();
             geometry.Upload();
+            shapes.Upload();
         }
         int calls = 0;
         if (shader!.IsLit) BeginLight(render);
@@ -199,47 +220,71 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         {
             // The picture itself: the large meshes, then the flat things over them; then the layer drawn before, over its tiles.
             calls = layerCalls;
-            for (int i = 0; i < largeCount; i++) calls += DrawInstances(meshes!.Get(large[i].Mesh!), largeFirst + i, 1);
+            for (int i = 0; i < largeCount; i++) calls += DrawOpaque(meshes!.Get(large[i].Mesh!), largeFirst + i, 1);
             DrawFlat();
             Rlgl.DisableShader();
             Rlgl.SetCullFace(RL_CULL_FACE_BACK);
             EndMode3D();
-            if (tilesMarked > 0) CompositeTiles();
+            if (clusterCount > 0) CompositeClusters();
             EndBlendMode();
         }
         else
         {
-            calls += DrawDetail(flat: true);
+            calls += clusterCount > 0 ? DrawCluster(0, flat: true) : DrawFlatOnly();
             EndBlendMode();
             EndMode3D();
         }
-        if (main) LastMeshDrawCalls = calls;
+        if (main)
+        {
+            LastMeshDrawCalls = calls;
+            LastFlatVertices = flatVertices;
+        }
     }
 
-    /// <summary>Opaque mesh groups, then (optionally) the flat things, the translucent meshes back to front and the particles.</summary>
-    int DrawDetail(bool flat = false)
+    /// <summary>
+    /// A cluster's things: its opaque meshes, each mesh one instanced draw, then (optionally) the flat
+    /// things, its translucent meshes back to front and its particles.
+    /// </summary>
+    int DrawCluster(int c, bool flat = false)
     {
         int calls = 0;
-        for (int g = 0; g < groupCount; g++)
+        int i = clusterFirst[c], end = clusterFirst[c + 1];
+        while (i < end && items[sorted[i]].Kind == ItemKind.Opaque)
         {
-            var e = groups[g];
-            calls += DrawInstances(e, e.First, e.InstanceCount);
+            ref readonly var item = ref items[sorted[i]];
+            int n = 1;
+            while (i + n < end && items[sorted[i + n]].Kind == ItemKind.Opaque && items[sorted[i + n]].Group == item.Group) n++;
+            calls += DrawOpaque(groups[item.Group], item.Instance, n);
+            i += n;
         }
         if (flat) DrawFlat();
         Rlgl.DisableDepthMask();
-        if (translucentCount > 0)
+        if (i < end && items[sorted[i]].Kind == ItemKind.Translucent)
         {
             Rlgl.EnableBackfaceCulling();
             if (shader!.IsLit) shader.Use();
-            for (int i = 0; i < translucentCount; i++) calls += DrawInstances(meshes!.Get(translucent[i].Mesh!), translucentFirst + i, 1);
+            for (; i < end && items[sorted[i]].Kind == ItemKind.Translucent; i++)
+            {
+                ref readonly var item = ref items[sorted[i]];
+                calls += DrawInstances(meshes!.Get(item.Renderer!.Mesh!), item.Instance, 1);
+            }
         }
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
-        if (particleRanges > 0) DrawParticleRanges();
+        if (i < end) DrawParticles(i, end);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RL_CULL_FACE_BACK);
         return calls;
+    }
+
+    /// <summary>A pass with no meshes: only its flat things.</summary>
+    int DrawFlatOnly()
+    {
+        DrawFlat();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(RL_CULL_FACE_BACK);
+        return 0;
     }
 
     /// <summary>Flat things test depth but do not write it, so they blend over each other in their order.</summary>
@@ -248,12 +293,23 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         if (flatVertices == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        VertexStream.BeginShader();
-        geometry.Draw(0, flatVertices, Rlgl.GetTextureIdDefault());
-        VertexStream.EndShader();
+        shapes.Draw(0, flatVertices);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         if (shader!.IsLit) shader.Use();
+    }
+
+    /// <summary>
+    /// An opaque group: with blending off when its colours are all opaque (blending would leave every
+    /// pixel as it is, after reading the target under it), else as translucent meshes draw.
+    /// </summary>
+    int DrawOpaque(GpuMeshes.Entry e, int first, int count)
+    {
+        if (!e.Opaque) return DrawInstances(e, first, count);
+        Rlgl.DisableColorBlend();
+        int calls = DrawInstances(e, first, count);
+        Rlgl.EnableColorBlend();
+        return calls;
     }
 
     /// <summary>One instanced draw; the unlit fallback draws the instances one by one with raylib's default material.</summary>
@@ -282,15 +338,19 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     }
 
     /// <summary>
-    /// Makes the pass on the CPU: opaque instances grouped by mesh, then the translucent ones back
-    /// to front; the flat geometry in drawing order, then each particle system's quads.
+    /// Makes the pass on the CPU: the meshes, translucent ones back to front, and the particle
+    /// systems as items; in a layered pass each with the picture rectangle it covers, gathered into
+    /// clusters. Items are then sorted by cluster, kind and mesh, so that every mesh of a cluster is
+    /// one instanced draw; the flat geometry comes in drawing order.
     /// </summary>
     void Collect(RenderWorld render, EngineCamera camera, bool layered)
     {
         passStamp++;
+        Array.Clear(particleSystems, 0, particleRanges);
         groupCount = 0;
         translucentCount = 0;
         largeCount = 0;
+        itemCount = 0;
         var list = render.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -300,40 +360,42 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             if (mr.IsTranslucent)
             {
                 AddTranslucent(mr);
-                if (layered) MarkBox(e.Min, e.Max, mr.Transform.LocalToWorld);
                 continue;
             }
-            if (layered && IsLarge(mr, e))
+            var rect = default(PictureRect);
+            if (layered)
             {
-                AddLarge(mr);
-                continue;
+                // Wholly behind the camera: nothing of it shows.
+                if (!ScreenRect(e.Min, e.Max, mr.Transform.LocalToWorld, out rect)) continue;
+                if (IsLarge(mr, e, rect))
+                {
+                    AddLarge(mr);
+                    continue;
+                }
             }
             if (e.Stamp != passStamp)
             {
                 e.Stamp = passStamp;
-                e.InstanceCount = 0;
+                e.Group = groupCount;
                 if (groupCount == groups.Length) Array.Resize(ref groups, groupCount * 2);
                 groups[groupCount++] = e;
             }
-            e.Pending.Add(mr);
-            e.InstanceCount++;
-        }
-        instances.Clear();
-        for (int g = 0; g < groupCount; g++)
-        {
-            var e = groups[g];
-            e.First = instances.Count;
-            var pending = e.Pending;
-            for (int k = 0; k < pending.Count; k++) AddInstance(pending[k]);
-            pending.Clear();
+            AddItem(ItemKind.Opaque, mr, e.Group, rect, layered);
         }
         SortTranslucent();
-        translucentFirst = instances.Count;
-        for (int i = 0; i < translucentCount; i++) AddInstance(translucent[i]);
-        largeFirst = instances.Count;
-        for (int i = 0; i < largeCount; i++) AddInstance(large[i]);
+        for (int i = 0; i < translucentCount; i++)
+        {
+            var mr = translucent[i];
+            var rect = default(PictureRect);
+            if (layered)
+            {
+                var e = meshes!.Get(mr.Mesh!);
+                if (!ScreenRect(e.Min, e.Max, mr.Transform.LocalToWorld, out rect)) continue;
+            }
+            AddItem(ItemKind.Translucent, mr, 0, rect, layered);
+        }
 
-        geometry.Clear();
+        shapes.Clear();
         var flatList = render.Flat.Items;
         for (int i = 0; i < flatList.Length; i++)
         {
@@ -345,7 +407,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
                 case RibbonRenderer rb: DrawRibbon(rb); break;
             }
         }
-        flatVertices = geometry.Count;
+        flatVertices = shapes.Count;
+        geometry.Clear();
         particleRanges = 0;
         var systems = render.Particles;
         for (int i = 0; i < systems.Count; i++)
@@ -355,7 +418,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             int start = geometry.Count;
             AddParticles(ps);
             if (geometry.Count == start) continue;
-            if (layered) MarkVertices(start, geometry.Count);
+            var rect = default(PictureRect);
+            if (layered && !VerticesRect(start, geometry.Count, out rect)) continue;
             if (particleRanges == particleSystems.Length)
             {
                 Array.Resize(ref particleSystems, particleRanges * 2);
@@ -365,8 +429,23 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
             particleSystems[particleRanges] = ps;
             particleStart[particleRanges] = start;
             particleCount[particleRanges] = geometry.Count - start;
+            AddItem(ItemKind.Particles, null, particleRanges, rect, layered);
             particleRanges++;
         }
+
+        if (layered) GatherClusters();
+        else WholeTarget();
+        SortItems();
+        instances.Clear();
+        for (int k = 0; k < itemCount; k++)
+        {
+            ref var item = ref items[sorted[k]];
+            if (item.Renderer == null) continue;
+            item.Instance = instances.Count;
+            AddInstance(item.Renderer);
+        }
+        largeFirst = instances.Count;
+        for (int i = 0; i < largeCount; i++) AddInstance(large[i]);
     }
 
     void AddInstance(MeshRenderer mr)
@@ -376,21 +455,22 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         InstanceStream.Set(ref inst, mr.Transform.LocalToWorld, mr.Color * (mat?.Color ?? Vector4.One), mr.Glow, mat?.Unlit ?? false);
     }
 
-    void DrawParticleRanges()
+    /// <summary>The particle systems of items <paramref name="from"/> to <paramref name="to"/> of the sorted list.</summary>
+    void DrawParticles(int from, int to)
     {
         bool additive = false;
         VertexStream.BeginShader();
-        for (int i = 0; i < particleRanges; i++)
+        for (int k = from; k < to; k++)
         {
-            var ps = particleSystems[i];
+            int range = items[sorted[k]].Group;
+            var ps = particleSystems[range];
             if (ps.Additive != additive)
             {
                 additive = ps.Additive;
                 SetBlend(additive);
                 VertexStream.UseShader();
             }
-            geometry.Draw(particleStart[i], particleCount[i], softDot.Id);
-            particleSystems[i] = null!;
+            geometry.Draw(particleStart[range], particleCount[range], softDot.Id);
         }
         VertexStream.EndShader();
         if (additive) SetBlend(false);
@@ -413,8 +493,6 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         float aspect = height > 0 ? width / (float)height : 1f;
-        passPixelHeight = height;
-        passTan = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -462,6 +540,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         loaded = false;
         instances.Dispose();
         geometry.Dispose();
+        shapes.Dispose();
         DisposeLayer();
         meshes?.Dispose();
         shader?.Dispose();

@@ -31,25 +31,19 @@ internal sealed unsafe class VertexStream : IDisposable
     const int LOC_POSITION = 0, LOC_TEXCOORD = 1, LOC_COLOR = 3;
     const int SHADER_LOC_MATRIX_MVP = 6, SHADER_LOC_COLOR_DIFFUSE = 12;
 
-    struct Buffer
-    {
-        public uint Vao, Vbo;
-        public int Capacity;
-    }
-
     StreamVertex[] vertices = new StreamVertex[4096];
-    Buffer[] buffers = new Buffer[4];
-    int bufferCount, used, current = -1;
+    readonly FrameBuffers buffers = new(StreamVertex.SIZE, Describe);
+    uint current;
 
     public int Count { get; private set; }
 
     /// <summary>Uploads so far this frame (each one a buffer of its own).</summary>
-    public int UploadsThisFrame => used;
+    public int UploadsThisFrame => buffers.UploadsThisFrame;
 
     public void NewFrame()
     {
-        used = 0;
-        current = -1;
+        buffers.NewFrame();
+        current = 0;
         Count = 0;
     }
 
@@ -88,35 +82,19 @@ internal sealed unsafe class VertexStream : IDisposable
     /// <summary>Sends the vertices filled since the last <see cref="Clear"/> to a buffer of this frame's own.</summary>
     public void Upload()
     {
-        current = -1;
+        current = 0;
         if (Count == 0) return;
-        if (used == buffers.Length) Array.Resize(ref buffers, buffers.Length * 2);
-        if (used == bufferCount) bufferCount++;
-        ref var b = ref buffers[used];
-        if (b.Vao == 0 || b.Capacity < Count)
-        {
-            if (b.Vao != 0)
-            {
-                Rlgl.UnloadVertexBuffer(b.Vbo);
-                Rlgl.UnloadVertexArray(b.Vao);
-            }
-            int capacity = 1024;
-            while (capacity < Count) capacity *= 2;
-            b.Vao = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(b.Vao);
-            b.Vbo = Rlgl.LoadVertexBuffer(null, capacity * StreamVertex.SIZE, true);
-            Rlgl.SetVertexAttribute(LOC_POSITION, 3, GL_FLOAT, false, StreamVertex.SIZE, 0);
-            Rlgl.EnableVertexAttribute(LOC_POSITION);
-            Rlgl.SetVertexAttribute(LOC_TEXCOORD, 2, GL_FLOAT, false, StreamVertex.SIZE, 12);
-            Rlgl.EnableVertexAttribute(LOC_TEXCOORD);
-            Rlgl.SetVertexAttribute(LOC_COLOR, 4, GL_UNSIGNED_BYTE, true, StreamVertex.SIZE, 20);
-            Rlgl.EnableVertexAttribute(LOC_COLOR);
-            Rlgl.DisableVertexArray();
-            b.Capacity = capacity;
-        }
-        fixed (StreamVertex* p = vertices) Rlgl.UpdateVertexBuffer(b.Vbo, p, Count * StreamVertex.SIZE, 0);
-        current = used;
-        used++;
+        fixed (StreamVertex* p = vertices) current = buffers.Upload(p, Count);
+    }
+
+    static void Describe()
+    {
+        Rlgl.SetVertexAttribute(LOC_POSITION, 3, GL_FLOAT, false, StreamVertex.SIZE, 0);
+        Rlgl.EnableVertexAttribute(LOC_POSITION);
+        Rlgl.SetVertexAttribute(LOC_TEXCOORD, 2, GL_FLOAT, false, StreamVertex.SIZE, 12);
+        Rlgl.EnableVertexAttribute(LOC_TEXCOORD);
+        Rlgl.SetVertexAttribute(LOC_COLOR, 4, GL_UNSIGNED_BYTE, true, StreamVertex.SIZE, 20);
+        Rlgl.EnableVertexAttribute(LOC_COLOR);
     }
 
     /// <summary>
@@ -139,9 +117,9 @@ internal sealed unsafe class VertexStream : IDisposable
     /// <summary>Draws <paramref name="count"/> uploaded vertices (triangles) from <paramref name="first"/> with a texture.</summary>
     public void Draw(int first, int count, uint textureId)
     {
-        if (current < 0 || count <= 0) return;
+        if (current == 0 || count <= 0) return;
         Rlgl.EnableTexture(textureId);
-        Rlgl.EnableVertexArray(buffers[current].Vao);
+        Rlgl.EnableVertexArray(current);
         Rlgl.DrawVertexArray(first, count);
     }
 
@@ -155,15 +133,5 @@ internal sealed unsafe class VertexStream : IDisposable
         Rlgl.DisableShader();
     }
 
-    public void Dispose()
-    {
-        for (int i = 0; i < bufferCount; i++)
-        {
-            if (buffers[i].Vao == 0) continue;
-            Rlgl.UnloadVertexBuffer(buffers[i].Vbo);
-            Rlgl.UnloadVertexArray(buffers[i].Vao);
-            buffers[i] = default;
-        }
-        bufferCount = used = 0;
-    }
+    public void Dispose() => buffers.Dispose();
 }

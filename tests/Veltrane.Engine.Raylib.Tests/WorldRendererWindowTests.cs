@@ -72,6 +72,149 @@ public class WorldRendererWindowTests
         Assert.True(miss.B > 200 && miss.R < 60, $"and not at its mirror image, got {miss}");
     }
 
+    /// <summary>A camera 12 units above the origin looking straight down, +z up the picture.</summary>
+    static void TopDownCamera(Vector4 background)
+    {
+        var c = new GameObject("Main Camera") { Tag = "MainCamera" };
+        c.Transform.Position = new Vector3(0f, 12f, 0f);
+        c.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var cam = c.AddComponent<EngineCamera>();
+        cam.FieldOfView = 40f;
+        cam.BackgroundColor = background;
+    }
+
+    [Fact]
+    public void Sprites_and_lines_are_one_quad_each_with_exact_soft_edges_rings_with_holes_and_outlines()
+    {
+        var disc = new Vector3(-1.2f, 0f, 2.2f);
+        var ring = new Vector3(1.2f, 0f, 2.2f);
+        var card = new Vector3(-1.2f, 0f, -1.5f);
+        var line0 = new Vector3(0.4f, 0f, -1.5f);
+        var line1 = new Vector3(1.8f, 0f, -1.5f);
+        var world = WindowWorld.WithScene(() =>
+        {
+            TopDownCamera(new Vector4(0f, 0f, 0f, 1f));
+            Sprite(disc, SpriteShape.Disc, new Vector2(1.6f, 1.6f), new Vector4(1f, 1f, 1f, 1f));
+            Sprite(ring, SpriteShape.Ring, new Vector2(1.6f, 1.6f), new Vector4(1f, 0f, 0f, 1f)).RingWidth = 0.3f;
+            var square = Sprite(card, SpriteShape.RoundedSquare, new Vector2(1.6f, 1.2f), new Vector4(0f, 1f, 0f, 1f));
+            square.OutlineColor = new Vector4(0f, 0f, 1f, 1f);
+            square.OutlineWidth = 0.1f;
+            var line = new GameObject("Line").AddComponent<LineRenderer>();
+            line.PositionCount = 2;
+            line.SetPosition(0, line0);
+            line.SetPosition(1, line1);
+            line.Width = 0.4f;
+            line.StartColor = line.EndColor = new Vector4(1f, 1f, 0f, 1f);
+            line.Material = new Material("Line", Vector4.One, unlit: true);
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var picture = host.ReadPicture(out int w, out _);
+        host.SaveScreenshot(WindowTests.ScreenshotPath("flat-shapes.png"));
+        var camera = world.Render.MainCamera!;
+        (byte R, byte G, byte B) At(Vector3 p)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            return Pixel(picture, w, (int)s.X, (int)s.Y);
+        }
+
+        Assert.True(renderer.IsShaped, "the shape shader compiled");
+        // Three sprites, one quad each; the line one quad and a half-disc quad at each end.
+        Assert.Equal(3 * 6 + 6 + 2 * 6, renderer.LastFlatVertices);
+
+        Assert.Equal((255, 255, 255), At(disc));
+        Assert.Equal((255, 255, 255), At(disc + new Vector3(0.7f, 0f, 0f)));
+        Assert.Equal((0, 0, 0), At(disc + new Vector3(0.95f, 0f, 0f)));
+        // The edge fades over about a pixel: partly covered pixels are grey, not black or white.
+        int grey = 0;
+        for (float x = 0.76f; x < 0.84f; x += 0.002f)
+        {
+            var (r, _, _) = At(disc + new Vector3(x, 0f, 0f));
+            if (r > 20 && r < 235) grey++;
+        }
+        Assert.True(grey > 0, "the disc's edge is smooth");
+
+        Assert.Equal((0, 0, 0), At(ring));
+        Assert.Equal((255, 0, 0), At(ring + new Vector3(0f, 0f, 0.68f)));
+        Assert.Equal((0, 0, 0), At(ring + new Vector3(0f, 0f, 0.95f)));
+
+        Assert.Equal((0, 255, 0), At(card));
+        Assert.Equal((0, 0, 255), At(card + new Vector3(0.85f, 0f, 0f)));
+        Assert.Equal((0, 0, 0), At(card + new Vector3(1f, 0f, 0f)));
+        // A rounded corner: a point inside the outlined box, past the corner's curve.
+        Assert.Equal((0, 0, 0), At(card + new Vector3(0.88f, 0f, 0.68f)));
+
+        Assert.Equal((255, 255, 0), At((line0 + line1) * 0.5f));
+        Assert.Equal((0, 0, 0), At((line0 + line1) * 0.5f + new Vector3(0f, 0f, 0.3f)));
+        // Round caps: past the end by less than the half width, along the line only.
+        Assert.Equal((255, 255, 0), At(line1 + new Vector3(0.12f, 0f, 0f)));
+        Assert.Equal((0, 0, 0), At(line1 + new Vector3(0.2f, 0f, 0.2f)));
+
+        static SpriteRenderer Sprite(Vector3 at, SpriteShape shape, Vector2 size, Vector4 colour)
+        {
+            var go = new GameObject(shape.ToString());
+            go.Transform.Position = at;
+            var s = go.AddComponent<SpriteRenderer>();
+            s.Shape = shape;
+            s.Size = size;
+            s.FillColor = colour;
+            return s;
+        }
+    }
+
+    [Fact]
+    public void The_smoothing_layer_draws_each_cluster_of_meshes_in_its_place_as_the_plain_picture_does()
+    {
+        var world = WindowWorld.WithScene(() =>
+        {
+            TopDownCamera(new Vector4(0f, 0f, 0.3f, 1f));
+            // Pairs apart from each other, each a red ball above (further up +z) a green one, and a lit box:
+            // every pair a cluster of its own, drawn upside down or out of place it would not match.
+            foreach (var at in new[] { new Vector3(-1.3f, 0f, 2.6f), new Vector3(1.4f, 0f, 1.2f), new Vector3(-1f, 0f, -1.8f), new Vector3(1.2f, 0f, -2.8f) })
+            {
+                Ball(at + new Vector3(0f, 0f, 0.28f), new Vector4(1f, 0f, 0f, 1f), 0.3f);
+                Ball(at - new Vector3(0.1f, 0f, 0.28f), new Vector4(0f, 1f, 0f, 1f), 0.25f);
+            }
+            var box = new GameObject("Box");
+            box.Transform.Position = new Vector3(0.2f, 0f, 0f);
+            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+            box.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(1f, 0.5f, 0.6f), new Vector4(0.9f, 0.8f, 0.3f, 1f));
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.35f, -1f, 0.45f));
+            sun.AddComponent<Light>();
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var layered = host.ReadPicture(out int w, out int h);
+        int clusters = renderer.LastLayerClusters, tiles = renderer.LastLayerTiles;
+        host.SaveScreenshot(WindowTests.ScreenshotPath("layer-clusters.png"));
+        renderer.SmoothEdges = false;
+        Assert.True(host.RunFrame());
+        var plain = host.ReadPicture(out _, out _);
+
+        Assert.Equal(5, clusters);
+        Assert.InRange(tiles * 16 * 16, 1, w * h / 4);
+        // Away from the outlines the two pictures agree.
+        int differing = 0;
+        for (int i = 0; i < w * h * 4; i += 4)
+        {
+            int d = Math.Max(Math.Abs(layered[i] - plain[i]), Math.Max(Math.Abs(layered[i + 1] - plain[i + 1]), Math.Abs(layered[i + 2] - plain[i + 2])));
+            if (d > 48) differing++;
+        }
+        Assert.True(differing < w * h / 400, $"{differing} pixels differ between the layered and the plain picture");
+
+        static void Ball(Vector3 at, Vector4 colour, float radius)
+        {
+            var go = new GameObject("Ball");
+            go.Transform.Position = at;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = Meshes.Sphere(radius, colour);
+            r.Material = new Material("Flat", Vector4.One, unlit: true);
+        }
+    }
+
     [Fact]
     public void The_sun_highlight_lifts_the_sun_side_of_a_rounded_mesh_leaves_flat_faces_alone_and_is_off_at_low_quality()
     {

@@ -1,0 +1,218 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Veltrane.Engine.Logging;
+using static Raylib_cs.Raylib;
+
+namespace Veltrane.Engine.Raylib;
+
+/// <summary>
+/// One vertex of a flat shape. The quad a sprite fills carries the shape in its own coordinates
+/// (<see cref="Local"/>), and the fragment shader works out, per pixel, how far the pixel lies from
+/// the shape's edge: the edge is exact and smooth at any size, and a shape costs four corners
+/// whatever its outline. A ribbon's strip is the same with a band for a shape.
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+internal struct ShapeVertex
+{
+    public Vector3 Position;
+    /// <summary>Where the vertex lies in the shape's own plane (its centre at 0).</summary>
+    public Vector2 Local;
+    /// <summary>Inside colour and the outline's (straight alpha).</summary>
+    public Color Fill, Outline;
+    /// <summary>Half width, half depth, corner radius (below 0: an ellipse) and a ring's band (0: no hole).</summary>
+    public Vector4 Shape;
+    /// <summary>Outline width and the width over which the outer (and a ring's inner) edge fades out.</summary>
+    public Vector2 Edges;
+
+    public const int SIZE = 52;
+}
+
+/// <summary>How a run of shape vertices is drawn: everything but the position, the place in the shape and the fill.</summary>
+internal struct ShapeStyle
+{
+    public Color Outline;
+    public Vector4 Shape;
+    public Vector2 Edges;
+
+    /// <summary>A band across a strip: its half width, fading out over <paramref name="fade"/> beyond it.</summary>
+    public static ShapeStyle Band(float half, float fade) => new() { Shape = new Vector4(1e4f, half, 0f, 0f), Edges = new Vector2(0f, fade) };
+}
+
+/// <summary>
+/// The flat shapes of a camera pass (sprites, ribbons, dashes) made on the CPU as quads and strips,
+/// sent in one buffer and drawn in one call with the shape shader. Each upload in a frame gets a
+/// buffer of its own, as in <see cref="VertexStream"/>. Nothing is allocated once warm.
+/// </summary>
+internal sealed unsafe class ShapeStream : IDisposable
+{
+    const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401;
+    const int LOC_POSITION = 0, LOC_LOCAL = 1, LOC_FILL = 3, LOC_OUTLINE = 4, LOC_SHAPE = 5, LOC_EDGES = 6;
+
+    // Distance to the shape's edge (below 0 inside) in the shape's units: a rounded rectangle exactly;
+    // an ellipse by its implicit function over the length of its gradient, exact for a circle and
+    // near its edge for any ellipse (deep inside, by the smaller half axis, which only a ring's hole reads).
+    const string VERTEX = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexLocal;
+        layout(location = 3) in vec4 vertexFill;
+        layout(location = 4) in vec4 vertexOutline;
+        layout(location = 5) in vec4 vertexShape;
+        layout(location = 6) in vec2 vertexEdges;
+        uniform mat4 mvp;
+        out vec2 local;
+        out vec4 fill;
+        out vec4 outline;
+        out vec4 shape;
+        out vec2 edges;
+        void main()
+        {
+            local = vertexLocal;
+            fill = vertexFill;
+            outline = vertexOutline;
+            shape = vertexShape;
+            edges = vertexEdges;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FRAGMENT = """
+        #version 330
+        in vec2 local;
+        in vec4 fill;
+        in vec4 outline;
+        in vec4 shape;
+        in vec2 edges;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 h = shape.xy;
+            float d;
+            if (shape.z >= 0.0)
+            {
+                vec2 q = abs(local) - (h - shape.z);
+                d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - shape.z;
+            }
+            else
+            {
+                vec2 p = local / h;
+                float k = length(p);
+                d = k < 0.5 ? (k - 1.0) * min(h.x, h.y) : (k - 1.0) * k / length(p / h);
+            }
+            float inner = shape.w > 0.0 ? clamp((d + shape.w + edges.y) / edges.y, 0.0, 1.0) : 1.0;
+            float outer = clamp(1.0 - (d - edges.x) / edges.y, 0.0, 1.0);
+            vec4 c = d > 0.0 && edges.x > 0.0 ? outline : fill;
+            float a = c.a * inner * outer;
+            if (a <= 0.0) discard;
+            finalColor = vec4(c.rgb, a);
+        }
+        """;
+
+    ShapeVertex[] vertices = new ShapeVertex[1024];
+    readonly FrameBuffers buffers = new(ShapeVertex.SIZE, Describe);
+    uint current;
+    Shader shader;
+    int mvpLoc = -1;
+    bool loaded;
+
+    public int Count { get; private set; }
+
+    /// <summary>Whether the shape shader compiled; without it only strips (ribbons, dashes) are drawn, with raylib's default shader.</summary>
+    public bool IsShaded { get; private set; }
+
+    public void Load()
+    {
+        if (loaded) return;
+        loaded = true;
+        var s = LoadShaderFromMemory(VERTEX, FRAGMENT);
+        if (!IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning("[Render]: the shape shader did not compile; sprites are left out and lines drawn without soft edges.");
+            return;
+        }
+        shader = s;
+        mvpLoc = GetShaderLocation(s, "mvp");
+        IsShaded = true;
+    }
+
+    public void NewFrame()
+    {
+        buffers.NewFrame();
+        current = 0;
+        Count = 0;
+    }
+
+    public void Clear() => Count = 0;
+
+    public void Add(Vector3 position, Vector2 local, Color fill, in ShapeStyle style)
+    {
+        if (Count == vertices.Length) Array.Resize(ref vertices, Count * 2);
+        ref var v = ref vertices[Count++];
+        v.Position = position;
+        v.Local = local;
+        v.Fill = fill;
+        v.Outline = style.Outline;
+        v.Shape = style.Shape;
+        v.Edges = style.Edges;
+    }
+
+    /// <summary>Two triangles a–b–c and a–c–d, each corner with its place in the shape and its fill.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 la, Vector2 lb, Vector2 lc, Vector2 ld, Color fa, Color fb, Color fc, Color fd, in ShapeStyle style)
+    {
+        Add(a, la, fa, style); Add(b, lb, fb, style); Add(c, lc, fc, style);
+        Add(a, la, fa, style); Add(c, lc, fc, style); Add(d, ld, fd, style);
+    }
+
+    public void Upload()
+    {
+        current = 0;
+        if (Count == 0) return;
+        fixed (ShapeVertex* p = vertices) current = buffers.Upload(p, Count);
+    }
+
+    static void Describe()
+    {
+        Attribute(LOC_POSITION, 3, GL_FLOAT, false, 0);
+        Attribute(LOC_LOCAL, 2, GL_FLOAT, false, 12);
+        Attribute(LOC_FILL, 4, GL_UNSIGNED_BYTE, true, 20);
+        Attribute(LOC_OUTLINE, 4, GL_UNSIGNED_BYTE, true, 24);
+        Attribute(LOC_SHAPE, 4, GL_FLOAT, false, 28);
+        Attribute(LOC_EDGES, 2, GL_FLOAT, false, 44);
+    }
+
+    static void Attribute(uint location, int size, int type, bool normalized, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, size, type, normalized, ShapeVertex.SIZE, offset);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    /// <summary>Draws <paramref name="count"/> uploaded vertices from <paramref name="first"/> under raylib's current model-view and projection.</summary>
+    public void Draw(int first, int count)
+    {
+        if (current == 0 || count <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        if (IsShaded)
+        {
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniformMatrix(mvpLoc, mvp);
+        }
+        else
+        {
+            VertexStream.BeginShader();
+            Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        }
+        Rlgl.EnableVertexArray(current);
+        Rlgl.DrawVertexArray(first, count);
+        VertexStream.EndShader();
+    }
+
+    public void Dispose()
+    {
+        buffers.Dispose();
+        if (IsShaded) UnloadShader(shader);
+        IsShaded = false;
+        loaded = false;
+    }
+}
