@@ -84,6 +84,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     public void PrepareFrame(World world)
     {
+        // A world with no camera (the loading screen's) draws nothing: the GPU set-up waits for the first camera.
+        if (!loaded && world.Render.Cameras.Count == 0) return;
         EnsureLoaded();
         instances.NewFrame();
         geometry.NewFrame();
@@ -159,9 +161,9 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     public void Draw(World world, int width, int height)
     {
-        EnsureLoaded();
         var main = world.Render.MainCamera;
         if (main == null) return;
+        EnsureLoaded();
         DrawCamera(world, main, width, height, true);
     }
 
