@@ -148,10 +148,13 @@ public sealed unsafe class UiRenderer : IFrameRenderer, IGlyphAtlas
         Texture2D made;
         fixed (byte* p = texture.Pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The mipmaps are made on the CPU and go up with the picture: a software renderer's own
+            // mipmap pass costs far more, most of all the first time it runs.
+            var image = ImageCopy(new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            ImageMipmaps(&image);
             made = LoadTextureFromImage(image);
+            UnloadImage(image);
         }
-        GenTextureMipmaps(ref made);
         SetTextureFilter(made, TextureFilter.Trilinear);
         sprites[texture] = (made, texture.Version);
         return made;
