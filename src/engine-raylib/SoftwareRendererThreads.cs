@@ -15,7 +15,7 @@ namespace Veltrane.Engine.Raylib;
 public static partial class SoftwareRendererThreads
 {
     public const string VARIABLE = "LP_NUM_THREADS";
-    public const int PIXELS_PER_THREAD = 300_000;
+    public const int PIXELS_PER_THREAD = 130_000;
     public const int MINIMUM = 2;
 
     /// <summary>The threads for a picture of <paramref name="width"/> × <paramref name="height"/> pixels on <paramref name="processors"/> processors.</summary>
