@@ -65,6 +65,8 @@ public static class Program
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static int PlayInWindow(DesktopOptions options, World world)
     {
+        // The sounds and settings the first scene needs are made on workers while the window opens.
+        LoadingScene.Prepare();
         var hostOptions = new RaylibHostOptions
         {
             Audio = !options.Mute,

@@ -95,6 +95,9 @@ public sealed class RaylibHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         X11ErrorGuard.Install();
+        // The monitor's size is unknown until the window opens: a full screen keeps the renderer's own choice.
+        bool fullScreen = options.FullScreen || options.Placement is { FullScreen: true };
+        if (!fullScreen) SoftwareRendererThreads.Apply(options.Placement?.Width ?? options.PreferredWidth, options.Placement?.Height ?? options.PreferredHeight);
         InitWindow(options.PreferredWidth, options.PreferredHeight, options.Title);
         if (!IsWindowReady()) throw new NoDisplayException("the window or its OpenGL context could not be created");
         SetExitKey(KeyboardKey.Null);

@@ -97,6 +97,8 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     public void PrepareFrame(World world, bool hidden)
     {
+        // A world with no camera (the loading screen's) draws nothing: the GPU set-up waits for the first camera.
+        if (!loaded && world.Render.Cameras.Count == 0) return;
         EnsureLoaded();
         highlight = HighlightOf(world);
         instances.NewFrame();
@@ -188,10 +190,10 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     public void Draw(World world, int width, int height)
     {
-        EnsureLoaded();
-        highlight = HighlightOf(world);
         var main = world.Render.MainCamera;
         if (main == null) return;
+        EnsureLoaded();
+        highlight = HighlightOf(world);
         DrawCamera(world, main, width, height, true);
         MainPassesDrawn++;
     }

@@ -10,7 +10,7 @@ namespace Veltrane.Engine.Raylib;
 /// <summary>
 /// Draws every visible canvas of a world over the world's picture, in the order the UI batcher gives:
 /// sprites from their procedural pixels (uploaded once, again when they change), text from the
-/// bundled font rasterised once at <see cref="ATLAS_PIXEL_HEIGHT"/> with mipmaps and trilinear
+/// bundled font rasterised once at <see cref="ATLAS_PIXEL_HEIGHT"/> (on a worker, from the renderer's creation) with mipmaps and trilinear
 /// filtering (smooth from small labels to large captions), raw images of render textures, and
 /// scroll views clipped with the scissor. It is also the world's glyph atlas, so the engine's text
 /// layout places exactly the glyph pictures drawn here. The list's vertices go to the GPU in one
@@ -34,6 +34,8 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
     readonly bool[] asciiKnown = new bool[128];
     readonly Dictionary<int, GlyphAtlasEntry> otherGlyphs = [];
     readonly EngineFont engineFont = EngineFont.Default;
+    // The atlas is rasterised on a worker from the renderer's creation (before the window opens, in the program).
+    readonly Task<FontAtlasImage?> fontAtlas;
     Raylib_cs.Font font;
     Texture2D white;
     bool loaded;
@@ -46,6 +48,21 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
     public RenderTextureResolver? RenderTextures { get; set; }
 
     public float PixelHeight => fontValid ? ATLAS_PIXEL_HEIGHT : 0f;
+
+    public UiRenderer()
+    {
+        var data = engineFont.Data;
+        var codepoints = Codepoints(engineFont);
+        fontAtlas = Task.Run(() => FontAtlasImage.Rasterise(data, codepoints, ATLAS_PIXEL_HEIGHT));
+    }
+
+    static int[] Codepoints(EngineFont engineFont)
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (char c in ExtraCharacters) if (engineFont.HasGlyph(c)) codepoints.Add(c);
+        return [.. codepoints];
+    }
 
     /// <summary>The last frame's draw list (for checks).</summary>
     public UiDrawList DrawList => list;
@@ -104,17 +121,15 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
             Log.Error("[UI]: no font data; labels are not drawn.");
             return;
         }
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        foreach (char c in ExtraCharacters) if (engineFont.HasGlyph(c)) codepoints.Add(c);
-        font = LoadFontFromMemory(".ttf", data, ATLAS_PIXEL_HEIGHT, [.. codepoints], codepoints.Count);
-        fontValid = IsFontValid(font) && font.GlyphCount > 0;
+        using var atlas = fontAtlas.GetAwaiter().GetResult();
+        if (atlas != null) font = atlas.Upload();
+        fontValid = atlas != null && IsFontValid(font) && font.GlyphCount > 0;
         if (!fontValid)
         {
+            if (atlas != null) UnloadFont(font);
             Log.Error("[UI]: the font could not be rasterised; labels are not drawn.");
             return;
         }
-        GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
 
         // The atlas's glyph offsets are measured from the top of the line, which lies one (truncated)
@@ -159,10 +174,13 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         Texture2D made;
         fixed (byte* p = texture.Pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The mipmaps are made on the CPU and go up with the picture: a software renderer's own
+            // mipmap pass costs far more, most of all the first time it runs.
+            var image = ImageCopy(new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            ImageMipmaps(&image);
             made = LoadTextureFromImage(image);
+            UnloadImage(image);
         }
-        GenTextureMipmaps(ref made);
         SetTextureFilter(made, TextureFilter.Trilinear);
         sprites[texture] = (made, texture.Version);
         return made;
@@ -354,6 +372,8 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
 
     public void Dispose()
     {
+        // An atlas rasterised for a renderer that never drew.
+        if (!loaded && fontAtlas.IsCompletedSuccessfully) fontAtlas.Result?.Dispose();
         if (!loaded) return;
         foreach (var (texture, _) in sprites.Values) UnloadTexture(texture);
         sprites.Clear();

@@ -103,7 +103,22 @@ public sealed class SpritePainter
 
     static float Coverage(Sdf shape, int x, int y) => Math.Clamp(0.5f - shape(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
 
-    public SpriteTexture ToTexture(string name)
+    public SpriteTexture ToTexture(string name) => new(name, width, height, ToPixels());
+
+    /// <summary>
+    /// A texture of <paramref name="width"/> × <paramref name="height"/> that <paramref name="paint"/>
+    /// paints on a worker thread (see <see cref="SpriteTexture"/>): made at once, painted once.
+    /// </summary>
+    public static SpriteTexture Deferred(string name, int width, int height, Action<SpritePainter> paint) =>
+        new(name, width, height, () =>
+        {
+            var painter = new SpritePainter(width, height);
+            paint(painter);
+            return painter.ToPixels();
+        });
+
+    /// <summary>The picture as RGBA bytes, top row first.</summary>
+    public byte[] ToPixels()
     {
         var pixels = new byte[width * height * 4];
         for (int i = 0; i < width * height; i++)
@@ -113,7 +128,7 @@ public sealed class SpritePainter
             pixels[i * 4 + 2] = ToByte(b[i]);
             pixels[i * 4 + 3] = ToByte(a[i]);
         }
-        return new SpriteTexture(name, width, height, pixels);
+        return pixels;
     }
 
     static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -23,7 +23,7 @@ public static class UiSprites
     /// <summary>Nine-slice capsule: ends stay round at any length.</summary>
     public static Sprite Pill => Get("Pill", () =>
     {
-        var tex = new SpritePainter(128, 128).Fill(RoundedBox(new Vector2(64), new Vector2(63), 63)).ToTexture("Pill");
+        var tex = SpritePainter.Deferred("Pill", 128, 128, p => p.Fill(RoundedBox(new Vector2(64), new Vector2(63), 63)));
         return new Sprite("Pill", tex, new Vector4(63));
     });
     /// <summary>A rounded square to stretch as it is (not sliced).</summary>
@@ -149,22 +149,19 @@ public static class UiSprites
         }
     }
 
-    static Sprite Icon(string name, Action<SpritePainter> paint) => Get(name, () =>
-    {
-        var painter = new SpritePainter(ICON, ICON);
-        paint(painter);
-        return new Sprite(name, painter.ToTexture(name));
-    });
+    static Sprite Icon(string name, Action<SpritePainter> paint) => Get(name, () => new Sprite(name, SpritePainter.Deferred(name, ICON, ICON, paint)));
 
     static Sprite Sliced(string name, int size, float radius, bool fill)
     {
-        var painter = new SpritePainter(size, size);
         var c = new Vector2(size / 2f);
         var half = new Vector2(size / 2f - 1f);
-        if (fill) painter.Fill(RoundedBox(c, half, radius));
-        else painter.Fill(p => MathF.Abs(RoundedBox(c, half - new Vector2(4f), radius - 4f)(p)) - 4f);
+        var texture = SpritePainter.Deferred(name, size, size, painter =>
+        {
+            if (fill) painter.Fill(RoundedBox(c, half, radius));
+            else painter.Fill(p => MathF.Abs(RoundedBox(c, half - new Vector2(4f), radius - 4f)(p)) - 4f);
+        });
         float border = radius + 4f;
-        return new Sprite(name, painter.ToTexture(name), new Vector4(border));
+        return new Sprite(name, texture, new Vector4(border));
     }
 
     static SpritePainter Speaker(SpritePainter p) => p

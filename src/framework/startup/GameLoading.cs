@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Veltrane.Engine;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Scenes;
@@ -98,8 +99,19 @@ public static partial class GameLoading
         onLoading?.Invoke(loadingOperation?.Progress ?? 0f, loadingMessage);
     }
 
-    /// <summary>The game has set itself up: the screen may close once the load and the minimum time are over.</summary>
-    public static void MarkAsReadyToHide() => isReadyToHide = true;
+    /// <summary>
+    /// The game has set itself up: the screen may close once the load and the minimum time are over.
+    /// The first call under a running load logs how long the start's own work took, the minimum time aside.
+    /// </summary>
+    public static void MarkAsReadyToHide()
+    {
+        if (!isReadyToHide && IsLoading && stage != LoadingStage.Finished)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, READY_MESSAGE, Time.RealTimeAsDouble - routineStartTime));
+        isReadyToHide = true;
+    }
+
+    /// <summary>Logged once the game is ready, with the seconds since the loading routine began.</summary>
+    public const string READY_MESSAGE = "[Loading]: The game is ready {0:0.000} s after the loading began.";
 
     /// <summary>Runs the tasks, loads the next scene of the build and waits for the game (see the type's summary).</summary>
     public static void LoadGameScene(SimpleCallback? onSceneLoaded)

@@ -3,7 +3,7 @@ using Veltrane.Engine.UI;
 namespace Veltrane.Corvale;
 
 /// <summary>
-/// The loading screen's pictures, painted in code once on first use: the sea's gradient, a soft
+/// The loading screen's pictures, painted in code once, on a worker from first use: the sea's gradient, a soft
 /// light, a row of waves (white, tinted per layer) and the lifebuoy.
 /// </summary>
 public static class LoadingArt
@@ -66,7 +66,11 @@ public static class LoadingArt
 
     delegate Vector4 Shader(float u, float v);
 
-    static Sprite Paint(string name, int width, int height, Shader shader)
+    // Painted on a worker from the moment the sprite is made (the loading screen is built before its first frame).
+    static Sprite Paint(string name, int width, int height, Shader shader) =>
+        new(name, new SpriteTexture(name, width, height, () => Pixels(width, height, shader)));
+
+    static byte[] Pixels(int width, int height, Shader shader)
     {
         var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -79,7 +83,7 @@ public static class LoadingArt
                 pixels[i + 2] = ToByte(c.Z);
                 pixels[i + 3] = ToByte(c.W);
             }
-        return new Sprite(name, new SpriteTexture(name, width, height, pixels));
+        return pixels;
     }
 
     static float Smooth(float t) => t * t * (3f - 2f * t);

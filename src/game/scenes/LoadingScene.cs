@@ -19,11 +19,42 @@ public static class LoadingScene
     public const int LOADING_SCREEN_SORTING_ORDER = 800;
     public const int SYSTEM_CANVAS_SORTING_ORDER = 1100;
 
-    public static SceneDefinition Definition() => new(NAME, static () =>
+    public static SceneDefinition Definition() => new(NAME, static () => Build(ProjectInitSettings(TakePrepared())));
+
+    static readonly object preparedGate = new();
+    static PreparedWork? prepared;
+
+    /// <summary>
+    /// What the loading scene needs that no world is needed for, made on worker threads: the
+    /// synthesised sounds and music, the advertising settings read from their file, and the content
+    /// readers' first-use set-up. The desktop starts it before it opens the window, so that it runs
+    /// while the window and its graphics context come up; the scene's build takes it (once) and
+    /// starts it itself when nobody did.
+    /// </summary>
+    public sealed class PreparedWork
     {
-        PrepareContentReaders();
-        Build(ProjectInitSettings());
-    });
+        internal readonly Task<AudioSettings> audio = Task.Run(GameAudio.CreateSettings);
+        internal readonly Task<AdsData?> ads = Task.Run(static () => AdsData.Load(Path.Combine(ContentPaths.Folder, ADS_SETTINGS_FILE)));
+
+        internal PreparedWork() => PrepareContentReaders();
+    }
+
+    /// <summary>Starts <see cref="PreparedWork"/> for the next build of the scene; does nothing when it is already under way.</summary>
+    public static void Prepare()
+    {
+        lock (preparedGate) prepared ??= new PreparedWork();
+    }
+
+    /// <summary>The work started by <see cref="Prepare"/>, or a new start of it; each build takes its own.</summary>
+    public static PreparedWork TakePrepared()
+    {
+        lock (preparedGate)
+        {
+            var work = prepared ?? new PreparedWork();
+            prepared = null;
+            return work;
+        }
+    }
 
     /// <summary>
     /// The game scene reads the levels and the store catalogue while it is built; the reflection the
@@ -45,23 +76,33 @@ public static class LoadingScene
     });
 
     /// <summary>The project's module list.</summary>
-    public static ProjectInitSettings ProjectInitSettings() => new()
+    public static ProjectInitSettings ProjectInitSettings() => ProjectInitSettings(TakePrepared());
+
+    /// <summary>The project's module list, with the sounds and the advertising settings of <paramref name="work"/>.</summary>
+    public static ProjectInitSettings ProjectInitSettings(PreparedWork work)
     {
-        initModules =
-        [
-            new TweenInitModule(),
-            new PrefsInitModule(),
-            new AudioControllerInitModule { audioSettings = GameAudio.CreateSettings(), playRandomMusic = true },
-            new AdsManagerInitModule
-            {
-                settings = AdsData.Load(Path.Combine(ContentPaths.Folder, ADS_SETTINGS_FILE)),
-                dummyCanvasPrefab = AdsDummyCanvas.Create(),
-                gdprPrefab = GDPRDialog.Create(),
-                loadAdOnStart = true,
-            },
-            new FloatingMessageInitModule { canvas = FloatingMessageCanvas.Create() },
-        ],
-    };
+        // The templates first, while the workers finish.
+        var dummyCanvas = AdsDummyCanvas.Create();
+        var gdpr = GDPRDialog.Create();
+        var floatingCanvas = FloatingMessageCanvas.Create();
+        return new()
+        {
+            initModules =
+            [
+                new TweenInitModule(),
+                new PrefsInitModule(),
+                new AudioControllerInitModule { audioSettings = work.audio.GetAwaiter().GetResult(), playRandomMusic = true },
+                new AdsManagerInitModule
+                {
+                    settings = work.ads.GetAwaiter().GetResult(),
+                    dummyCanvasPrefab = dummyCanvas,
+                    gdprPrefab = gdpr,
+                    loadAdOnStart = true,
+                },
+                new FloatingMessageInitModule { canvas = floatingCanvas },
+            ],
+        };
+    }
 
     /// <summary>Builds the scene's objects with the given module list (tests pass their own).</summary>
     public static Initialiser Build(ProjectInitSettings settings)

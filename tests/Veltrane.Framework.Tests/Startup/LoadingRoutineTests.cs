@@ -34,6 +34,21 @@ public sealed class LoadingRoutineTests : IDisposable
         Assert.All(world.Messages.Where(m => m.Time < DoneAt), m => Assert.Equal(GameLoading.LOADING_MESSAGE, m.Message));
     }
 
+    /// <summary>The program's own figure of the start: one line, with the routine's seconds up to the game's ready call.</summary>
+    [Fact]
+    public void The_first_ready_call_logs_once_how_long_the_start_took_since_the_routine_began()
+    {
+        world.Watch();
+        world.Start(StartupWorld.LoadingScene([]), world.GameScene(1.25));
+        Assert.True(world.StepUntil(() => world.FinishedAt >= 0));
+        GameLoading.MarkAsReadyToHide();
+
+        var line = Assert.Single(world.Log.Lines, l => l.Message.StartsWith("[Loading]: The game is ready", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameLoading.READY_MESSAGE, world.ReadyMarkedAt - RoutineStart), line.Message);
+        Assert.InRange(world.ReadyMarkedAt - RoutineStart, 1.25 - 2 * FRAME, 1.25 + 2 * FRAME);
+    }
+
     [Fact]
     public void With_no_tasks_the_scene_load_starts_inside_the_call_that_starts_the_routine()
     {

@@ -43,6 +43,27 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.Equal(["TweenInitModule", "PrefsInitModule", "AudioControllerInitModule", "AdsManagerInitModule", "FloatingMessageInitModule"], modules.Select(m => m.GetType().Name));
     }
 
+    /// <summary>The work started before the window opens serves one build: two games never share its sounds or settings.</summary>
+    [Fact]
+    public void Work_prepared_before_the_scene_is_taken_by_one_build_and_the_next_build_makes_its_own()
+    {
+        LoadingScene.Prepare();
+        LoadingScene.Prepare();
+        var first = LoadingScene.ProjectInitSettings(LoadingScene.TakePrepared());
+        var second = LoadingScene.ProjectInitSettings(LoadingScene.TakePrepared());
+
+        var firstAudio = first.InitModules.OfType<AudioControllerInitModule>().Single().audioSettings!;
+        var secondAudio = second.InitModules.OfType<AudioControllerInitModule>().Single().audioSettings!;
+        Assert.NotSame(firstAudio, secondAudio);
+        Assert.NotSame(firstAudio.music.gameMusic, secondAudio.music.gameMusic);
+        Assert.Equal(GameAudio.CreateSettings().music.gameMusic!.Samples, firstAudio.music.gameMusic!.Samples);
+        var firstAds = first.InitModules.OfType<AdsManagerInitModule>().Single().settings;
+        var secondAds = second.InitModules.OfType<AdsManagerInitModule>().Single().settings;
+        Assert.NotNull(firstAds);
+        Assert.NotSame(firstAds, secondAds);
+        Assert.Equal(firstAds!.privacyLink, secondAds!.privacyLink);
+    }
+
     [Fact]
     public void A_first_run_brings_up_every_service_asks_for_consent_then_loads_the_game_and_closes_the_screen()
     {

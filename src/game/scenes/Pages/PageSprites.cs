@@ -19,9 +19,9 @@ public static class PageSprites
         {
             if (boards.TryGetValue((width, height, radius), out var sprite)) return sprite;
             int w = width / 2, h = height / 2;
-            var painter = new SpritePainter(w, h).FillDistanceShape(RoundedBox(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f - 1f, h / 2f - 1f), radius / 2f), Vector4.One);
             string name = "Board" + width + "x" + height;
-            sprite = new Sprite(name, painter.ToTexture(name));
+            var texture = SpritePainter.Deferred(name, w, h, p => p.FillDistanceShape(RoundedBox(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f - 1f, h / 2f - 1f), radius / 2f), Vector4.One));
+            sprite = new Sprite(name, texture);
             boards.Add((width, height, radius), sprite);
             return sprite;
         }
