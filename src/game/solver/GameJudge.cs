@@ -143,6 +143,7 @@ public sealed class GameJudge : IDisposable
 
     public void Dispose()
     {
+        Host.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
