@@ -19,12 +19,10 @@ public sealed class FrameAllocationTests
     const int BUSIEST = AllocationTests.BUSIEST_LEVEL - 1;
     const float WARM_SECONDS = SaveController.SAVE_DELAY + 5f;
 
-    static long AllocatedOver(int frames, Action step)
+    static long AllocatedOver(int frames, Action step) => AllocationCounts.BytesOver(() =>
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) step();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    });
 
     static FlowFixture OnBusiestLevel()
     {
@@ -61,12 +59,13 @@ public sealed class FrameAllocationTests
             level.LoadLevel(game.CurrentLevel);
             level.StartGame();
             game.Draw(route);
-            for (int guard = 0; guard < 5_000 && game.Flow.Completed.Count == outcomes; guard++)
+            // The frames from the drawn route to the outcome; the loading and drawing before them are not counted.
+            int ran = 0;
+            long bytes = AllocationCounts.BytesOver(() =>
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                game.Host.Step();
-                if (measure) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; frames++; }
-            }
+                for (int guard = 0; guard < 5_000 && game.Flow.Completed.Count == outcomes; guard++, ran++) game.Host.Step();
+            });
+            if (measure) { allocated += bytes; frames += ran; }
             Assert.True(game.Flow.Completed.Count > outcomes, "every run ends with an outcome");
         }
         // Whole runs warm the pools, sounds and lists, and the first save check goes by.
