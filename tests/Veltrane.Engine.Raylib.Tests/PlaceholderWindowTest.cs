@@ -13,7 +13,7 @@ public class PlaceholderWindowTest
         Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         world.Scenes.SetBuildList([new SceneDefinition("Placeholder", static () => { _ = new GameObject("Placeholder"); })]);
         world.Scenes.LoadScene(0);
-        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false });
+        using var host = new RaylibHost(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false });
         host.AddRenderer(new PlaceholderRenderer("Corvale"));
         host.Open();
         for (int i = 0; i < 120; i++) Assert.True(host.RunFrame());

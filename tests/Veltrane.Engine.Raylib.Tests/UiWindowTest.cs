@@ -19,6 +19,7 @@ public class UiWindowTest
         world.Scenes.LoadScene(0);
         using var host = new RaylibHost(world, new RaylibHostOptions
         {
+            Uncapped = true,
             FixedFrameTime = 1f / 60f,
             VSync = false,
             Audio = false,
@@ -58,7 +59,7 @@ public class UiRendererAllocationTest
         UiDemo? demo = null;
         world.Scenes.SetBuildList([new SceneDefinition("UI Demo", () => demo = new UiDemo())]);
         world.Scenes.LoadScene(0);
-        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = true });
+        using var host = new RaylibHost(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = true });
         var ui = new UiRenderer();
         host.AddRenderer(ui);
         host.Open();

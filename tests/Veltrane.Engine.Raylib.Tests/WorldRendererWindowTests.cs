@@ -12,7 +12,7 @@ public class WorldRendererWindowTests
 {
     static RaylibHost OpenHost(World world, params IFrameRenderer[] renderers)
     {
-        var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = false });
+        var host = new RaylibHost(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = false });
         foreach (var r in renderers) host.AddRenderer(r);
         host.Open();
         return host;

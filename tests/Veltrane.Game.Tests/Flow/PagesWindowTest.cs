@@ -11,7 +11,7 @@ public class PagesWindowTest
     {
         WindowTests.Require();
         using var f = new FlowFixture();
-        using var host = new RaylibHost(f.Host.World, new RaylibHostOptions { FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false });
+        using var host = new RaylibHost(f.Host.World, new RaylibHostOptions { Uncapped = true, FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false });
         host.AddRenderer(new RaylibWorldRenderer());
         host.AddRenderer(new UiRenderer());
         host.Open();

@@ -85,7 +85,7 @@ public class PlayedLoopWindowTest
         WindowTests.Require();
         using var fixture = new FlowFixture();
         f = fixture;
-        using var window = new RaylibHost(f.Host.World, new RaylibHostOptions { FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false, ExternalPointer = true });
+        using var window = new RaylibHost(f.Host.World, new RaylibHostOptions { Uncapped = true, FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false, ExternalPointer = true });
         host = window;
         host.AddRenderer(new RaylibWorldRenderer());
         host.AddRenderer(new UiRenderer());

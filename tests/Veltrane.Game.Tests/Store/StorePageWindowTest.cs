@@ -26,7 +26,7 @@ public sealed class StorePageWindowTest : IDisposable
         store.Init(coins: 30, database: catalogue);
         ProductOf(catalogue, "boat_rescue").RewardedVideoWatchedAmount = 1;
 
-        using var host = new RaylibHost(store.Host.World, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
+        using var host = new RaylibHost(store.Host.World, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
         host.AddRenderer(new RaylibWorldRenderer());
         host.AddRenderer(new UiRenderer());
         host.Open();

@@ -30,7 +30,7 @@ public sealed class EditorWindowTest
         })]);
         world.Scenes.LoadScene(0);
         GameController.CurrentLevelIndex = 0;
-        host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, ExternalPointer = true });
+        host = new RaylibHost(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, ExternalPointer = true });
         host.AddRenderer(new RaylibWorldRenderer());
         host.AddRenderer(new UiRenderer());
         host.Open();

@@ -32,7 +32,7 @@ public sealed class LevelLooksWindowTest
         world.Scenes.LoadScene(0);
         // The index lives in the save the flow loaded when it woke; its start loads this level.
         GameController.CurrentLevelIndex = levelIndex;
-        host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, ExternalPointer = true });
+        host = new RaylibHost(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, ExternalPointer = true });
         host.AddRenderer(new RaylibWorldRenderer());
         host.AddRenderer(new UiRenderer());
         host.Open();

@@ -33,7 +33,7 @@ public sealed class MainMenuOverLevelsWindowTest
         })]);
         world.Scenes.LoadScene(0);
         GameController.CurrentLevelIndex = levelIndex;
-        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, ExternalPointer = true });
+        using var host = new RaylibHost(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, ExternalPointer = true });
         host.AddRenderer(new RaylibWorldRenderer());
         host.AddRenderer(new UiRenderer());
         host.Open();
