@@ -41,6 +41,10 @@ public sealed class DesktopLifeTests
     {
         WindowTests.Require();
         Assert.SkipUnless(OperatingSystem.IsLinux(), "POSIX signals and X11");
+        // A signal ignored by this process is ignored by the program it starts, which then rightly leaves
+        // it so: a background job of a script starts with SIGINT ignored. Say so rather than wait.
+        Assert.False(IgnoredHere(signal), $"{name} is ignored by this test run (a background job of a script starts so), " +
+            "and the program it starts inherits that; run dotnet test in the foreground");
         // The window where the last run left it: in the top left corner, clear of the centred windows of
         // other window tests that may run at the same time on the display.
         var data = AnsweredDataDirectory("\"window_x\":0,\"window_y\":0,\"window_width\":540,\"window_height\":960,");
@@ -67,12 +71,20 @@ public sealed class DesktopLifeTests
         Assert.False(File.Exists(save), "nothing was saved before the signal");
 
         program.Signal(signal);
-        Assert.Equal(0, program.WaitForExit(Limit));
+        int? exit = program.WaitForExit(Limit);
+        Assert.True(exit == 0, $"exit {exit?.ToString() ?? "not within the limit"} after the signal:\n{program.Output}");
         Assert.Contains(name + " received", program.Output);
         Assert.True(File.Exists(save), "the signal saved:\n" + program.Output);
         var root = Serializer.BinaryDeserializeFromPath<GlobalSave>(save, true);
         root.Init(0f);
         Assert.Equal(1, root.GetSaveObject<SimpleIntSave>(GameController.LEVEL_NUMBER_SAVE)!.Value);
+    }
+
+    /// <summary>Whether this process ignores the signal, from the kernel's mask of ignored signals.</summary>
+    static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && ((Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) >> (signal - 1)) & 1) == 1;
     }
 
     // In a 540x960 window: the developer panel's row at the top left, and the level caption.
@@ -128,7 +140,8 @@ public sealed class DesktopLifeTests
             var size = x.Size(window);
             Assert.Equal((Engine.Raylib.WindowIcon.SIZE, Engine.Raylib.WindowIcon.SIZE), x.IconSize(window));
             x.SendDeleteWindow(window);
-            Assert.Equal(0, program.WaitForExit(Limit));
+            int? exit = program.WaitForExit(Limit);
+            Assert.True(exit == 0, $"exit {exit?.ToString() ?? "not within the limit"} after the close request:\n{program.Output}");
             return size;
         }
 
