@@ -39,8 +39,9 @@ public static class Program
     /// <summary>Plays until the window is closed or the program is told to stop; the exit status.</summary>
     static int Play(DesktopOptions options)
     {
-        // The game's world first: the data folder, the preferences and every service belong to it.
-        var world = new World();
+        // The game's world first: the data folder, the preferences and every service belong to it. It
+        // ends last, after the window has closed and the last save is on disk.
+        using var world = new World();
         if (options.DataDirectory != null) DataPaths.SetPersistentDataPath(Path.GetFullPath(options.DataDirectory));
         FileLogSink fileLog;
         try { fileLog = new FileLogSink(Path.Combine(DataPaths.PersistentDataPath, LOG_FILE_NAME)); }

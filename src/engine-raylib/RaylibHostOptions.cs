@@ -29,7 +29,8 @@ public sealed class RaylibHostOptions
     public bool ExternalPointer { get; set; }
     /// <summary>
     /// Runs frames as fast as the machine can, ignoring the game's target frame rate and the
-    /// display's refresh: for the frame benchmark only; players always get a paced frame.
+    /// display's refresh: for the frame benchmark and for window tests over a fixed frame time, which
+    /// need not wait for the clock; players always get a paced frame.
     /// </summary>
     public bool Uncapped { get; set; }
     /// <summary>Colour of the bars beside the 9:16 picture.</summary>

@@ -41,6 +41,10 @@ public sealed class DesktopLifeTests
     {
         WindowTests.Require();
         Assert.SkipUnless(OperatingSystem.IsLinux(), "POSIX signals and X11");
+        // A signal ignored by this process is ignored by the program it starts, which then rightly leaves
+        // it so: a background job of a script starts with SIGINT ignored. Say so rather than wait.
+        Assert.False(IgnoredHere(signal), $"{name} is ignored by this test run (a background job of a script starts so), " +
+            "and the program it starts inherits that; run dotnet test in the foreground");
         var (data, started, window) = StartWithDeveloperPanel();
         using var program = started;
 
@@ -55,7 +59,8 @@ public sealed class DesktopLifeTests
         Assert.False(File.Exists(save), "nothing was saved before the signal");
 
         program.Signal(signal);
-        Assert.Equal(0, program.WaitForExit(Limit));
+        int? exit = program.WaitForExit(Limit);
+        Assert.True(exit == 0, $"exit {exit?.ToString() ?? "not within the limit"} after the signal:\n{program.Output}");
         Assert.Contains(name + " received", program.Output);
         Assert.True(File.Exists(save), "the signal saved:\n" + program.Output);
         var root = Serializer.BinaryDeserializeFromPath<GlobalSave>(save, true);
@@ -112,6 +117,13 @@ public sealed class DesktopLifeTests
         return (data, program, window);
     }
 
+    /// <summary>Whether this process ignores the signal, from the kernel's mask of ignored signals.</summary>
+    static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && ((Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) >> (signal - 1)) & 1) == 1;
+    }
+
     // In a 540x960 window: the developer panel's row at the top left, and the level caption.
     static readonly (int X, int Y, int Width, int Height) PanelArea = (10, 25, 150, 40), CaptionArea = (200, 35, 140, 45);
 
@@ -165,7 +177,8 @@ public sealed class DesktopLifeTests
             var size = x.Size(window);
             Assert.Equal((Engine.Raylib.WindowIcon.SIZE, Engine.Raylib.WindowIcon.SIZE), x.IconSize(window));
             x.SendDeleteWindow(window);
-            Assert.Equal(0, program.WaitForExit(Limit));
+            int? exit = program.WaitForExit(Limit);
+            Assert.True(exit == 0, $"exit {exit?.ToString() ?? "not within the limit"} after the close request:\n{program.Output}");
             return size;
         }
 

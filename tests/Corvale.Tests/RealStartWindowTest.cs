@@ -24,7 +24,7 @@ public sealed class RealStartWindowTest
         var scenes = BuildScenes.All();
         Assert.Equal([LoadingScene.NAME, GameScene.NAME], scenes.Select(s => s.Name));
 
-        using var host = Program.CreateHost(new RaylibHostOptions { FixedFrameTime = FRAME, VSync = false, Audio = false }, scenes);
+        using var host = Program.CreateHost(new RaylibHostOptions { Uncapped = true, FixedFrameTime = FRAME, VSync = false, Audio = false }, scenes);
         // The data folder is the host's world's.
         DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         Preferences.Reload();

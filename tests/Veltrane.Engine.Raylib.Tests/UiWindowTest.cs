@@ -15,6 +15,7 @@ public class UiWindowTest
         var ui = new UiRenderer();
         using var host = WindowWorld.Open(world, new RaylibHostOptions
         {
+            Uncapped = true,
             FixedFrameTime = 1f / 60f,
             VSync = false,
             Audio = false,
@@ -47,7 +48,7 @@ public class UiRendererAllocationTest
         UiDemo? demo = null;
         var world = WindowWorld.WithScene(() => demo = new UiDemo(), "UI Demo");
         var ui = new UiRenderer();
-        using var host = WindowWorld.Open(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = true }, ui);
+        using var host = WindowWorld.Open(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = true }, ui);
         string[] balances = ["10", "20", "30", "40"];
         void Frame(int i)
         {

@@ -10,7 +10,7 @@ namespace Veltrane.Engine.Raylib.Tests;
 public class WorldRendererWindowTests
 {
     static RaylibHost OpenHost(World world, params IFrameRenderer[] renderers) =>
-        WindowWorld.Open(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = false }, renderers);
+        WindowWorld.Open(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Hidden = false }, renderers);
 
     static (byte R, byte G, byte B) Pixel(byte[] rgba, int width, int x, int y)
     {

@@ -21,7 +21,7 @@ public sealed class X11ErrorGuardTests
         Assert.SkipUnless(OperatingSystem.IsLinux(), "X11");
         using var log = new LogCapture();
         var world = new World();
-        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false });
+        using var host = new RaylibHost(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false });
         host.Open();
         Assert.True(host.RunFrame());
 

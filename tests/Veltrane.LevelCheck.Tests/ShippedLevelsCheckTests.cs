@@ -8,14 +8,11 @@ public sealed class ShippedLevelsCheckTests
     [Fact]
     public void Every_shipped_level_reaches_three_stars_on_a_rising_curve_with_coins_for_the_store_and_the_game_runs_faster_than_real_time()
     {
-        var measures = CheckMeasures.FromTemplates();
-        using var judge = new GameJudge();
-        var checker = new LevelChecker(judge, measures);
-        var reports = new List<LevelReport>();
-        for (int number = 1; number <= checker.LevelsAmount; number++) reports.Add(checker.Check(number));
+        var reports = CheckEveryLevel(CheckMeasures.FromTemplates(), out int levelsAmount);
 
         string table = ReportTable.Format(reports);
-        Assert.True(checker.LevelsAmount >= 60, table);
+        Assert.Equal(Enumerable.Range(1, levelsAmount), reports.Select(r => r.Number));
+        Assert.True(levelsAmount >= 60, table);
         Assert.True(reports.All(r => r.IsWonWithThreeStars), "Levels short of three stars:\n" + table);
         foreach (var r in reports)
         {
@@ -36,6 +33,46 @@ public sealed class ShippedLevelsCheckTests
         var coins = reports.Select(r => r.Best!.TotalCoins).ToList();
         var economy = Economy.Faults(coins, Economy.ReadPrices(Economy.DefaultStoreFile));
         Assert.True(economy.Count == 0, string.Join("\n", economy));
+    }
+
+    /// <summary>
+    /// Checks every shipped level, side by side: each worker thread plays its levels through a judge
+    /// of its own, whose game lives in the worker's own world (a world is current per execution flow),
+    /// and takes the next level left when one is done. The reports come back in level order.
+    /// </summary>
+    static List<LevelReport> CheckEveryLevel(CheckMeasures measures, out int levelsAmount)
+    {
+        var reports = new LevelReport[0];
+        int next = 0, amount = 0;
+        var gate = new object();
+        var failures = new List<Exception>();
+        var workers = new Thread[Math.Clamp(Environment.ProcessorCount, 2, 16)];
+        for (int w = 0; w < workers.Length; w++)
+        {
+            workers[w] = new Thread(() =>
+            {
+                try
+                {
+                    using var judge = new GameJudge();
+                    var checker = new LevelChecker(judge, measures);
+                    lock (gate)
+                    {
+                        if (reports.Length == 0) reports = new LevelReport[amount = checker.LevelsAmount];
+                    }
+                    for (int number; (number = Interlocked.Increment(ref next)) <= amount;) reports[number - 1] = checker.Check(number);
+                }
+                catch (Exception e)
+                {
+                    lock (failures) failures.Add(e);
+                }
+            })
+            { Name = $"Level check {w + 1}" };
+            workers[w].Start();
+        }
+        foreach (var worker in workers) worker.Join();
+        if (failures.Count > 0) throw new AggregateException(failures);
+        levelsAmount = amount;
+        return [.. reports];
     }
 
     [Fact]

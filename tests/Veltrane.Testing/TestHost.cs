@@ -6,7 +6,7 @@ namespace Veltrane.Testing;
 
 /// <summary>
 /// A fresh headless world for one test: its own data folder in the test output and a capture of the
-/// log lines written while it lives. Disposing removes the capture and the folder.
+/// log lines written while it lives. Disposing ends its world and removes the capture and the folder.
 /// </summary>
 public class TestHost : IDisposable
 {
@@ -27,6 +27,7 @@ public class TestHost : IDisposable
     public virtual void Restart()
     {
         var old = Host;
+        old.Dispose();
         Host = new HeadlessHost(DataDirectory, old.World.Device.Width, old.World.Device.Height, old.FrameTime);
     }
 
@@ -34,6 +35,7 @@ public class TestHost : IDisposable
 
     public virtual void Dispose()
     {
+        Host.Dispose();
         log.Dispose();
         TestFolder.Delete(DataDirectory);
         GC.SuppressFinalize(this);

@@ -6,9 +6,10 @@ namespace Veltrane.Engine;
 /// <summary>
 /// Everything that lives in one running game: its scenes and objects, the behaviours the loop calls,
 /// routines, clocks, physics, input and UI. One world is current at a time (<see cref="Current"/>);
-/// a host makes it, tests make a fresh one per case.
+/// a host makes it, tests make a fresh one per case. A world ends with <see cref="Dispose"/>, which
+/// lets go of what its services hold (a thread, a device).
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     // The current world flows with the execution context: a test, a tool run or a host thread sees the
     // world it made, and threads or tasks started from there inherit it. Two worlds made in two flows
@@ -67,6 +68,22 @@ public sealed class World
     }
 
     public int BehaviourCount => behaviours.Count;
+
+    /// <summary>True once the world has ended.</summary>
+    public bool IsEnded { get; private set; }
+
+    /// <summary>
+    /// Ends the world where its game's life ends (the program's shutdown, a test that ends or starts
+    /// again, a tool's game put away): every service in <see cref="Services"/> that is
+    /// <see cref="IDisposable"/> is disposed, once, so nothing it started keeps running. Its objects
+    /// are left as they are; an ended world is not stepped again. A second call does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsEnded) return;
+        IsEnded = true;
+        Services.DisposeAll();
+    }
 
     // ---------------------------------------------------------------- objects and components
 

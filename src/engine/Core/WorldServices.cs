@@ -52,6 +52,23 @@ public sealed class WorldServices
         }
     }
 
+    /// <summary>
+    /// Disposes every service that is <see cref="IDisposable"/>, each once however many slots hold it.
+    /// One that fails is logged and the others are still disposed. The services stay in their slots.
+    /// </summary>
+    internal void DisposeAll()
+    {
+        object?[] held;
+        lock (gate) held = (object?[])slots.Clone();
+        var ended = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var service in held)
+        {
+            if (service is not IDisposable disposable || !ended.Add(service)) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { Logging.Log.Error($"[World]: {service.GetType().Name} failed to end: {e.Message}"); }
+        }
+    }
+
     void Grow(int index)
     {
         if (index < slots.Length) return;

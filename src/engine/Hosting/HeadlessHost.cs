@@ -9,7 +9,7 @@ namespace Veltrane.Engine.Hosting;
 /// tools. Every frame is the same loop the window runs. The pointer is scripted by state: press,
 /// move and release take effect on the next frame stepped.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     Vector2 pointerPosition;
     bool pointerHeld;
@@ -141,4 +141,7 @@ public sealed class HeadlessHost
     }
 
     public void SetFocus(bool focus) => World.SetFocus(focus);
+
+    /// <summary>Ends the host's world: what its services started stops.</summary>
+    public void Dispose() => World.Dispose();
 }

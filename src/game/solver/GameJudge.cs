@@ -10,7 +10,8 @@ namespace Veltrane.Corvale;
 /// second, driven by the scripted pointer as a player's mouse would drive it. For each route the
 /// level is loaded fresh, play starts as from the main menu, the pointer is pressed on the dock,
 /// dragged through the route's screen points one frame at a time and released, and the frames run
-/// until the level delivers its outcome. Stars, rescues and coins are the game's own verdict.
+/// until the level delivers its outcome. Stars, rescues and coins are the game's own verdict. The
+/// game plays at low quality: what the setting leaves out is only drawn, never felt.
 /// </summary>
 public sealed class GameJudge : IDisposable
 {
@@ -49,6 +50,9 @@ public sealed class GameJudge : IDisposable
         // The index lives in the save the flow loaded when it woke; its start loads the first level.
         if (GameController.CurrentLevelIndex != 0) GameController.CurrentLevelIndex = 0;
         Step();
+        // Nobody looks at the judge's game: the sea's waves, soft shadows and glints, which change
+        // nothing that happens, are left out (after the first frame, where the game applies its settings).
+        DisplaySettings.SetQuality(Engine.Rendering.QualityLevel.Low);
     }
 
     /// <summary>Plays <paramref name="waypoints"/> on the level at <paramref name="levelIndex"/> and reports the game's outcome.</summary>
@@ -141,6 +145,7 @@ public sealed class GameJudge : IDisposable
 
     public void Dispose()
     {
+        Host.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -154,9 +154,10 @@ public class AudioMixerTests
         }
         for (int i = 0; i < 3; i++) sources[i].Play();
         for (int i = 0; i < 120; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationCounts.BytesOver(() =>
+        {
+            for (int i = 0; i < 600; i++) Frame(i);
+        }));
     }
 
     [Theory]

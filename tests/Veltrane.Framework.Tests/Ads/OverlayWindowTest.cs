@@ -32,7 +32,7 @@ public sealed class OverlayWindowTest
         AdsManager.Init(new AdsManagerInitModule { settings = settings, dummyCanvasPrefab = AdsDummyCanvas.Create(), gdprPrefab = GDPRDialog.Create() }, true);
         FloatingMessageCanvas.Create().Instantiate().GetComponent<FloatingMessage>()!.Init();
 
-        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
+        using var host = new RaylibHost(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
         host.AddRenderer(new PlaceholderRenderer("Corvale"));
         host.AddRenderer(new UiRenderer());
         host.Open();

@@ -40,27 +40,35 @@ public sealed class EditorProofTests(ITestOutputHelper output)
         // A quick search may be past its first steps already by the first frame the bar shows.
         float lastFill = game.EditorPage.proofBar!.FillAmount;
         bool filled = lastFill > 0f;
+        // Frames after which the search was still going though it had reported progress before the
+        // frame ahead of them: by then the page has had a whole frame to show it. The search's task
+        // may wait for a worker on a busy machine, and frames before it starts have nothing to show.
+        int framesUnderWay = 0;
+        bool reportedBefore = false;
         while (editor.Proof != null && frames < 60 * 120)
         {
+            bool reported = editor.Proof.Progress > 0f;
             clock.Restart();
             game.Host.Step();
             longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
             frames++;
             if (editor.Proof != null)
             {
+                if (reportedBefore) framesUnderWay++;
                 float fill = game.EditorPage.proofBar!.FillAmount;
                 Assert.True(fill >= lastFill, "the bar went back");
                 filled |= fill > lastFill;
                 lastFill = fill;
             }
+            reportedBefore = reported;
             // At 60 frames a second: the search is paced by the wall clock, the frames are not.
             Thread.Sleep(16);
         }
-        output.WriteLine($"Longest editor frame while proving: {longest:0.00} ms over {frames} frames.");
+        output.WriteLine($"Longest editor frame while proving: {longest:0.00} ms over {frames} frames, {framesUnderWay} of them with the search under way.");
         Assert.Null(editor.Proof);
         game.Host.Step();
-        // A search that ends within a frame or two leaves the bar no frame to move in.
-        Assert.True(filled || frames <= 2, "the bar never moved");
+        // A search that runs its course within a frame or two of starting leaves the bar no frame to move in.
+        Assert.True(filled || framesUnderWay == 0, "the bar never moved");
         Assert.False(game.EditorPage.proofBarRoot.ActiveInHierarchy);
         Assert.Equal(3, editor.ProvenStars);
         Assert.True(editor.ProvenRoute!.IsShown);

@@ -338,9 +338,7 @@ public sealed class LevelEditorTests
         game.Host.PointerMove(game.ScreenOf(new Vector3(0.3f, 0f, 0.3f)));
         game.Host.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationCounts.BytesOver(() => game.Host.Step(600));
         Assert.True(allocated == 0, $"600 idle frames allocated {allocated} bytes");
         Assert.Equal(101, game.Editor.Objects.Count);
     }

@@ -19,12 +19,10 @@ public sealed class FrameAllocationTests
     const int BUSIEST = AllocationTests.BUSIEST_LEVEL - 1;
     const float WARM_SECONDS = SaveController.SAVE_DELAY + 5f;
 
-    static long AllocatedOver(int frames, Action step)
+    static long AllocatedOver(int frames, Action step) => AllocationCounts.BytesOver(() =>
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) step();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    });
 
     static FlowFixture OnBusiestLevel()
     {
@@ -61,15 +59,14 @@ public sealed class FrameAllocationTests
             int outcomes = game.Flow.Completed.Count;
             level.LoadLevel(game.CurrentLevel);
             level.StartGame();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            int drawn = game.Draw(route);
-            if (measure) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; frames += drawn; }
-            for (int guard = 0; guard < 5_000 && game.Flow.Completed.Count == outcomes; guard++)
+            // The drawn route's frames and those from it to the outcome; the loading before them is not counted.
+            int drawn = 0, ran = 0;
+            long bytes = AllocationCounts.BytesOver(() => drawn = game.Draw(route));
+            bytes += AllocationCounts.BytesOver(() =>
             {
-                before = GC.GetAllocatedBytesForCurrentThread();
-                game.Host.Step();
-                if (measure) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; frames++; }
-            }
+                for (int guard = 0; guard < 5_000 && game.Flow.Completed.Count == outcomes; guard++, ran++) game.Host.Step();
+            });
+            if (measure) { allocated += bytes; frames += drawn + ran; }
             Assert.True(game.Flow.Completed.Count > outcomes, "every run ends with an outcome");
         }
         // Whole runs warm the pools, sounds and lists, and the first save check goes by.

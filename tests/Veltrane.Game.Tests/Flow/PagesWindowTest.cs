@@ -12,7 +12,7 @@ public class PagesWindowTest
     {
         WindowTests.Require();
         using var f = new FlowFixture();
-        using var host = PointerWindow.Open(f.Host.World, new RaylibHostOptions { FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false });
+        using var host = PointerWindow.Open(f.Host.World, new RaylibHostOptions { Uncapped = true, FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false });
 
         void Run(float seconds)
         {

@@ -125,9 +125,10 @@ public sealed class LevelHintsFlowTests
         // Past the first 30-second save check, which writes what the start changed.
         flow.StepSeconds(SaveController.SAVE_DELAY + 5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) flow.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationCounts.BytesOver(() =>
+        {
+            for (int i = 0; i < 10_000; i++) flow.Step();
+        });
         Assert.True(hints.IsGhostShown);
         Assert.True(flow.GamePage.IsPageDisplayed);
         Assert.Equal(0, allocated);

@@ -27,7 +27,7 @@ public sealed class StorePageWindowTest : IDisposable
         store.Init(coins: 30, database: catalogue);
         ProductOf(catalogue, "boat_rescue").RewardedVideoWatchedAmount = 1;
 
-        using var host = PointerWindow.Open(store.Host.World, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
+        using var host = PointerWindow.Open(store.Host.World, new RaylibHostOptions { Uncapped = true, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, PreferredWidth = 540, PreferredHeight = 960 });
         StoreController.OpenStore();
         for (int i = 0; i < 60; i++) Assert.True(host.RunFrame());
 

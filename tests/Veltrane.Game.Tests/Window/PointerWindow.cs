@@ -23,7 +23,7 @@ public sealed class PointerWindow : IDisposable
     {
         this.world = world;
         this.frameTime = frameTime;
-        Host = Open(world, new RaylibHostOptions { FixedFrameTime = frameTime, VSync = false, Audio = false, ExternalPointer = true });
+        Host = Open(world, new RaylibHostOptions { Uncapped = true, FixedFrameTime = frameTime, VSync = false, Audio = false, ExternalPointer = true });
     }
 
     public void Dispose() => Host.Dispose();
