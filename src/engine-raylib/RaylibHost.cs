@@ -29,6 +29,10 @@ namespace Veltrane.Engine.Raylib;
 /// (<see cref="IFrameRenderer.CoversPicture"/>: an opaque page over everything); the layers under
 /// the one that does are not drawn that frame, though their off-screen passes still run. The question
 /// is asked again every frame, after the tick, so a layer shows again on the very frame it would be seen.
+/// When none does, they are asked whether they lay a still veil over the whole picture
+/// (<see cref="IFrameRenderer.VeilsPicture"/>: a translucent dark page at rest); the layers under the
+/// one that does are drawn once into a kept picture and shown from it (<see cref="VeiledBackdrop"/>),
+/// until the veil changes or goes, or the world under it is made of other things.
 /// </para>
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -283,9 +287,15 @@ public sealed class RaylibHost : IDisposable
         long worldTicks = 0, uiTicks = 0;
         // Asking the overlays builds their lists for the frame: their share.
         firstLayer = TopCoveringLayer();
+        veiledLayers = firstLayer == 0 && options.Smoothing != EdgeSmoothing.Multisample ? TopVeilingLayer() : 0;
         long asked = Stopwatch.GetTimestamp();
         uiTicks += asked - ticked;
-        for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World, i < firstLayer);
+        bool kept = veiledLayers > 0 && backdrop.Holds(World, veiledLayers, pictureWidth, pictureHeight);
+        if (veiledLayers == 0) backdrop.Release();
+        // Layers shown from the kept picture draw nothing into this one, as under an opaque page.
+        int hidden = kept ? veiledLayers : firstLayer;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World, i < hidden);
+        if (veiledLayers > 0 && !kept) backdrop.Capture(renderers, veiledLayers, World, pictureWidth, pictureHeight);
         long prepared = Stopwatch.GetTimestamp();
         worldTicks += prepared - asked;
         long mark = DrawPicture(prepared, ref worldTicks, ref uiTicks);
@@ -304,6 +314,23 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Layers not drawn in the last frame because one above them hid the whole picture (the world under an opaque page).</summary>
     public int HiddenLayers => firstLayer;
 
+    // The layers under a still veil, shown this frame from the picture kept of them.
+    int veiledLayers;
+    readonly VeiledBackdrop backdrop = new();
+
+    /// <summary>Layers shown in the last frame from the picture kept of them under a still veil (the world under a dark page at rest).</summary>
+    public int VeiledLayers => veiledLayers;
+
+    /// <summary>Times the layers under a still veil were drawn into their kept picture (once each time a veil comes to rest, not per frame).</summary>
+    public int BackdropPictures => backdrop.Pictures;
+
+    int TopVeilingLayer()
+    {
+        for (int i = renderers.Count - 1; i > 0; i--)
+            if (renderers[i].VeilsPicture(World)) return i;
+        return 0;
+    }
+
     int TopCoveringLayer()
     {
         // Every layer above the bottom one is asked, top first; a bottom layer that covers hides nothing.
@@ -320,7 +347,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) return false;
         BeginDrawing();
-        ClearBackground(new Color(40, 120, 160, 255));
+        ClearBackground(PictureClear);
         Present();
         return true;
     }
@@ -336,13 +363,16 @@ public sealed class RaylibHost : IDisposable
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
         BeginPicture();
         // A layer that hides the whole picture leaves nothing of those under it to draw.
-        if (firstLayer > 0)
+        // and those under a still veil are shown from the picture kept of them.
+        if (firstLayer == 0 && veiledLayers > 0) backdrop.Show();
+        int first = Math.Max(firstLayer, veiledLayers);
+        if (first > 0)
         {
             long t = Stopwatch.GetTimestamp();
             worldTicks += t - mark;
             mark = t;
         }
-        for (int i = firstLayer; i < renderers.Count; i++)
+        for (int i = first; i < renderers.Count; i++)
         {
             renderers[i].Draw(World, pictureWidth, pictureHeight);
             long t = Stopwatch.GetTimestamp();
@@ -364,8 +394,11 @@ public sealed class RaylibHost : IDisposable
         int sh = Math.Max(GetRenderHeight(), 1);
         int x = (int)viewport.X, y = sh - (int)viewport.Y - pictureHeight;
         PictureScissor.Begin(x, y, pictureWidth, pictureHeight);
-        ClearBackground(new Color(40, 120, 160, 255));
+        ClearBackground(PictureClear);
     }
+
+    /// <summary>The colour a picture starts from, under whatever its layers draw.</summary>
+    internal static readonly Color PictureClear = new(40, 120, 160, 255);
 
     void EndPicture()
     {
@@ -526,6 +559,7 @@ public sealed class RaylibHost : IDisposable
         Closing?.Invoke();
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();
+        backdrop.Dispose();
         // Voices go before the device.
         World.Audio.Backend?.Dispose();
         World.Audio.Backend = null;
