@@ -31,8 +31,8 @@ namespace Veltrane.Engine.Raylib;
 /// is asked again every frame, after the tick, so a layer shows again on the very frame it would be seen.
 /// When none does, they are asked whether they lay a still veil over the whole picture
 /// (<see cref="IFrameRenderer.VeilsPicture"/>: a translucent dark page at rest); the layers under the
-/// one that does are drawn once into a kept picture and shown from it (<see cref="VeiledBackdrop"/>),
-/// until the veil changes or goes, or the world under it is made of other things.
+/// one that does are drawn into a kept picture and shown from it (<see cref="VeiledBackdrop"/>), drawn
+/// anew only every few frames, and live again the very frame the veil changes or goes.
 /// </para>
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -321,7 +321,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Layers shown in the last frame from the picture kept of them under a still veil (the world under a dark page at rest).</summary>
     public int VeiledLayers => veiledLayers;
 
-    /// <summary>Times the layers under a still veil were drawn into their kept picture (once each time a veil comes to rest, not per frame).</summary>
+    /// <summary>Times the layers under a still veil were drawn into their kept picture (when a veil comes to rest, then every few frames).</summary>
     public int BackdropPictures => backdrop.Pictures;
 
     int TopVeilingLayer()
@@ -362,8 +362,8 @@ public sealed class RaylibHost : IDisposable
         var bar = options.BarColour;
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
         BeginPicture();
-        // A layer that hides the whole picture leaves nothing of those under it to draw.
-        // and those under a still veil are shown from the picture kept of them.
+        // A layer that hides the whole picture leaves nothing of those under it to draw, and the
+        // layers under a still veil are shown from the picture kept of them.
         if (firstLayer == 0 && veiledLayers > 0) backdrop.Show();
         int first = Math.Max(firstLayer, veiledLayers);
         if (first > 0)

@@ -15,8 +15,8 @@ namespace Veltrane.Engine.Raylib;
 /// main camera or the camera moved, an object shown, hidden, added or removed, another level
 /// loaded). What moves or changes its look under a still veil (the sea's swell, a drifting
 /// obstacle, the dock's breathing glow, a boat fading out) is drawn anew every
-/// <see cref="REFRESH_FRAMES"/> frames: under at least three fifths of darkness a world seen at
-/// a few pictures a second looks as it does live, for an eighth of its cost.
+/// <see cref="REFRESH_FRAMES"/> frames: under at least 70 % of darkness a world seen at a few
+/// pictures a second looks as it does live, for an eighth of its cost.
 /// </summary>
 internal sealed class VeiledBackdrop : IDisposable
 {

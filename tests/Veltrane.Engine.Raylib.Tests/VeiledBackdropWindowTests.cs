@@ -98,7 +98,7 @@ public class VeiledBackdropWindowTests
             ("the veil fading", () => page.Veil.Color = page.Veil.Color with { W = 0.74f }, () => page.Veil.Color = page.Veil.Color with { W = 0.75f }),
             ("the veil moving", () => page.Veil.RectTransform.AnchoredPosition = new Vector2(0f, -3f), () => page.Veil.RectTransform.AnchoredPosition = Vector2.Zero),
             ("the veil going", () => page.Veil.GameObject.SetActive(false), () => page.Veil.GameObject.SetActive(true)),
-            ("the veil too light to hide the world", () => page.Veil.Color = page.Veil.Color with { W = 0.5f }, () => page.Veil.Color = page.Veil.Color with { W = 0.75f }),
+            ("the veil as light as the pause page's", () => page.Veil.Color = page.Veil.Color with { W = 0.6f }, () => page.Veil.Color = page.Veil.Color with { W = 0.75f }),
         ];
         foreach (var (what, change, back) in changes)
         {

@@ -54,8 +54,12 @@ public sealed class UiDrawList
     /// <summary>Whether some graphic of the last build hides the whole screen (<see cref="CoverStart"/>).</summary>
     public bool CoversScreen => CoverStart >= 0;
 
-    /// <summary>The least opacity (of 255) of a plain colour over every pixel that counts as a veil: what lies under it shows at two fifths or less.</summary>
-    public const byte VEIL_ALPHA = 153;
+    /// <summary>
+    /// The least opacity (of 255) of a plain colour over every pixel that counts as a veil, 70 %:
+    /// what lies under it shows at less than a third (the result pages' 75 % veil; not the pause
+    /// and settings pages' 60 %, through which a moving obstacle's every step is seen).
+    /// </summary>
+    public const byte VEIL_ALPHA = 178;
 
     /// <summary>
     /// The first vertex of the last graphic that veils the whole screen (a translucent plain colour
