@@ -19,6 +19,14 @@ public interface IFrameRenderer : IDisposable
     bool CoversPicture(World world) => false;
 
     /// <summary>
+    /// Whether this layer, as it draws this frame, lays a veil over every pixel of the picture (a
+    /// translucent plain colour dark enough that what lies under it reads as a backdrop) exactly as
+    /// it lay it the frame before. Asked when no layer covers the picture, from the top layer down
+    /// until one says yes; the layers under that one are then shown from a picture kept of them.
+    /// </summary>
+    bool VeilsPicture(World world) => false;
+
+    /// <summary>
     /// Off-screen passes (cameras into render textures), before the picture is bound; no target is
     /// bound here. <paramref name="hidden"/>: a layer above hides this one's picture this frame, so its
     /// <see cref="Draw"/> is not called, though what it draws off-screen may still show (a page's preview).

@@ -29,6 +29,10 @@ namespace Veltrane.Engine.Raylib;
 /// (<see cref="IFrameRenderer.CoversPicture"/>: an opaque page over everything); the layers under
 /// the one that does are not drawn that frame, though their off-screen passes still run. The question
 /// is asked again every frame, after the tick, so a layer shows again on the very frame it would be seen.
+/// When none does, they are asked whether they lay a still veil over the whole picture
+/// (<see cref="IFrameRenderer.VeilsPicture"/>: a translucent dark page at rest); the layers under the
+/// one that does are drawn into a kept picture and shown from it (<see cref="VeiledBackdrop"/>), drawn
+/// anew only every few frames, and live again the very frame the veil changes or goes.
 /// </para>
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -292,9 +296,15 @@ public sealed class RaylibHost : IDisposable
         long worldTicks = 0, uiTicks = 0;
         // Asking the overlays builds their lists for the frame: their share.
         firstLayer = TopCoveringLayer();
+        veiledLayers = firstLayer == 0 && options.Smoothing != EdgeSmoothing.Multisample ? TopVeilingLayer() : 0;
         long asked = Stopwatch.GetTimestamp();
         uiTicks += asked - ticked;
-        for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World, i < firstLayer);
+        bool kept = veiledLayers > 0 && backdrop.Holds(World, veiledLayers, pictureWidth, pictureHeight);
+        if (veiledLayers == 0) backdrop.Release();
+        // Layers shown from the kept picture draw nothing into this one, as under an opaque page.
+        int hidden = kept ? veiledLayers : firstLayer;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World, i < hidden);
+        if (veiledLayers > 0 && !kept) backdrop.Capture(renderers, veiledLayers, World, pictureWidth, pictureHeight);
         long prepared = Stopwatch.GetTimestamp();
         worldTicks += prepared - asked;
         worldBytes = GC.GetAllocatedBytesForCurrentThread() - bytesTicked;
@@ -317,6 +327,23 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Layers not drawn in the last frame because one above them hid the whole picture (the world under an opaque page).</summary>
     public int HiddenLayers => firstLayer;
 
+    // The layers under a still veil, shown this frame from the picture kept of them.
+    int veiledLayers;
+    readonly VeiledBackdrop backdrop = new();
+
+    /// <summary>Layers shown in the last frame from the picture kept of them under a still veil (the world under a dark page at rest).</summary>
+    public int VeiledLayers => veiledLayers;
+
+    /// <summary>Times the layers under a still veil were drawn into their kept picture (when a veil comes to rest, then every few frames).</summary>
+    public int BackdropPictures => backdrop.Pictures;
+
+    int TopVeilingLayer()
+    {
+        for (int i = renderers.Count - 1; i > 0; i--)
+            if (renderers[i].VeilsPicture(World)) return i;
+        return 0;
+    }
+
     int TopCoveringLayer()
     {
         // Every layer above the bottom one is asked, top first; a bottom layer that covers hides nothing.
@@ -333,7 +360,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) return false;
         BeginDrawing();
-        ClearBackground(new Color(40, 120, 160, 255));
+        ClearBackground(PictureClear);
         Present();
         return true;
     }
@@ -348,14 +375,17 @@ public sealed class RaylibHost : IDisposable
         var bar = options.BarColour;
         ClearBackground(new Color(bar.R, bar.G, bar.B, (byte)255));
         BeginPicture();
-        // A layer that hides the whole picture leaves nothing of those under it to draw.
-        if (firstLayer > 0)
+        // A layer that hides the whole picture leaves nothing of those under it to draw, and the
+        // layers under a still veil are shown from the picture kept of them.
+        if (firstLayer == 0 && veiledLayers > 0) backdrop.Show();
+        int first = Math.Max(firstLayer, veiledLayers);
+        if (first > 0)
         {
             long t = Stopwatch.GetTimestamp();
             worldTicks += t - mark;
             mark = t;
         }
-        for (int i = firstLayer; i < renderers.Count; i++)
+        for (int i = first; i < renderers.Count; i++)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             renderers[i].Draw(World, pictureWidth, pictureHeight);
@@ -379,8 +409,11 @@ public sealed class RaylibHost : IDisposable
         int sh = Math.Max(GetRenderHeight(), 1);
         int x = (int)viewport.X, y = sh - (int)viewport.Y - pictureHeight;
         PictureScissor.Begin(x, y, pictureWidth, pictureHeight);
-        ClearBackground(new Color(40, 120, 160, 255));
+        ClearBackground(PictureClear);
     }
+
+    /// <summary>The colour a picture starts from, under whatever its layers draw.</summary>
+    internal static readonly Color PictureClear = new(40, 120, 160, 255);
 
     void EndPicture()
     {
@@ -541,6 +574,7 @@ public sealed class RaylibHost : IDisposable
         Closing?.Invoke();
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();
+        backdrop.Dispose();
         // Voices go before the device.
         World.Audio.Backend?.Dispose();
         World.Audio.Backend = null;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.UI;
 using static Raylib_cs.Raylib;
@@ -78,6 +79,35 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         return list.CoversScreen;
     }
 
+    /// <summary>
+    /// Whether a veil lies over the whole picture this frame exactly as it lay the frame before
+    /// (<see cref="UiDrawList.VeilStart"/>: the same place, colour and opacity).
+    /// </summary>
+    public bool VeilsPicture(World world)
+    {
+        if (!built) Build(world);
+        built = true;
+        return veilStill;
+    }
+
+    // The veil of the last build, to tell whether the next one lays it the same.
+    readonly UiVertex[] veil = new UiVertex[COVER_VERTICES];
+    bool hadVeil, veilStill;
+
+    void NoteVeil()
+    {
+        int start = list.VeilStart;
+        if (start < 0 || start + COVER_VERTICES > list.VertexCount)
+        {
+            hadVeil = veilStill = false;
+            return;
+        }
+        var now = list.Vertices.Slice(start, COVER_VERTICES);
+        veilStill = hadVeil && MemoryMarshal.AsBytes(now).SequenceEqual(MemoryMarshal.AsBytes(veil.AsSpan()));
+        now.CopyTo(veil);
+        hadVeil = true;
+    }
+
     public void PrepareFrame(World world, bool hidden)
     {
         if (hidden) return;
@@ -100,6 +130,7 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         if (!loaded) Load();
         if (fontValid && world.UI.GlyphAtlas != this) world.UI.GlyphAtlas = this;
         batcher.Build(world, list);
+        NoteVeil();
         screenWidth = world.Device.Width;
         screenHeight = world.Device.Height;
     }

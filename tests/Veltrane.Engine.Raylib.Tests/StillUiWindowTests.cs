@@ -85,12 +85,7 @@ public class StillUiWindowTests
         return (world, page);
     }
 
-    static int MaxDifference(byte[] a, byte[] b)
-    {
-        int max = 0;
-        for (int i = 0; i < a.Length; i++) max = Math.Max(max, Math.Abs(a[i] - b[i]));
-        return max;
-    }
+    static int MaxDifference(byte[] a, byte[] b) => WindowWorld.MaxDifference(a, b);
 
     [Fact]
     public void A_ui_at_rest_is_drawn_once_and_shown_as_its_layers_give_it_with_its_live_picture_still_live()

@@ -31,6 +31,14 @@ static class WindowWorld
         return cam;
     }
 
+    /// <summary>The largest difference of one channel of one pixel between two pictures of one size.</summary>
+    public static int MaxDifference(byte[] a, byte[] b)
+    {
+        int max = 0;
+        for (int i = 0; i < a.Length; i++) max = Math.Max(max, Math.Abs(a[i] - b[i]));
+        return max;
+    }
+
     /// <summary>Opens a window on <paramref name="world"/> drawn by <paramref name="renderers"/>, in that order.</summary>
     public static RaylibHost Open(World world, RaylibHostOptions options, params IFrameRenderer[] renderers)
     {

@@ -12,7 +12,7 @@ namespace Veltrane.Engine.UI;
 /// vertices from the last frame (copied, not transformed again); the list reports a change only
 /// when some graphic changed, the sequence of graphics did, or the batches did. It also notes the
 /// last graphic that hides the whole screen (<see cref="UiDrawList.CoverStart"/>), so that a backend
-/// need not draw what lies under it.
+/// need not draw what lies under it, and the last that veils it (<see cref="UiDrawList.VeilStart"/>).
 /// </summary>
 public sealed class UiBatcher
 {
@@ -122,9 +122,12 @@ public sealed class UiBatcher
         sequenceCount++;
         var texture = g.TextureRef;
         list.Begin(texture, clipped, clip);
-        if (aa == 255 && texture.Kind == UiTextureKind.White && (!clipped || Covers(clip.X, clip.Y, clip.X + clip.Width, clip.Y + clip.Height))
+        if (aa >= UiDrawList.VEIL_ALPHA && texture.Kind == UiTextureKind.White && (!clipped || Covers(clip.X, clip.Y, clip.X + clip.Width, clip.Y + clip.Height))
             && CoversScreen(g.screenVertices.AsSpan(0, g.screenCount)))
-            list.MarkCover();
+        {
+            if (aa == 255) list.MarkCover();
+            else list.MarkVeil();
+        }
         list.AddRange(g.screenVertices.AsSpan(0, g.screenCount));
     }
 

@@ -53,6 +53,20 @@ public sealed class UiDrawList
 
     /// <summary>Whether some graphic of the last build hides the whole screen (<see cref="CoverStart"/>).</summary>
     public bool CoversScreen => CoverStart >= 0;
+
+    /// <summary>
+    /// The least opacity (of 255) of a plain colour over every pixel that counts as a veil, 70 %:
+    /// what lies under it shows at less than a third (the result pages' 75 % veil; not the pause
+    /// and settings pages' 60 %, through which a moving obstacle's every step is seen).
+    /// </summary>
+    public const byte VEIL_ALPHA = 178;
+
+    /// <summary>
+    /// The first vertex of the last graphic that veils the whole screen (a translucent plain colour
+    /// over every pixel, unclipped, at least <see cref="VEIL_ALPHA"/> opaque), or −1 when none does:
+    /// what lies under the UI shows only dimmed, as a backdrop.
+    /// </summary>
+    public int VeilStart { get; private set; } = -1;
     public ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<UiBatch> Batches => batches.AsSpan(0, BatchCount);
 
@@ -61,10 +75,14 @@ public sealed class UiDrawList
         VertexCount = 0;
         BatchCount = 0;
         CoverStart = -1;
+        VeilStart = -1;
     }
 
     /// <summary>Marks the graphic about to be added as one that hides everything before it.</summary>
     internal void MarkCover() => CoverStart = VertexCount;
+
+    /// <summary>Marks the graphic about to be added as a veil over the whole screen.</summary>
+    internal void MarkVeil() => VeilStart = VertexCount;
 
     internal void Begin(UiTextureRef texture, bool clipped, PixelRect clip)
     {

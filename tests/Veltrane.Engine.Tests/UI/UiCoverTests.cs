@@ -105,4 +105,26 @@ public class UiCoverTests
         Assert.True(s.List.CoversScreen);
         Assert.Equal(6, s.List.CoverStart);
     }
+
+    [Theory]
+    [InlineData(0.75f, true)]
+    [InlineData(0.7f, true)]
+    [InlineData(0.6f, false)]
+    [InlineData(0.3f, false)]
+    public void A_translucent_full_screen_backdrop_is_a_veil_only_when_dark_enough_to_leave_a_backdrop(float alpha, bool veil)
+    {
+        var s = new Scene();
+        s.Backdrop.Color = s.Backdrop.Color with { W = alpha };
+        s.Frame();
+        Assert.False(s.List.CoversScreen);
+        Assert.Equal(veil ? 6 : -1, s.List.VeilStart);
+        // Opaque, it covers and is no veil; moved off an edge, it veils nothing.
+        s.Backdrop.Color = s.Backdrop.Color with { W = 1f };
+        s.Frame();
+        Assert.Equal(-1, s.List.VeilStart);
+        s.Backdrop.Color = s.Backdrop.Color with { W = alpha };
+        s.Backdrop.RectTransform.AnchoredPosition = new Vector2(0f, 1f);
+        s.Frame();
+        Assert.Equal(-1, s.List.VeilStart);
+    }
 }
