@@ -28,6 +28,7 @@ public static class CharacterTemplate
     /// <summary>Where the timer floats, from the person: above the head and a little up the screen.</summary>
     public static readonly Vector3 TimerPosition = new(0f, 1.1f, 0.75f);
     const float TIMER_SIZE = 62f;
+    const int SEGMENTS = 14, RINGS = 9;
 
     public static Template Template { get; } = new("Character", Build);
 
@@ -169,9 +170,11 @@ public static class CharacterTemplate
     public static Mesh PersonMesh()
     {
         var b = new MeshBuilder();
-        b.AddSphere(0.2f, Palette.Shirt, At(new Vector3(0f, 0.06f, 0f), new Vector3(1.25f, 0.7f, 1f)));
-        b.AddSphere(0.14f, Palette.Skin, At(new Vector3(0f, 0.3f, 0.02f), Vector3.One));
-        b.AddSphere(0.145f, Palette.Hair, At(new Vector3(0f, 0.34f, -0.02f), new Vector3(1f, 0.7f, 1f)));
+        // A person is a few dozen pixels across: 14 segments keep the outline round at that size, for
+        // half the triangles of the default sphere (the smoothing layer draws every one of them twice over).
+        b.AddSphere(0.2f, Palette.Shirt, At(new Vector3(0f, 0.06f, 0f), new Vector3(1.25f, 0.7f, 1f)), SEGMENTS, RINGS);
+        b.AddSphere(0.14f, Palette.Skin, At(new Vector3(0f, 0.3f, 0.02f), Vector3.One), SEGMENTS, RINGS);
+        b.AddSphere(0.145f, Palette.Hair, At(new Vector3(0f, 0.34f, -0.02f), new Vector3(1f, 0.7f, 1f)), SEGMENTS, RINGS);
         return b.ToMesh("Person");
     }
 
@@ -179,8 +182,8 @@ public static class CharacterTemplate
     public static Mesh ArmMesh()
     {
         var b = new MeshBuilder();
-        b.AddCapsule(0.045f, 0.34f, Palette.Skin, Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(new Vector3(0.26f, 0.32f, 0f) - Shoulder));
-        b.AddSphere(0.06f, Palette.Skin, At(new Vector3(0.36f, 0.5f, 0f) - Shoulder, Vector3.One));
+        b.AddCapsule(0.045f, 0.34f, Palette.Skin, Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(new Vector3(0.26f, 0.32f, 0f) - Shoulder), 10, 3);
+        b.AddSphere(0.06f, Palette.Skin, At(new Vector3(0.36f, 0.5f, 0f) - Shoulder, Vector3.One), 10, 6);
         return b.ToMesh("Person arm");
     }
 
@@ -188,7 +191,7 @@ public static class CharacterTemplate
     public static Mesh BuoyMesh()
     {
         var b = new MeshBuilder();
-        b.AddTorus(0.34f, 0.085f, Palette.BuoyRed, null, 28, 10);
+        b.AddTorus(0.34f, 0.085f, Palette.BuoyRed, null, 24, 8);
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2f + MathF.PI / 4f;
