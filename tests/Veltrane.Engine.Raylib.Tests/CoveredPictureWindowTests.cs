@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Engine.Scenes;
 using Veltrane.Engine.UI;
 
 namespace Veltrane.Engine.Raylib.Tests;
@@ -30,12 +29,9 @@ public class CoveredPictureWindowTests
     [Fact]
     public void The_layer_under_an_opaque_full_screen_page_is_not_drawn_and_draws_again_the_frame_the_page_lets_it_through()
     {
-        WindowTests.Require();
-        var world = new World();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         Image? backdrop = null;
         CanvasGroup? group = null;
-        world.Scenes.SetBuildList([new SceneDefinition("Test", () =>
+        var world = WindowWorld.WithScene(() =>
         {
             var go = new GameObject("Canvas");
             go.AddComponent<Canvas>();
@@ -48,8 +44,7 @@ public class CoveredPictureWindowTests
             var label = new GameObject("Label", page.Transform);
             label.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 80);
             label.AddComponent<Text>().Value = "Boat store";
-        })]);
-        world.Scenes.LoadScene(0);
+        });
         var below = new CountingLayer();
         using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = true });
         host.AddRenderer(below);

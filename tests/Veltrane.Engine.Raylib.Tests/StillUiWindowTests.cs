@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine.Rendering;
-using Veltrane.Engine.Scenes;
 using Veltrane.Engine.UI;
 using EngineCamera = Veltrane.Engine.Rendering.Camera;
 
@@ -25,10 +24,8 @@ public class StillUiWindowTests
 
     static (World, Page) Build(RenderTexture texture)
     {
-        var world = new World();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
         var page = new Page();
-        world.Scenes.SetBuildList([new SceneDefinition("Test", () =>
+        var world = WindowWorld.WithScene(() =>
         {
             var main = new GameObject("Main Camera") { Tag = "MainCamera" };
             main.Transform.Position = new Vector3(0f, 10f, 0f);
@@ -80,8 +77,7 @@ public class StillUiWindowTests
             page.Label = label.AddComponent<Text>();
             page.Label.Value = "Level complete";
             page.Label.Color = new Vector4(0.1f, 0.2f, 0.4f, 1f);
-        })]);
-        world.Scenes.LoadScene(0);
+        });
         return (world, page);
     }
 
@@ -155,10 +151,7 @@ public class StillUiWindowTests
     [Fact]
     public void A_few_small_things_spread_over_the_picture_are_drawn_as_they_are_even_at_rest()
     {
-        WindowTests.Require();
-        var world = new World();
-        Storage.DataPaths.SetPersistentDataPath(TestFolder.NewPath());
-        world.Scenes.SetBuildList([new SceneDefinition("Test", () =>
+        var world = WindowWorld.WithScene(() =>
         {
             var main = new GameObject("Main Camera") { Tag = "MainCamera" };
             main.Transform.Position = new Vector3(0f, 10f, 0f);
@@ -176,8 +169,7 @@ public class StillUiWindowTests
                 rect.SizeDelta = new Vector2(140, 140);
                 button.AddComponent<Image>().Sprite = UiSprites.Circle;
             }
-        })]);
-        world.Scenes.LoadScene(0);
+        });
         var ui = new UiRenderer();
         using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = true });
         host.AddRenderer(new RaylibWorldRenderer());
