@@ -39,16 +39,28 @@ public abstract class TweenCase
     protected internal TweenCallback? onCompleteCallback;
     protected internal GameObject? parentObject;
     /// <summary>The component whose destruction ends the case; none for cases with no target.</summary>
-    protected internal Component? validationTarget;
+    protected internal Component? validationTarget
+    {
+        get => target;
+        set
+        {
+            target = value;
+            UpdateHolds();
+        }
+    }
+    Component? target;
     /// <summary>Set by a kind whose validity is more than its target's existence: the driver then calls <see cref="Validate"/>.</summary>
     protected internal bool customValidation;
     /// <summary>
     /// Why the pass cannot take its short path for this case, as bits (none: running, scaled, no
-    /// delay left, only the target to check). Kept in step with the flags by every operation that
-    /// changes them (<see cref="UpdateHolds"/>); the flags stay the readable truth.
+    /// delay left), and <see cref="HAS_TARGET"/> when the short path has a target to check. Kept in
+    /// step with the flags by every operation that changes them (<see cref="UpdateHolds"/>); the
+    /// flags stay the readable truth. One byte, so that the commonest case costs the pass one test.
     /// </summary>
     internal byte holds = HOLD_INACTIVE;
     internal const byte HOLD_INACTIVE = 1, HOLD_PAUSED = 2, HOLD_UNSCALED = 4, HOLD_CUSTOM_VALIDATION = 8, HOLD_DELAY = 16;
+    /// <summary>Not a hold: the case has a <see cref="validationTarget"/> that the short path checks.</summary>
+    internal const byte HAS_TARGET = 32;
     /// <summary>Moves on each time a pooled case is handed out again; handles compare it.</summary>
     internal int version;
     /// <summary>The pool a pooled case (a delayed call, a pooled float) returns to when it leaves its loop.</summary>
@@ -210,7 +222,8 @@ public abstract class TweenCase
 
     internal void UpdateHolds() => holds = (byte)(
         (isActive ? 0 : HOLD_INACTIVE) | (isPaused ? HOLD_PAUSED : 0) | (isUnscaled ? HOLD_UNSCALED : 0) |
-        (customValidation ? HOLD_CUSTOM_VALIDATION : 0) | (currentDelay < delay ? HOLD_DELAY : 0));
+        (customValidation ? HOLD_CUSTOM_VALIDATION : 0) | (currentDelay < delay ? HOLD_DELAY : 0) |
+        (target != null ? HAS_TARGET : 0));
 
     /// <summary>Back to the state of a new case, for the next user of a pooled case; old handles stop matching.</summary>
     internal void ResetForReuse()

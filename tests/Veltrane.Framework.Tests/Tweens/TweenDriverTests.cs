@@ -390,6 +390,62 @@ public class TweenDriverTests
         Assert.Equal(0, w.Log.Count(LogLevel.Error));
     }
 
+    /// <summary>
+    /// Whatever path a pass takes for a case with a target (running, resumed, past its delay,
+    /// unscaled while time stands still), a destroyed target stops it: no further value, no callback.
+    /// </summary>
+    [Theory]
+    [InlineData("running")]
+    [InlineData("resumed")]
+    [InlineData("after its delay")]
+    [InlineData("unscaled while time stands still")]
+    [InlineData("paused")]
+    public void A_destroyed_target_stops_its_case_on_every_path(string path)
+    {
+        using var w = new FrameworkWorld(frameTime: 0.125f);
+        // Cases without targets around it, so that the pass works several slots at a time.
+        for (int i = 0; i < 9; i++) Veltrane.Tween.DoFloat(0f, 1f, 100f, _ => { });
+        var node = Node();
+        int calls = 0;
+        var c = node.DOLocalMove(new Vector3(8f, 0f, 0f), 1f, delay: path == "after its delay" ? 0.125f : 0f, unscaledTime: path.StartsWith("unscaled")).OnComplete(() => calls++);
+        if (path is "resumed" or "paused") c.Pause();
+        if (path == "resumed") c.Resume();
+        if (path.StartsWith("unscaled")) Time.TimeScale = 0f;
+        w.Step(2);
+        float moved = path switch { "paused" => 0f, "after its delay" => 1f, _ => 2f };
+        Assert.Equal(moved, node.LocalPosition.X, 5);
+
+        GameObject.Destroy(node.GameObject);
+        w.Step();
+        node.LocalPosition = Vector3.Zero;
+        if (path == "paused") c.Resume();
+        w.Step(10);
+        Assert.Equal(0f, node.LocalPosition.X);
+        Assert.Equal(0, calls);
+        Assert.False(c.IsActive);
+        Assert.Equal(-1, c.ActiveId);
+    }
+
+    /// <summary>A failure in a case started during the pass stops only that case; the ones started after it still run.</summary>
+    [Fact]
+    public void A_case_started_during_a_pass_that_throws_stops_only_itself()
+    {
+        using var w = new FrameworkWorld();
+        int later = 0, first = 0;
+        Veltrane.Tween.DoFloat(0, 1, 0f, _ => { }).OnComplete(() =>
+        {
+            first++;
+            Veltrane.Tween.DoFloat(0, 1, 0f, _ => throw new InvalidOperationException("started and broken"));
+            Veltrane.Tween.DoFloat(0, 1, 0f, _ => { }).OnComplete(() => later++);
+        });
+        w.Step();
+        Assert.Equal(1, first);
+        Assert.Equal(1, later);
+        Assert.True(w.Log.Contains(LogLevel.Error, "[Tween]: A tween case (TweenCaseFloat) failed and was stopped"));
+        w.Step();
+        Assert.Equal(0, Veltrane.Tween.GetLoop(TweenType.Update)!.count);
+    }
+
     [Fact]
     public void Next_frame_fires_in_the_next_pass_of_its_loop_once()
     {
