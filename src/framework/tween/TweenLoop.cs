@@ -160,7 +160,7 @@ internal sealed class TweenLoop
         {
             try
             {
-                Advance(stepped);
+                Advance();
                 break;
             }
             catch (Exception e)
@@ -225,22 +225,22 @@ internal sealed class TweenLoop
 
     /// <summary>
     /// Invokes the cases from <see cref="passIndex"/> to the end of the loop. Up to
-    /// <paramref name="stepped"/>, a case with nothing holding it (running, scaled, no delay left, see
+    /// <see cref="steppedSlots"/>, a case with nothing holding it (running, scaled, no delay left, see
     /// <see cref="TweenCase.holds"/>) takes the short path: its target checked when it has one, the
     /// progress <see cref="StepAll"/> gave it, and one <see cref="TweenCase.Invoke"/>. The rest go
     /// through <see cref="AdvanceHeld"/>, and so does every case started during the pass (past
-    /// <paramref name="stepped"/>), with the same rule. No exception handler sits in these loops (one
+    /// <see cref="steppedSlots"/>), with the same rule. No exception handler sits in these loops (one
     /// costs more than the rest of the step); the pass's position is kept so that <see cref="Run"/>
     /// can pin a failure on its case.
     /// </summary>
-    void Advance(int stepped)
+    void Advance()
     {
-        // The array is re-read every step: callbacks may start cases (appended past stepped) or grow it.
-        // A loop emptied by a callback (Clear) leaves nulls behind the pass.
-        for (int index = passIndex; index < stepped; index++)
+        // The array is re-read every step: callbacks may start cases (appended past the stepped
+        // slots) or grow it. Nothing leaves the array before the pass ends, so every stepped slot
+        // holds its case, unless a callback empties the loop (Clear), which ends this part.
+        for (int index = passIndex; index < steppedSlots; index++)
         {
-            var c = tweens[index];
-            if (c == null) continue;
+            var c = tweens[index]!;
             passIndex = index;
             int h = c.holds;
             if (h != 0)
@@ -268,7 +268,7 @@ internal sealed class TweenLoop
         }
 
         // Count re-read every step, for cases started by callbacks of this part too.
-        for (int index = Math.Max(passIndex, stepped); index < count; index++)
+        for (int index = Math.Max(passIndex, steppedSlots); index < count; index++)
         {
             var c = tweens[index];
             if (c == null) continue;
@@ -353,6 +353,7 @@ internal sealed class TweenLoop
         for (int k = 0; k < killCount; k++) killList[k] = null;
         killCount = 0;
         count = 0;
+        steppedSlots = 0;
         hasActive = false;
         needsReorganisation = false;
         lowestFreedSlot = -1;

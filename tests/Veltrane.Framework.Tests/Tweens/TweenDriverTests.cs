@@ -426,6 +426,33 @@ public class TweenDriverTests
         Assert.Equal(-1, c.ActiveId);
     }
 
+    /// <summary>
+    /// A callback that empties every loop in the middle of a pass (the driver torn down) ends that
+    /// pass quietly: the cases after it are not invoked, nothing is logged, and the loop works again.
+    /// </summary>
+    [Fact]
+    public void A_callback_that_empties_the_loops_mid_pass_ends_the_pass_quietly()
+    {
+        using var w = new FrameworkWorld(frameTime: 0.25f);
+        int after = 0, done = 0;
+        bool tearDown = false;
+        Veltrane.Tween.DoFloat(0f, 1f, 100f, _ => { if (tearDown) Veltrane.Tween.DestroyObject(); });
+        for (int i = 0; i < 12; i++) Veltrane.Tween.DoFloat(0f, 1f, 100f, _ => after++).OnComplete(() => done++);
+        w.Step();
+        Assert.Equal(12, after);
+        tearDown = true;
+        w.Step();
+        Assert.Equal(12, after);
+        Assert.Equal(0, done);
+        Assert.Equal(0, w.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Veltrane.Tween.GetLoop(TweenType.Update)!.count);
+
+        float seen = -1f;
+        Veltrane.Tween.DoFloat(0f, 1f, 1f, v => seen = v);
+        w.Step();
+        Assert.Equal(0.25f, seen);
+    }
+
     /// <summary>A failure in a case started during the pass stops only that case; the ones started after it still run.</summary>
     [Fact]
     public void A_case_started_during_a_pass_that_throws_stops_only_itself()
