@@ -382,6 +382,8 @@ public class TweenDriverTests
         var node = Node();
         int calls = 0;
         var c = node.DOScale(2f, 0.5f).OnComplete(() => calls++);
+        Assert.Same(node.GameObject, c.ParentObject);
+        Assert.Null(Veltrane.Tween.DoFloat(0f, 1f, 1f, _ => { }).ParentObject);
         GameObject.Destroy(node.GameObject);
         w.Step(20);
         Assert.Equal(0, calls);
