@@ -240,8 +240,8 @@ internal sealed class TweenLoop
         // holds its case, unless a callback empties the loop (Clear), which ends this part.
         for (int index = passIndex; index < steppedSlots; index++)
         {
-            var c = tweens[index]!;
             passIndex = index;
+            var c = tweens[index]!;
             int h = c.holds;
             if (h != 0)
             {
