@@ -311,6 +311,41 @@ public class TweenDriverTests
         Assert.Equal(0.5f, later[11].State);
     }
 
+    /// <summary>
+    /// Cases that finish in one pass complete in slot order, whichever way the pass takes each
+    /// (unscaled ones are held off the short path), then the cases started by those completions in
+    /// the order they were started, theirs included; one case's callbacks run in the order they were added.
+    /// </summary>
+    [Fact]
+    public void Completions_in_one_pass_run_in_slot_order_then_the_cases_started_during_it()
+    {
+        using var w = new FrameworkWorld(frameTime: 0.25f);
+        var order = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            string name = "a" + i;
+            var c = Veltrane.Tween.DoFloat(0f, 1f, 0.25f, _ => { }, unscaledTime: i % 2 == 1).OnComplete(() => order.Add(name));
+            if (i == 3)
+            {
+                c.OnComplete(() =>
+                {
+                    order.Add("a3 again");
+                    Veltrane.Tween.DoFloat(0f, 1f, 0f, _ => { }).OnComplete(() =>
+                    {
+                        order.Add("b");
+                        Veltrane.Tween.DelayedCall(0.1f, () => order.Add("d"), unscaledTime: true);
+                    });
+                    Veltrane.Tween.DoFloat(0f, 1f, 0f, _ => { }).OnComplete(() => order.Add("c"));
+                });
+            }
+        }
+        w.Step();
+        // d, started by b during the pass, is advanced in that pass too and is due within it.
+        Assert.Equal(["a0", "a1", "a2", "a3", "a3 again", "a4", "a5", "a6", "a7", "a8", "a9", "b", "c", "d"], order);
+        w.Step();
+        Assert.Equal(14, order.Count);
+    }
+
     [Fact]
     public void Removals_in_the_middle_are_compacted_in_order_before_the_next_start()
     {
