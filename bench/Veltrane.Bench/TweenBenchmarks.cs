@@ -20,6 +20,7 @@ public class TweenBenchmarks
     readonly TweenCaseFloat.TweenFloatCallback[] callbacks = new TweenCaseFloat.TweenFloatCallback[COUNT];
     TweenLoop loop = null!;
     TweenLoop floatLoop = null!;
+    TweenLoop scaleLoop = null!;
     Transform node = null!;
 
     [GlobalSetup]
@@ -28,7 +29,7 @@ public class TweenBenchmarks
         var world = new World();
         World.Current = world;
         var driver = new GameObject("Tween").AddComponent<Tween>();
-        driver.Init(COUNT + 10, COUNT, 0, false);
+        driver.Init(COUNT + 10, COUNT, COUNT, false);
         ease = Ease.GetFunction(Ease.Type.QuadOut);
         Array.Fill(durations, 1e9f);
         // Durations long enough never to finish within a benchmark run.
@@ -40,6 +41,9 @@ public class TweenBenchmarks
             Tween.DoFloat(0f, 1f, 1e9f, v => values[slot] = v, tweenType: TweenType.FixedUpdate).SetEasing(Ease.Type.QuadOut);
         }
         floatLoop = Tween.GetLoop(TweenType.FixedUpdate)!;
+        for (int i = 0; i < COUNT; i++)
+            new GameObject("scaled").Transform.DOScale(2f, 1e9f, tweenType: TweenType.LateUpdate).SetEasing(Ease.Type.QuadOut);
+        scaleLoop = Tween.GetLoop(TweenType.LateUpdate)!;
         for (int i = 0; i < COUNT; i++) { int slot = i; callbacks[i] = v => values[slot] = v; }
         loop = Tween.GetLoop(TweenType.Update)!;
         node = new GameObject("node").Transform;
@@ -79,6 +83,13 @@ public class TweenBenchmarks
     /// <summary>300 <c>DoFloat</c> cases: the same pass plus one delegate call per case.</summary>
     [Benchmark(OperationsPerInvoke = COUNT)]
     public void DriverPassDoFloat() => floatLoop.Run(DELTA, DELTA);
+
+    /// <summary>
+    /// 300 node scales, the game's commonest kind: the same pass with each case's target checked,
+    /// and the node's own cost of taking a new scale.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = COUNT)]
+    public void DriverPassScale() => scaleLoop.Run(DELTA, DELTA);
 
     /// <summary>Start a case and complete it in the next pass: the case object is the only allocation.</summary>
     [Benchmark]

@@ -30,25 +30,42 @@ public abstract class TweenCase
     protected internal float delay;
     protected internal float currentDelay;
     protected internal float state;
-    protected internal bool isActive;
-    protected internal bool isPaused;
-    protected internal bool isUnscaled;
-    protected internal bool isCompleted;
-    protected internal bool isKilling;
+    protected internal bool isActive { get => Flag(FLAG_ACTIVE); set => SetFlag(FLAG_ACTIVE, value); }
+    protected internal bool isPaused { get => Flag(FLAG_PAUSED); set => SetFlag(FLAG_PAUSED, value); }
+    protected internal bool isUnscaled { get => Flag(FLAG_UNSCALED); set => SetFlag(FLAG_UNSCALED, value); }
+    protected internal bool isCompleted { get => Flag(FLAG_COMPLETED); set => SetFlag(FLAG_COMPLETED, value); }
+    protected internal bool isKilling { get => Flag(FLAG_KILLING); set => SetFlag(FLAG_KILLING, value); }
+    // The flags above in one byte: a pass walks hundreds of cases, and every byte of a case is a byte
+    // of the pass's working set.
+    byte flags;
+    const byte FLAG_ACTIVE = 1, FLAG_PAUSED = 2, FLAG_UNSCALED = 4, FLAG_COMPLETED = 8, FLAG_KILLING = 16, FLAG_CUSTOM_VALIDATION = 32;
     protected internal IEasingFunction easeFunction = Ease.GetFunction(Ease.Type.Linear);
     protected internal TweenCallback? onCompleteCallback;
-    protected internal GameObject? parentObject;
+    /// <summary>The object of the case's target; none for cases with no target.</summary>
+    protected internal GameObject? parentObject => target?.GameObject;
     /// <summary>The component whose destruction ends the case; none for cases with no target.</summary>
-    protected internal Component? validationTarget;
+    protected internal Component? validationTarget
+    {
+        get => target;
+        set
+        {
+            target = value;
+            UpdateHolds();
+        }
+    }
+    Component? target;
     /// <summary>Set by a kind whose validity is more than its target's existence: the driver then calls <see cref="Validate"/>.</summary>
-    protected internal bool customValidation;
+    protected internal bool customValidation { get => Flag(FLAG_CUSTOM_VALIDATION); set => SetFlag(FLAG_CUSTOM_VALIDATION, value); }
     /// <summary>
     /// Why the pass cannot take its short path for this case, as bits (none: running, scaled, no
-    /// delay left, only the target to check). Kept in step with the flags by every operation that
-    /// changes them (<see cref="UpdateHolds"/>); the flags stay the readable truth.
+    /// delay left), and <see cref="HAS_TARGET"/> when the short path has a target to check. Kept in
+    /// step with the flags by every operation that changes them (<see cref="UpdateHolds"/>); the
+    /// flags stay the readable truth. One byte, so that the commonest case costs the pass one test.
     /// </summary>
     internal byte holds = HOLD_INACTIVE;
     internal const byte HOLD_INACTIVE = 1, HOLD_PAUSED = 2, HOLD_UNSCALED = 4, HOLD_CUSTOM_VALIDATION = 8, HOLD_DELAY = 16;
+    /// <summary>Not a hold: the case has a <see cref="validationTarget"/> that the short path checks.</summary>
+    internal const byte HAS_TARGET = 32;
     /// <summary>Moves on each time a pooled case is handed out again; handles compare it.</summary>
     internal int version;
     /// <summary>The pool a pooled case (a delayed call, a pooled float) returns to when it leaves its loop.</summary>
@@ -179,6 +196,10 @@ public abstract class TweenCase
 
     public float Interpolate(float p) => easeFunction.Interpolate(p);
 
+    bool Flag(byte flag) => (flags & flag) != 0;
+
+    void SetFlag(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
+
     /// <summary>Advances the linear progress by one step of <paramref name="deltaTime"/>.</summary>
     public void NextState(float deltaTime)
     {
@@ -210,7 +231,8 @@ public abstract class TweenCase
 
     internal void UpdateHolds() => holds = (byte)(
         (isActive ? 0 : HOLD_INACTIVE) | (isPaused ? HOLD_PAUSED : 0) | (isUnscaled ? HOLD_UNSCALED : 0) |
-        (customValidation ? HOLD_CUSTOM_VALIDATION : 0) | (currentDelay < delay ? HOLD_DELAY : 0));
+        (customValidation ? HOLD_CUSTOM_VALIDATION : 0) | (currentDelay < delay ? HOLD_DELAY : 0) |
+        (target != null ? HAS_TARGET : 0));
 
     /// <summary>Back to the state of a new case, for the next user of a pooled case; old handles stop matching.</summary>
     internal void ResetForReuse()
@@ -222,14 +244,10 @@ public abstract class TweenCase
         delay = 0f;
         currentDelay = 0f;
         state = 0f;
-        isActive = false;
-        isPaused = false;
-        isUnscaled = false;
-        isCompleted = false;
-        isKilling = false;
+        // Not active, paused, unscaled, completed or killing; a kind's own validation stays.
+        flags &= FLAG_CUSTOM_VALIDATION;
         easeFunction = Ease.GetFunction(Ease.Type.Linear);
         onCompleteCallback = null;
-        parentObject = null;
         validationTarget = null;
         loop = null;
         holds = HOLD_INACTIVE;

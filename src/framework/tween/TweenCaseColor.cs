@@ -18,6 +18,10 @@ public sealed class TweenCaseColor : TweenCase
         this.callback = callback;
     }
 
-    public override void Invoke(float deltaTime) => callback(startValue + (resultValue - startValue) * Interpolate(state));
+    public override void Invoke(float deltaTime)
+    {
+        float t = Interpolate(state);
+        callback(startValue + (resultValue - startValue) * t);
+    }
     public override void DefaultComplete() => callback(resultValue);
 }

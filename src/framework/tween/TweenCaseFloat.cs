@@ -25,7 +25,12 @@ public sealed class TweenCaseFloat : TweenCase
         return this;
     }
 
-    public override void Invoke(float deltaTime) => callback(startValue + (resultValue - startValue) * Interpolate(state));
+    // The ease first: nothing read before it has to be kept across its call.
+    public override void Invoke(float deltaTime)
+    {
+        float t = Interpolate(state);
+        callback(startValue + (resultValue - startValue) * t);
+    }
     public override void DefaultComplete() => callback(resultValue);
 
     // A pooled case keeps nothing of its last caller.

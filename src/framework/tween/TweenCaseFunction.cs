@@ -18,7 +18,6 @@ public abstract class TweenCaseFunction<TBaseObject, TValue> : TweenCase where T
     {
         this.tweenObject = tweenObject;
         this.resultValue = resultValue;
-        parentObject = tweenObject.GameObject;
         // A destroyed object marks its components destroyed, so the target alone tells.
         validationTarget = tweenObject;
     }

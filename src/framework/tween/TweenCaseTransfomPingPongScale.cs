@@ -22,7 +22,6 @@ public sealed class TweenCaseTransfomPingPongScale : TweenCase
     public TweenCaseTransfomPingPongScale(Transform tweenObject, float minValue, float maxValue, float time, Ease.Type positiveScaleEasing, Ease.Type negativeScaleEasing)
     {
         this.tweenObject = tweenObject;
-        parentObject = tweenObject.GameObject;
         validationTarget = tweenObject;
         this.minValue = minValue;
         this.maxValue = maxValue;

@@ -22,7 +22,6 @@ public sealed class TweenCaseTransfomPushScale : TweenCase
     public TweenCaseTransfomPushScale(Transform tweenObject, Vector3 firstScaleValue, Vector3 secondScaleValue, float firstTime, float secondTime, Ease.Type firstScaleEasing, Ease.Type secondScaleEasing)
     {
         this.tweenObject = tweenObject;
-        parentObject = tweenObject.GameObject;
         validationTarget = tweenObject;
         startValue = tweenObject.LocalScale;
         this.firstScaleValue = firstScaleValue;

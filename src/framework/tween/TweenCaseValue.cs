@@ -27,7 +27,12 @@ public sealed class TweenCaseValue<TTarget, TValue, TProperty> : TweenCaseFuncti
     public TweenCaseValue(TTarget tweenObject, TValue resultValue) : base(tweenObject, resultValue) =>
         startValue = TProperty.Get(tweenObject);
 
-    public override void Invoke(float deltaTime) => TProperty.Set(tweenObject, Lerp(startValue, resultValue, Interpolate(state)));
+    // The ease first: nothing read before it has to be kept across its call.
+    public override void Invoke(float deltaTime)
+    {
+        float t = Interpolate(state);
+        TProperty.Set(tweenObject, Lerp(startValue, resultValue, t));
+    }
     public override void DefaultComplete() => TProperty.Set(tweenObject, resultValue);
 
     /// <summary>start + (end − start) × t for the value types a case moves; each branch is chosen when the kind is compiled.</summary>

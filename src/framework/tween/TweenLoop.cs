@@ -35,9 +35,13 @@ internal sealed class TweenLoop
     internal int framesCount;
     // The slot being advanced, so that a failure can be pinned on its case.
     int passIndex;
-    // During a pass, the slots whose progress was moved on before any case was invoked, and by how much time.
+    // During a pass: the slots whose progress was moved on before any case was invoked, the pass's
+    // times and whether scaled time stands still. Kept here rather than passed along, so that the
+    // short path holds no float across the calls it makes.
     int steppedSlots;
-    float stepDelta;
+    float passDelta;
+    float passUnscaledDelta;
+    bool passFrozen;
 
     public TweenLoop(string label, int size)
     {
@@ -144,6 +148,9 @@ internal sealed class TweenLoop
         if (needsReorganisation) Reorganise();
 
         bool frozen = Time.TimeScale == 0f;
+        passDelta = deltaTime;
+        passUnscaledDelta = unscaledDeltaTime;
+        passFrozen = frozen;
         // Every slot listed now is dense from 0 (just compacted); cases started during the pass come after.
         int stepped = frozen ? 0 : count;
         if (stepped > 0) StepAll(stepped, deltaTime);
@@ -153,7 +160,7 @@ internal sealed class TweenLoop
         {
             try
             {
-                Advance(stepped, frozen, deltaTime, unscaledDeltaTime);
+                Advance();
                 break;
             }
             catch (Exception e)
@@ -185,7 +192,7 @@ internal sealed class TweenLoop
     {
         int slot = c.activeId;
         durations[slot] = c.duration;
-        states[slot] = slot > passIndex && slot < steppedSlots ? TweenCase.Step(c.state, c.duration, stepDelta) : c.state;
+        states[slot] = slot > passIndex && slot < steppedSlots ? TweenCase.Step(c.state, c.duration, passDelta) : c.state;
     }
 
     /// <summary>
@@ -195,7 +202,6 @@ internal sealed class TweenLoop
     /// </summary>
     void StepAll(int slots, float deltaTime)
     {
-        stepDelta = deltaTime;
         var s = states.AsSpan(0, slots);
         var d = durations.AsSpan(0, slots);
         int i = 0;
@@ -218,56 +224,76 @@ internal sealed class TweenLoop
     }
 
     /// <summary>
-    /// Invokes the cases from <see cref="passIndex"/> to the end of the loop. A case with nothing
-    /// holding it (running, scaled, no delay left, see <see cref="TweenCase.holds"/>) takes the short
-    /// path: its target checked inline, the progress <see cref="StepAll"/> gave it, and one virtual
-    /// <see cref="TweenCase.Invoke"/>. The rest go through <see cref="AdvanceHeld"/>, and so does a
-    /// case started during the pass (past <paramref name="stepped"/>), with the same rule. No
-    /// exception handler sits in this loop (one costs more than the rest of the step); the pass's
-    /// position is kept so that <see cref="Run"/> can pin a failure on its case.
+    /// Invokes the cases from <see cref="passIndex"/> to the end of the loop. Up to
+    /// <see cref="steppedSlots"/>, a case with nothing holding it (running, scaled, no delay left, see
+    /// <see cref="TweenCase.holds"/>) takes the short path: its target checked when it has one, the
+    /// progress <see cref="StepAll"/> gave it, and one <see cref="TweenCase.Invoke"/>. The rest go
+    /// through <see cref="AdvanceHeld"/>, and so does every case started during the pass (past
+    /// <see cref="steppedSlots"/>), with the same rule. No exception handler sits in these loops (one
+    /// costs more than the rest of the step); the pass's position is kept so that <see cref="Run"/>
+    /// can pin a failure on its case.
     /// </summary>
-    void Advance(int stepped, bool frozen, float deltaTime, float unscaledDeltaTime)
+    void Advance()
     {
-        // Count and array are re-read every step: callbacks may start cases (appended here) or grow the array.
-        for (int index = passIndex; index < count; index++)
+        // The array is re-read every step: callbacks may start cases (appended past the stepped
+        // slots) or grow it. Nothing leaves the array before the pass ends, so every stepped slot
+        // holds its case, unless a callback empties the loop (Clear), which ends this part.
+        for (int index = passIndex; index < steppedSlots; index++)
         {
-            var c = tweens[index];
-            if (c == null) continue;
             passIndex = index;
-            if (c.holds == 0 && index < stepped)
+            var c = tweens[index]!;
+            int h = c.holds;
+            if (h != 0)
             {
-                var target = c.validationTarget;
-                if (target != null && target.IsDestroyed)
+                if (h != TweenCase.HAS_TARGET)
+                {
+                    // Held: the step did not apply to it.
+                    AdvanceHeld(c, index);
+                    continue;
+                }
+                if (c.validationTarget!.IsDestroyed)
                 {
                     c.Kill();
                     continue;
                 }
-                // Completed by another case's callback since the step, it reads 1 (SetState).
-                float next = states[index];
-                c.state = next;
-                if (next >= 1f) c.isCompleted = true;
-                // The framework's float case, the commonest kind, is called directly.
-                if (c is TweenCaseFloat f) f.Invoke(deltaTime);
-                else c.Invoke(deltaTime);
             }
-            else
-            {
-                // Held (or started during the pass): the step did not apply to it.
-                states[index] = c.state;
-                if (!AdvanceHeld(c, frozen, deltaTime, unscaledDeltaTime)) continue;
-            }
+            // Completed by another case's callback since the step, it reads 1 (SetState).
+            float next = states[index];
+            c.state = next;
+            if (next >= 1f) c.isCompleted = true;
+            // The framework's float case, the commonest kind, is called directly.
+            if (c is TweenCaseFloat f) f.Invoke(passDelta);
+            else c.Invoke(passDelta);
+            if (c.isCompleted) Finish(c);
+        }
 
-            if (c.isCompleted)
-            {
-                c.DefaultComplete();
-                c.InvokeCompleteEvent();
-                c.Kill();
-            }
+        // Count re-read every step, for cases started by callbacks of this part too.
+        for (int index = Math.Max(passIndex, steppedSlots); index < count; index++)
+        {
+            var c = tweens[index];
+            if (c == null) continue;
+            passIndex = index;
+            AdvanceHeld(c, index);
         }
     }
 
+    /// <summary>The exact end value, then the completion callbacks, then out of the loop.</summary>
+    static void Finish(TweenCase c)
+    {
+        c.DefaultComplete();
+        c.InvokeCompleteEvent();
+        c.Kill();
+    }
+
+    /// <summary>One step of a case the short path does not take, finished when it completes.</summary>
+    void AdvanceHeld(TweenCase c, int index)
+    {
+        states[index] = c.state;
+        if (Step(c, passFrozen, passDelta, passUnscaledDelta) && c.isCompleted) Finish(c);
+    }
+
     /// <summary>One step of a case that something holds; false when it is not to be looked at further in this pass.</summary>
-    static bool AdvanceHeld(TweenCase c, bool frozen, float deltaTime, float unscaledDeltaTime)
+    static bool Step(TweenCase c, bool frozen, float deltaTime, float unscaledDeltaTime)
     {
         var target = c.validationTarget;
         if ((target != null && target.IsDestroyed) || (c.customValidation && !c.Validate()))
@@ -319,7 +345,7 @@ internal sealed class TweenLoop
             var c = tweens[i];
             if (c == null) continue;
             c.isActive = false;
-            c.holds |= TweenCase.HOLD_INACTIVE;
+            c.UpdateHolds();
             c.activeId = -1;
             tweens[i] = null;
             c.pool?.Return(c);
@@ -327,6 +353,7 @@ internal sealed class TweenLoop
         for (int k = 0; k < killCount; k++) killList[k] = null;
         killCount = 0;
         count = 0;
+        steppedSlots = 0;
         hasActive = false;
         needsReorganisation = false;
         lowestFreedSlot = -1;

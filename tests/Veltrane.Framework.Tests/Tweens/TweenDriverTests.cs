@@ -311,6 +311,41 @@ public class TweenDriverTests
         Assert.Equal(0.5f, later[11].State);
     }
 
+    /// <summary>
+    /// Cases that finish in one pass complete in slot order, whichever way the pass takes each
+    /// (unscaled ones are held off the short path), then the cases started by those completions in
+    /// the order they were started, theirs included; one case's callbacks run in the order they were added.
+    /// </summary>
+    [Fact]
+    public void Completions_in_one_pass_run_in_slot_order_then_the_cases_started_during_it()
+    {
+        using var w = new FrameworkWorld(frameTime: 0.25f);
+        var order = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            string name = "a" + i;
+            var c = Veltrane.Tween.DoFloat(0f, 1f, 0.25f, _ => { }, unscaledTime: i % 2 == 1).OnComplete(() => order.Add(name));
+            if (i == 3)
+            {
+                c.OnComplete(() =>
+                {
+                    order.Add("a3 again");
+                    Veltrane.Tween.DoFloat(0f, 1f, 0f, _ => { }).OnComplete(() =>
+                    {
+                        order.Add("b");
+                        Veltrane.Tween.DelayedCall(0.1f, () => order.Add("d"), unscaledTime: true);
+                    });
+                    Veltrane.Tween.DoFloat(0f, 1f, 0f, _ => { }).OnComplete(() => order.Add("c"));
+                });
+            }
+        }
+        w.Step();
+        // d, started by b during the pass, is advanced in that pass too and is due within it.
+        Assert.Equal(["a0", "a1", "a2", "a3", "a3 again", "a4", "a5", "a6", "a7", "a8", "a9", "b", "c", "d"], order);
+        w.Step();
+        Assert.Equal(14, order.Count);
+    }
+
     [Fact]
     public void Removals_in_the_middle_are_compacted_in_order_before_the_next_start()
     {
@@ -382,12 +417,97 @@ public class TweenDriverTests
         var node = Node();
         int calls = 0;
         var c = node.DOScale(2f, 0.5f).OnComplete(() => calls++);
+        Assert.Same(node.GameObject, c.ParentObject);
+        Assert.Null(Veltrane.Tween.DoFloat(0f, 1f, 1f, _ => { }).ParentObject);
         GameObject.Destroy(node.GameObject);
         w.Step(20);
         Assert.Equal(0, calls);
         Assert.False(c.IsActive);
         Assert.Equal(-1, c.ActiveId);
         Assert.Equal(0, w.Log.Count(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// Whatever path a pass takes for a case with a target (running, resumed, past its delay,
+    /// unscaled while time stands still), a destroyed target stops it: no further value, no callback.
+    /// </summary>
+    [Theory]
+    [InlineData("running")]
+    [InlineData("resumed")]
+    [InlineData("after its delay")]
+    [InlineData("unscaled while time stands still")]
+    [InlineData("paused")]
+    public void A_destroyed_target_stops_its_case_on_every_path(string path)
+    {
+        using var w = new FrameworkWorld(frameTime: 0.125f);
+        // Cases without targets around it, so that the pass works several slots at a time.
+        for (int i = 0; i < 9; i++) Veltrane.Tween.DoFloat(0f, 1f, 100f, _ => { });
+        var node = Node();
+        int calls = 0;
+        var c = node.DOLocalMove(new Vector3(8f, 0f, 0f), 1f, delay: path == "after its delay" ? 0.125f : 0f, unscaledTime: path.StartsWith("unscaled")).OnComplete(() => calls++);
+        if (path is "resumed" or "paused") c.Pause();
+        if (path == "resumed") c.Resume();
+        if (path.StartsWith("unscaled")) Time.TimeScale = 0f;
+        w.Step(2);
+        float moved = path switch { "paused" => 0f, "after its delay" => 1f, _ => 2f };
+        Assert.Equal(moved, node.LocalPosition.X, 5);
+
+        GameObject.Destroy(node.GameObject);
+        w.Step();
+        node.LocalPosition = Vector3.Zero;
+        if (path == "paused") c.Resume();
+        w.Step(10);
+        Assert.Equal(0f, node.LocalPosition.X);
+        Assert.Equal(0, calls);
+        Assert.False(c.IsActive);
+        Assert.Equal(-1, c.ActiveId);
+    }
+
+    /// <summary>
+    /// A callback that empties every loop in the middle of a pass (the driver torn down) ends that
+    /// pass quietly: the cases after it are not invoked, nothing is logged, and the loop works again.
+    /// </summary>
+    [Fact]
+    public void A_callback_that_empties_the_loops_mid_pass_ends_the_pass_quietly()
+    {
+        using var w = new FrameworkWorld(frameTime: 0.25f);
+        int after = 0, done = 0;
+        bool tearDown = false;
+        Veltrane.Tween.DoFloat(0f, 1f, 100f, _ => { if (tearDown) Veltrane.Tween.DestroyObject(); });
+        for (int i = 0; i < 12; i++) Veltrane.Tween.DoFloat(0f, 1f, 100f, _ => after++).OnComplete(() => done++);
+        w.Step();
+        Assert.Equal(12, after);
+        tearDown = true;
+        w.Step();
+        Assert.Equal(12, after);
+        Assert.Equal(0, done);
+        Assert.Equal(0, w.Log.Count(LogLevel.Error));
+        Assert.Equal(0, Veltrane.Tween.GetLoop(TweenType.Update)!.count);
+
+        float seen = -1f;
+        Veltrane.Tween.DoFloat(0f, 1f, 1f, v => seen = v);
+        w.Step();
+        Assert.Equal(0.25f, seen);
+    }
+
+    /// <summary>A failure in a case started during the pass stops only that case; the ones started after it still run.</summary>
+    [Fact]
+    public void A_case_started_during_a_pass_that_throws_stops_only_itself()
+    {
+        using var w = new FrameworkWorld();
+        int later = 0, first = 0;
+        Veltrane.Tween.DoFloat(0, 1, 0f, _ => { }).OnComplete(() =>
+        {
+            first++;
+            Veltrane.Tween.DoFloat(0, 1, 0f, _ => throw new InvalidOperationException("started and broken"));
+            Veltrane.Tween.DoFloat(0, 1, 0f, _ => { }).OnComplete(() => later++);
+        });
+        w.Step();
+        Assert.Equal(1, first);
+        Assert.Equal(1, later);
+        Assert.True(w.Log.Contains(LogLevel.Error, "[Tween]: A tween case (TweenCaseFloat) failed and was stopped"));
+        w.Step();
+        Assert.Equal(0, Veltrane.Tween.GetLoop(TweenType.Update)!.count);
     }
 
     [Fact]
