@@ -12,6 +12,11 @@ public class FrameWindowTests
     static RaylibHost Open(World world, bool uncapped, params IFrameRenderer[] renderers) =>
         WindowWorld.Open(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = uncapped }, renderers);
 
+    // What a frame allocates does not depend on its size, while the software renderer's time does:
+    // the many frames of the allocation count are drawn in a window of a quarter of the pixels.
+    static RaylibHost OpenSmall(World world, params IFrameRenderer[] renderers) =>
+        WindowWorld.Open(world, new RaylibHostOptions { PreferredWidth = 270, PreferredHeight = 480, FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = true }, renderers);
+
     /// <summary>A screen canvas with a panel, a label and a raw image of a render texture a second camera draws into.</summary>
     static Image AddUi(RenderTexture preview)
     {
@@ -56,7 +61,7 @@ public class FrameWindowTests
             AddUi(texture);
         });
         var worldRenderer = new RaylibWorldRenderer();
-        using var host = Open(world, uncapped: true, worldRenderer, new UiRenderer());
+        using var host = OpenSmall(world, worldRenderer, new UiRenderer());
         void Frame(int i)
         {
             // The preview's model turns, as the store's does, so its camera draws every frame.

@@ -74,7 +74,11 @@ public sealed class ShippedLevelsCheckTests
         levelsAmount = amount;
         return [.. reports];
     }
+}
 
+/// <summary>The judge itself: a route played again gives the same outcome (a class of its own, so it runs beside the check over every level).</summary>
+public sealed class JudgeRepeatTests
+{
     [Fact]
     public void A_route_played_twice_gives_the_same_result()
     {
