@@ -13,6 +13,8 @@ public static class EditorLayout
     public static readonly Vector4 BarColour = Palette.Night;
     const float W = GamePages.REFERENCE_WIDTH;
     const float BAR_OVERHANG = 20f, EDGE = 24f, GAP = 16f;
+    // The panel's two value slots, in its own units (it is 1000 wide).
+    const float SLOT_LEFT = 20f, SLOT_WIDTH = 455f, SLOT_GAP = 50f;
 
     /// <summary>The centre, from the bar's left end, of a control <paramref name="width"/> wide that starts <paramref name="before"/> after the window's left margin.</summary>
     static float FromLeft(float before, float width) => BAR_OVERHANG + EDGE + before + width / 2f;
@@ -100,12 +102,13 @@ public static class EditorLayout
         page.slots = new EditorValueSlot[2];
         for (int i = 0; i < 2; i++)
         {
-            var slot = Element("Value " + i, panel.Transform, TopLeft, new Vector2(260f + i * 490f, -180f), new Vector2(470f, 90f));
+            // Caption, −, value, +: the second slot's caption starts SLOT_GAP after the first slot's +.
+            var slot = Element("Value " + i, panel.Transform, TopLeft, new Vector2(SLOT_LEFT + SLOT_WIDTH / 2f + i * (SLOT_WIDTH + SLOT_GAP), -180f), new Vector2(SLOT_WIDTH, 90f));
             var s = new EditorValueSlot { root = slot.GameObject };
-            s.caption = Label(Element("Caption", slot.Transform, Left, new Vector2(110f, 0f), new Vector2(220f, 80f)), "", 30, Ink, TextAnchor.MiddleLeft);
-            s.minus = TextButton("Minus", slot.Transform, Right, new Vector2(-200f, 0f), new Vector2(80f, 76f), Sky, "-", 48);
-            s.value = Label(Element("Value", slot.Transform, Right, new Vector2(-112f, 0f), new Vector2(100f, 76f)), "", 34, Ink);
-            s.plus = TextButton("Plus", slot.Transform, Right, new Vector2(-25f, 0f), new Vector2(80f, 76f), Sky, "+", 48);
+            s.caption = Label(Element("Caption", slot.Transform, Left, new Vector2(100f, 0f), new Vector2(200f, 80f)), "", 30, Ink, TextAnchor.MiddleLeft);
+            s.minus = TextButton("Minus", slot.Transform, Right, new Vector2(-(SLOT_WIDTH - 245f), 0f), new Vector2(80f, 76f), Sky, "-", 48);
+            s.value = Label(Element("Value", slot.Transform, Right, new Vector2(-(SLOT_WIDTH - 330f), 0f), new Vector2(90f, 76f)), "", 34, Ink);
+            s.plus = TextButton("Plus", slot.Transform, Right, new Vector2(-40f, 0f), new Vector2(80f, 76f), Sky, "+", 48);
             page.slots[i] = s;
         }
 
