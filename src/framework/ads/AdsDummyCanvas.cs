@@ -75,7 +75,8 @@ public static class AdsDummyCanvas
 
         var close = AdsUi.RoundIcon("Close", card.Transform, UiSprites.Close, Palette.DialogInk, Palette.White, new Vector2(1f, 1f), new Vector2(-40f, -40f), 112f);
         close.OnClick.AddListener(controller.CloseRewardedVideoButton);
-        controller.getRewardButton = AdsUi.Pill("Get Reward", card.Transform, "GET REWARD", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 150f), UiSprites.Coin);
+        // The card serves every reward (coins, a skip, a hint, a boat), so its button shows a tick, not a coin.
+        controller.getRewardButton = AdsUi.Pill("Get Reward", card.Transform, "GET REWARD", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 150f), UiSprites.Check);
         controller.getRewardButton.OnClick.AddListener(controller.GetRewardButton);
         return screen.GameObject;
     }
