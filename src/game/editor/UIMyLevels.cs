@@ -100,6 +100,9 @@ public sealed class UIMyLevels : UIPage, IKeyboardPage
         }
         int pageCount = Math.Max(1, (files.Count + rows.Length - 1) / Math.Max(1, rows.Length));
         if (pageText != null) pageText.Value = $"{firstRow / Math.Max(1, rows.Length) + 1} / {pageCount}";
+        // A page turn that has no page to go to shows as off instead of doing nothing when pressed.
+        if (previousButton != null) previousButton.Interactable = firstRow > 0;
+        if (nextButton != null) nextButton.Interactable = firstRow + rows.Length < files.Count;
         if (emptyText != null) emptyText.GameObject.SetActive(files.Count == 0);
         if (copyText != null) copyText.Value = $"LEVEL {copyIndex + 1}";
         if (folderText != null && editor != null) folderText.Value = editor.Levels.Folder;

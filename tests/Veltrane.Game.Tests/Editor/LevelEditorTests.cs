@@ -314,6 +314,32 @@ public sealed class LevelEditorTests
         Assert.Equal("bay", game.Editor.LevelName);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(MyLevelsLayout.ROWS)]
+    [InlineData(MyLevelsLayout.ROWS + 1)]
+    public void The_list_offers_a_page_turn_only_where_there_is_a_page_to_turn_to(int files)
+    {
+        using var game = new EditorFixture();
+        Directory.CreateDirectory(game.LevelsFolder);
+        var shipped = LevelFiles.ToJson(game.Flow.levelsDatabase!.LevelsList[0]);
+        for (int i = 0; i < files; i++) File.WriteAllText(Path.Combine(game.LevelsFolder, $"bay_{i:00}.json"), shipped);
+        game.Editor.OpenListFromMenu();
+        game.Host.StepSeconds(0.5f);
+        var page = game.ListPage;
+        bool twoPages = files > MyLevelsLayout.ROWS;
+        Assert.False(page.previousButton!.Interactable, "the first page has no page before it");
+        Assert.Equal(twoPages, page.nextButton!.Interactable);
+        if (!twoPages) return;
+
+        game.Click(page.nextButton);
+        Assert.Equal("2 / 2", page.pageText!.Value);
+        Assert.True(page.previousButton.Interactable);
+        Assert.False(page.nextButton.Interactable, "the last page has no page after it");
+        game.Click(page.previousButton);
+        Assert.Equal("1 / 2", page.pageText.Value);
+    }
+
     [Fact]
     public void A_shipped_level_opens_as_a_copy_from_the_list()
     {
