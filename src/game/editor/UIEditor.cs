@@ -103,14 +103,15 @@ public sealed class UIEditor : UIEditorPage, IKeyboardPage
         if (o == null)
         {
             title = "LEVEL";
-            int people = 0, obstacles = 0, items = 0;
+            int people = 0, obstacles = 0, rocks = 0, coins = 0;
             foreach (var x in e.Objects)
             {
                 if (x.kind == EditorKind.Person) people++;
                 else if (x.IsObstacle) obstacles++;
-                else if (x.kind != EditorKind.Dock) items++;
+                else if (x.kind == EditorKind.Rock) rocks++;
+                else if (x.kind == EditorKind.Coin) coins++;
             }
-            info = $"{people} {(people == 1 ? "person" : "people")}, {obstacles} obstacles, {items} rocks and coins";
+            info = Contents(people, obstacles, rocks, coins);
             Slot(0, "Waiting time", Seconds(e.MaxWaitingDuration), stepWaiting!);
             // Offered only where a prover is registered; its progress shows in the message line.
             if (LevelEditor.CanProve) Action(0, e.Proof != null ? "PROVING" : "PROVE", prove!);
@@ -214,4 +215,10 @@ public sealed class UIEditor : UIEditorPage, IKeyboardPage
     public bool OnMainKey() => false;
 
     public bool OnReplayKey() => false;
+
+    /// <summary>What a level holds, as a player reads it: "1 person, 2 obstacles, 0 rocks, 1 coin".</summary>
+    public static string Contents(int people, int obstacles, int rocks, int coins) =>
+        $"{Count(people, "person", "people")}, {Count(obstacles, "obstacle", "obstacles")}, {Count(rocks, "rock", "rocks")}, {Count(coins, "coin", "coins")}";
+
+    static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 }

@@ -113,8 +113,14 @@ public sealed class UIMyLevels : UIPage, IKeyboardPage
 
     static string Summary(Level level)
     {
-        int people = level.CharactersList.Count;
-        return $"{people} {(people == 1 ? "person" : "people")}, {level.MovingObstaclesList.Count} obstacles, {level.ItemsList.Count} items, {level.MaxWaitingDuration.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s";
+        int rocks = 0, coins = 0;
+        foreach (var item in level.ItemsList)
+        {
+            if (item.Type == Item.Rock) rocks++;
+            else if (item.Type == Item.Coin) coins++;
+        }
+        return UIEditor.Contents(level.CharactersList.Count, level.MovingObstaclesList.Count, rocks, coins)
+            + ", " + level.MaxWaitingDuration.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s";
     }
 
     /// <summary>The reason without the reader's details in brackets, cut to fit one row.</summary>

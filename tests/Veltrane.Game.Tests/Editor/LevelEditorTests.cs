@@ -341,6 +341,34 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void The_panel_and_the_list_count_things_as_a_player_reads_them()
+    {
+        using var game = new EditorFixture();
+        Directory.CreateDirectory(game.LevelsFolder);
+        // Level 30: four people, one obstacle and three coins; level 5: one person, one rock and one coin.
+        var busy = game.Flow.levelsDatabase!.LevelsList[29];
+        var single = game.Flow.levelsDatabase!.LevelsList[4];
+        File.WriteAllText(Path.Combine(game.LevelsFolder, "bay.json"), LevelFiles.ToJson(busy));
+
+        game.Editor.OpenLevel(busy, "bay");
+        game.Editor.OpenEditor();
+        game.Host.Step();
+        Assert.Equal("4 people, 1 obstacle, 0 rocks, 3 coins", game.EditorPage.panelInfo!.Value);
+
+        game.Editor.OpenLevel(single, "rock");
+        game.Host.Step();
+        Assert.Equal("1 person, 0 obstacles, 1 rock, 1 coin", game.EditorPage.panelInfo!.Value);
+
+        game.Editor.NewLevel();
+        game.Host.Step();
+        Assert.Equal("0 people, 0 obstacles, 0 rocks, 0 coins", game.EditorPage.panelInfo!.Value);
+
+        game.Editor.ShowList();
+        game.Host.Step();
+        Assert.StartsWith("4 people, 1 obstacle, 0 rocks, 3 coins, ", game.ListPage.rowStatus[0]!.Value);
+    }
+
+    [Fact]
     public void A_shipped_level_opens_as_a_copy_from_the_list()
     {
         using var game = new EditorFixture();
