@@ -369,6 +369,24 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void The_message_line_says_what_a_press_on_the_sea_does_with_the_kind_picked()
+    {
+        using var game = new EditorFixture();
+        game.Key(Key.F2);
+        game.Host.StepSeconds(0.5f);
+        string Line() => game.EditorPage.messageText!.Value;
+        game.Palette(EditorKind.Person);
+        Assert.Equal("Click the sea to place a person; Esc puts it down.", Line());
+        game.Palette(EditorKind.CircleObstacle);
+        Assert.Equal("Click the sea to place a circling obstacle; Esc puts it down.", Line());
+        game.Palette(EditorKind.Dock);
+        Assert.Equal("Click the sea to move the dock there.", Line());
+        game.Key(Key.Escape);
+        Assert.Null(game.Editor.Tool);
+        Assert.Equal("Click anything to select it; drag to move it.", Line());
+    }
+
+    [Fact]
     public void A_shipped_level_opens_as_a_copy_from_the_list()
     {
         using var game = new EditorFixture();
