@@ -387,6 +387,36 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void With_nothing_selected_the_panel_takes_the_place_that_hides_less_of_the_level()
+    {
+        using var game = new EditorFixture();
+        game.Key(Key.F2);
+        var panel = game.EditorPage.panel!;
+        bool AtTop() => panel.AnchorMin.Y == 1f;
+
+        // Level 30 has people and a coin along its top and only the dock low down.
+        game.Editor.OpenLevel(game.Flow.levelsDatabase!.LevelsList[29], "busy top");
+        game.Host.Step();
+        Assert.Null(game.Editor.Selected);
+        Assert.False(AtTop(), "the panel lies over the people at the top of the sea");
+
+        // A new level with everything low: the panel goes back up.
+        game.Editor.NewLevel();
+        game.Editor.Place(EditorKind.Person, new Vector3(-2f, 0f, -3f));
+        game.Editor.Place(EditorKind.Rock, new Vector3(2f, 0f, -4f));
+        game.Editor.SelectTool(null);
+        game.Host.Click(game.ScreenOf(new Vector3(3f, 0f, 2f)));
+        game.Host.Step();
+        Assert.Null(game.Editor.Selected);
+        Assert.True(AtTop());
+
+        // A selected object still decides: one high up sends the panel down.
+        game.Editor.Place(EditorKind.Coin, new Vector3(0f, 0f, 4f));
+        game.Host.Step();
+        Assert.False(AtTop());
+    }
+
+    [Fact]
     public void A_shipped_level_opens_as_a_copy_from_the_list()
     {
         using var game = new EditorFixture();
