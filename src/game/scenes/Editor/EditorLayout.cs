@@ -6,7 +6,7 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// The editor page: the open map over the whole page (under everything else), a two-row bar on
-/// top, the message under it, the palette along the bottom and the values panel above the palette.
+/// top, the message under it, the palette along the bottom and the values panel under the bar or above the palette.
 /// </summary>
 public static class EditorLayout
 {
