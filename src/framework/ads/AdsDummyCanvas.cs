@@ -75,7 +75,8 @@ public static class AdsDummyCanvas
 
         var close = AdsUi.RoundIcon("Close", card.Transform, UiSprites.Close, Palette.DialogInk, Palette.White, new Vector2(1f, 1f), new Vector2(-40f, -40f), 112f);
         close.OnClick.AddListener(controller.CloseRewardedVideoButton);
-        controller.getRewardButton = AdsUi.Pill("Get Reward", card.Transform, "GET REWARD", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 150f), UiSprites.Coin);
+        // The card serves every reward (coins, a skip, a hint, a boat), so its button shows a tick, not a coin.
+        controller.getRewardButton = AdsUi.Pill("Get Reward", card.Transform, "GET REWARD", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 150f), UiSprites.Check);
         controller.getRewardButton.OnClick.AddListener(controller.GetRewardButton);
         return screen.GameObject;
     }
@@ -92,12 +93,29 @@ public static class AdsDummyCanvas
         AdsUi.Tag(card.Transform, tag, tagColour, tagCaptionColour, new Vector2(0f, 1f), new Vector2(56f, -56f), tagWidth);
         UiKit.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(800f, 110f), title, 88, Palette.DialogInk);
 
-        var picture = UiKit.Element("Picture", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(760f, 560f));
-        UiKit.Picture(picture, UiSprites.RoundedSquare, Palette.Sea);
+        var picture = UiKit.Element("Picture", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(PICTURE_WIDTH, PICTURE_HEIGHT));
+        UiKit.Picture(picture, SeaPicture.Value, Vector4.One);
         var sun = UiKit.Element("Sun", picture.Transform, new Vector2(1f, 1f), new Vector2(-110f, -100f), new Vector2(120f));
         UiKit.Picture(sun, UiSprites.Circle, UiKit.Rgb(255, 214, 90, 0.9f));
-        var waves = UiKit.Stretched("Waves", picture.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
-        UiKit.Picture(waves, UiSprites.RoundedSquare, Palette.DeepSea);
         return (screen, card, picture);
     }
+
+    const int PICTURE_WIDTH = 760, PICTURE_HEIGHT = 560, WAVES_HEIGHT = 150, PICTURE_CORNER = 64;
+
+    /// <summary>
+    /// The card's picture, painted at half its size in its own proportions (a square sprite stretched
+    /// to it blurs its sides): the sea, with a band of deeper water along its rounded bottom.
+    /// </summary>
+    static readonly Lazy<Sprite> SeaPicture = new(() =>
+    {
+        const int w = PICTURE_WIDTH / 2, h = PICTURE_HEIGHT / 2;
+        var texture = SpritePainter.Deferred("Ad Picture", w, h, p =>
+        {
+            var box = SpritePainter.RoundedBox(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f - 1f, h / 2f - 1f), PICTURE_CORNER / 2f);
+            float wavesTop = h - WAVES_HEIGHT / 2f;
+            p.FillDistanceShape(box, Palette.Sea);
+            p.Fill(q => MathF.Max(box(q), wavesTop - q.Y), Palette.DeepSea);
+        });
+        return new Sprite("Ad Picture", texture);
+    });
 }

@@ -8,8 +8,16 @@ public sealed partial class LevelEditor
     public void SelectTool(EditorKind? kind)
     {
         tool = kind;
-        Changed();
+        // The line under the bar says what a press does now, instead of the last thing that happened.
+        Say(kind switch
+        {
+            null => "Click anything to select it; drag to move it.",
+            EditorKind.Dock => "Click the sea to move the dock there.",
+            _ => $"Click the sea to place a {Names[(int)kind]}; Esc puts it down.",
+        });
     }
+
+    static readonly string[] Names = ["dock", "person", "rock", "coin", "line obstacle", "circling obstacle"];
 
     public void ToggleSnap()
     {

@@ -103,14 +103,15 @@ public sealed class UIEditor : UIEditorPage, IKeyboardPage
         if (o == null)
         {
             title = "LEVEL";
-            int people = 0, obstacles = 0, items = 0;
+            int people = 0, obstacles = 0, rocks = 0, coins = 0;
             foreach (var x in e.Objects)
             {
                 if (x.kind == EditorKind.Person) people++;
                 else if (x.IsObstacle) obstacles++;
-                else if (x.kind != EditorKind.Dock) items++;
+                else if (x.kind == EditorKind.Rock) rocks++;
+                else if (x.kind == EditorKind.Coin) coins++;
             }
-            info = $"{people} {(people == 1 ? "person" : "people")}, {obstacles} obstacles, {items} rocks and coins";
+            info = Contents(people, obstacles, rocks, coins);
             Slot(0, "Waiting time", Seconds(e.MaxWaitingDuration), stepWaiting!);
             // Offered only where a prover is registered; its progress shows in the message line.
             if (LevelEditor.CanProve) Action(0, e.Proof != null ? "PROVING" : "PROVE", prove!);
@@ -169,15 +170,39 @@ public sealed class UIEditor : UIEditorPage, IKeyboardPage
         PlacePanel(e, o);
     }
 
-    // Out of the way of the selected object: above the palette when it lies in the upper half of the map.
+    // Out of the way of the selected object: above the palette when it lies in the upper half of the
+    // map. With nothing selected, where it hides fewer of the level's objects (under the bar on a tie).
     void PlacePanel(LevelEditor e, EditorObject? o)
     {
         if (panel == null) return;
-        bool low = o == null || o.BodyPosition.Z < 0f;
-        panel.AnchorMin = panel.AnchorMax = low ? UiKit.Top : UiKit.Bottom;
-        panel.Pivot = low ? UiKit.Top : UiKit.Bottom;
-        panel.AnchoredPosition = new Vector2(0f, low ? panelTopY : panelBottomY);
-        _ = e;
+        bool top = o != null ? o.BodyPosition.Z < 0f : Covered(e, true) <= Covered(e, false);
+        panel.AnchorMin = panel.AnchorMax = top ? UiKit.Top : UiKit.Bottom;
+        panel.Pivot = top ? UiKit.Top : UiKit.Bottom;
+        panel.AnchoredPosition = new Vector2(0f, top ? panelTopY : panelBottomY);
+    }
+
+    // Room round an object's centre, in canvas units: a person's timer and an obstacle's path reach out.
+    const float OBJECT_REACH = 60f;
+
+    /// <summary>How many of the level's objects the panel would lie over in its place under the bar (or above the palette).</summary>
+    int Covered(LevelEditor e, bool top)
+    {
+        var camera = e.cameraRef;
+        var page = GameObject.GetComponent<RectTransform>();
+        int screenHeight = World.Current.Device.Height;
+        if (camera == null || page == null || panel == null || screenHeight <= 0) return 0;
+        float pageHeight = page.Rect.Height, pageWidth = page.Rect.Width, scale = pageHeight / screenHeight;
+        var size = panel.SizeDelta;
+        float from = top ? -panelTopY : pageHeight - panelBottomY - size.Y;
+        int covered = 0;
+        var objects = e.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var s = camera.WorldToScreenPoint(objects[i].BodyPosition);
+            float x = s.X * scale, y = s.Y * scale;
+            if (y + OBJECT_REACH > from && y - OBJECT_REACH < from + size.Y && MathF.Abs(x - pageWidth / 2f) < size.X / 2f + OBJECT_REACH) covered++;
+        }
+        return covered;
     }
 
     void ShowProofBar(float progress)
@@ -214,4 +239,10 @@ public sealed class UIEditor : UIEditorPage, IKeyboardPage
     public bool OnMainKey() => false;
 
     public bool OnReplayKey() => false;
+
+    /// <summary>What a level holds, as a player reads it: "1 person, 2 obstacles, 0 rocks, 1 coin".</summary>
+    public static string Contents(int people, int obstacles, int rocks, int coins) =>
+        $"{Count(people, "person", "people")}, {Count(obstacles, "obstacle", "obstacles")}, {Count(rocks, "rock", "rocks")}, {Count(coins, "coin", "coins")}";
+
+    static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 }

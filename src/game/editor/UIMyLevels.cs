@@ -100,6 +100,9 @@ public sealed class UIMyLevels : UIPage, IKeyboardPage
         }
         int pageCount = Math.Max(1, (files.Count + rows.Length - 1) / Math.Max(1, rows.Length));
         if (pageText != null) pageText.Value = $"{firstRow / Math.Max(1, rows.Length) + 1} / {pageCount}";
+        // A page turn that has no page to go to shows as off instead of doing nothing when pressed.
+        if (previousButton != null) previousButton.Interactable = firstRow > 0;
+        if (nextButton != null) nextButton.Interactable = firstRow + rows.Length < files.Count;
         if (emptyText != null) emptyText.GameObject.SetActive(files.Count == 0);
         if (copyText != null) copyText.Value = $"LEVEL {copyIndex + 1}";
         if (folderText != null && editor != null) folderText.Value = editor.Levels.Folder;
@@ -110,8 +113,14 @@ public sealed class UIMyLevels : UIPage, IKeyboardPage
 
     static string Summary(Level level)
     {
-        int people = level.CharactersList.Count;
-        return $"{people} {(people == 1 ? "person" : "people")}, {level.MovingObstaclesList.Count} obstacles, {level.ItemsList.Count} items, {level.MaxWaitingDuration.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s";
+        int rocks = 0, coins = 0;
+        foreach (var item in level.ItemsList)
+        {
+            if (item.Type == Item.Rock) rocks++;
+            else if (item.Type == Item.Coin) coins++;
+        }
+        return UIEditor.Contents(level.CharactersList.Count, level.MovingObstaclesList.Count, rocks, coins)
+            + ", " + level.MaxWaitingDuration.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s";
     }
 
     /// <summary>The reason without the reader's details in brackets, cut to fit one row.</summary>

@@ -21,6 +21,8 @@ public static class MainMenuPlacement
     const float TOP_BAND = 226f;
     // Room kept between a control and an object: a tap pulses a little larger, and labels are measured as drawn.
     const float PADDING = 26f;
+    /// <summary>Room kept between the lesson and the tap-to-play pill, above or below it.</summary>
+    public const float LESSON_GAP = 20f;
     const float STEP = 10f;
     const float BOAT_REACH = 1.6f, DOCK_REACH = 2.4f;
 
@@ -45,7 +47,8 @@ public static class MainMenuPlacement
         if (hasLesson)
         {
             lessonY = LessonPlacement.Find(level, toCanvas, pathPointsOffset, out _);
-            taken.Add(Box(CANVAS_WIDTH / 2f, lessonY, LessonPlacement.WIDTH, LessonPlacement.HEIGHT));
+            // With room between them: the pill pulses larger and has its rim under it.
+            taken.Add(Box(CANVAS_WIDTH / 2f, lessonY, LessonPlacement.WIDTH, LessonPlacement.HEIGHT + 2f * LESSON_GAP));
         }
         var tap = TapPlace(circles, taken);
         taken.Add(Box(tap.X, tap.Y, TAP_WIDTH, TAP_HEIGHT));

@@ -314,6 +314,108 @@ public sealed class LevelEditorTests
         Assert.Equal("bay", game.Editor.LevelName);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(MyLevelsLayout.ROWS)]
+    [InlineData(MyLevelsLayout.ROWS + 1)]
+    public void The_list_offers_a_page_turn_only_where_there_is_a_page_to_turn_to(int files)
+    {
+        using var game = new EditorFixture();
+        Directory.CreateDirectory(game.LevelsFolder);
+        var shipped = LevelFiles.ToJson(game.Flow.levelsDatabase!.LevelsList[0]);
+        for (int i = 0; i < files; i++) File.WriteAllText(Path.Combine(game.LevelsFolder, $"bay_{i:00}.json"), shipped);
+        game.Editor.OpenListFromMenu();
+        game.Host.StepSeconds(0.5f);
+        var page = game.ListPage;
+        bool twoPages = files > MyLevelsLayout.ROWS;
+        Assert.False(page.previousButton!.Interactable, "the first page has no page before it");
+        Assert.Equal(twoPages, page.nextButton!.Interactable);
+        if (!twoPages) return;
+
+        game.Click(page.nextButton);
+        Assert.Equal("2 / 2", page.pageText!.Value);
+        Assert.True(page.previousButton.Interactable);
+        Assert.False(page.nextButton.Interactable, "the last page has no page after it");
+        game.Click(page.previousButton);
+        Assert.Equal("1 / 2", page.pageText.Value);
+    }
+
+    [Fact]
+    public void The_panel_and_the_list_count_things_as_a_player_reads_them()
+    {
+        using var game = new EditorFixture();
+        Directory.CreateDirectory(game.LevelsFolder);
+        // Level 30: four people, one obstacle and three coins; level 5: one person, one rock and one coin.
+        var busy = game.Flow.levelsDatabase!.LevelsList[29];
+        var single = game.Flow.levelsDatabase!.LevelsList[4];
+        File.WriteAllText(Path.Combine(game.LevelsFolder, "bay.json"), LevelFiles.ToJson(busy));
+
+        game.Editor.OpenLevel(busy, "bay");
+        game.Editor.OpenEditor();
+        game.Host.Step();
+        Assert.Equal("4 people, 1 obstacle, 0 rocks, 3 coins", game.EditorPage.panelInfo!.Value);
+
+        game.Editor.OpenLevel(single, "rock");
+        game.Host.Step();
+        Assert.Equal("1 person, 0 obstacles, 1 rock, 1 coin", game.EditorPage.panelInfo!.Value);
+
+        game.Editor.NewLevel();
+        game.Host.Step();
+        Assert.Equal("0 people, 0 obstacles, 0 rocks, 0 coins", game.EditorPage.panelInfo!.Value);
+
+        game.Editor.ShowList();
+        game.Host.Step();
+        Assert.StartsWith("4 people, 1 obstacle, 0 rocks, 3 coins, ", game.ListPage.rowStatus[0]!.Value);
+    }
+
+    [Fact]
+    public void The_message_line_says_what_a_press_on_the_sea_does_with_the_kind_picked()
+    {
+        using var game = new EditorFixture();
+        game.Key(Key.F2);
+        game.Host.StepSeconds(0.5f);
+        string Line() => game.EditorPage.messageText!.Value;
+        game.Palette(EditorKind.Person);
+        Assert.Equal("Click the sea to place a person; Esc puts it down.", Line());
+        game.Palette(EditorKind.CircleObstacle);
+        Assert.Equal("Click the sea to place a circling obstacle; Esc puts it down.", Line());
+        game.Palette(EditorKind.Dock);
+        Assert.Equal("Click the sea to move the dock there.", Line());
+        game.Key(Key.Escape);
+        Assert.Null(game.Editor.Tool);
+        Assert.Equal("Click anything to select it; drag to move it.", Line());
+    }
+
+    [Fact]
+    public void With_nothing_selected_the_panel_takes_the_place_that_hides_less_of_the_level()
+    {
+        using var game = new EditorFixture();
+        game.Key(Key.F2);
+        var panel = game.EditorPage.panel!;
+        bool AtTop() => panel.AnchorMin.Y == 1f;
+
+        // Level 30 has people and a coin along its top and only the dock low down.
+        game.Editor.OpenLevel(game.Flow.levelsDatabase!.LevelsList[29], "busy top");
+        game.Host.Step();
+        Assert.Null(game.Editor.Selected);
+        Assert.False(AtTop(), "the panel lies over the people at the top of the sea");
+
+        // A new level with everything low: the panel goes back up.
+        game.Editor.NewLevel();
+        game.Editor.Place(EditorKind.Person, new Vector3(-2f, 0f, -3f));
+        game.Editor.Place(EditorKind.Rock, new Vector3(2f, 0f, -4f));
+        game.Editor.SelectTool(null);
+        game.Host.Click(game.ScreenOf(new Vector3(3f, 0f, 2f)));
+        game.Host.Step();
+        Assert.Null(game.Editor.Selected);
+        Assert.True(AtTop());
+
+        // A selected object still decides: one high up sends the panel down.
+        game.Editor.Place(EditorKind.Coin, new Vector3(0f, 0f, 4f));
+        game.Host.Step();
+        Assert.False(AtTop());
+    }
+
     [Fact]
     public void A_shipped_level_opens_as_a_copy_from_the_list()
     {

@@ -37,7 +37,7 @@ public class ControlFeedbackTests
         Assert.True(faults.Count == 0, page + ":\n" + string.Join("\n", faults));
     }
 
-    static GameObject Open(string page, FlowFixture f)
+    internal static GameObject Open(string page, FlowFixture f)
     {
         var host = f.Host;
         void Click(Component c) { f.Click(c); f.StepSeconds(1.5f); }
@@ -115,7 +115,7 @@ public class ControlFeedbackTests
     }
 
     /// <summary>Buttons and sliders under <paramref name="root"/> that are drawn and can be pressed now.</summary>
-    static List<Component> PressableControls(FlowFixture f, GameObject root)
+    internal static List<Component> PressableControls(FlowFixture f, GameObject root)
     {
         var batcher = new UiBatcher();
         batcher.Build(f.Host.World, new UiDrawList());

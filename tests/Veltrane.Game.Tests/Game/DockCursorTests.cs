@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrane.Corvale.Tests.Content;
 using Veltrane.Engine.Device;
 
 namespace Veltrane.Corvale.Tests.Game;
@@ -37,5 +38,30 @@ public class DockCursorTests
         Assert.Equal(CursorShape.Default, device.Cursor);
         f.Host.PointerUp();
         f.Host.Step();
+    }
+
+    /// <summary>Points of the dock's jetty (the planks behind the berth), in the dock's own frame.</summary>
+    public static TheoryData<int, float, float> JettyPoints => new()
+    {
+        { 0, 0f, -1.45f }, { 0, -0.6f, -1.45f }, { 0, 0.6f, -1.9f }, { 0, 0f, -1.0f },
+        { 3, 0f, -1.45f }, { 3, 0.6f, -1.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(JettyPoints))]
+    public void A_press_on_the_jetty_shows_the_hand_and_starts_the_route(int levelIndex, float x, float z)
+    {
+        using var f = new GameFixture(levelIndex);
+        f.StartGame();
+        f.Host.Step(3);
+        var jetty = f.Level.StartPointRef!.Transform.TransformPoint(new Vector3(x, 0f, z));
+
+        f.Host.PointerMove(f.ScreenOf(jetty));
+        f.Host.Step();
+        Assert.Equal(CursorShape.PointingHand, f.Host.World.Device.Cursor);
+
+        f.Draw(LevelSolutions.Routes[$"level_{levelIndex + 1:00}.json"], start: jetty);
+        Assert.True(f.RunUntilOutcome(), "the run ended");
+        Assert.Equal([3], f.Flow.Completed);
     }
 }

@@ -77,4 +77,27 @@ public sealed class LevelWordsTests
         Assert.False(menu.lessonPill!.Enabled);
         Assert.Equal("", menu.lessonText!.Value);
     }
+
+    [Fact]
+    public void Tap_to_play_keeps_clear_of_the_lesson_as_drawn_on_every_shipped_level()
+    {
+        using var game = new GameFixture(0);
+        var camera = game.Camera;
+        float scale = 1920f / World.Current.Device.Height;
+        // The pill as drawn at the top of its pulse, with its rim under it.
+        const float PULSE = 1.05f, RIM = 8f, ROOM = 10f;
+        float tapAbove = MainMenuPlacement.TAP_HEIGHT * PULSE / 2f, tapBelow = tapAbove + RIM;
+        var faults = new List<string>();
+        var levels = LevelsDatabase.Data!.LevelsList;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            if (levels[i].Lesson == null) continue;
+            var layout = MainMenuPlacement.Find(levels[i], p => { var s = camera.WorldToScreenPoint(p); return new Vector2(s.X * scale, s.Y * scale); },
+                MovingObstacleTemplate.PATH_POINTS_OFFSET, true, 7);
+            float lessonTop = layout.LessonY - LessonPlacement.HEIGHT / 2f, lessonBottom = layout.LessonY + LessonPlacement.HEIGHT / 2f;
+            float gap = layout.Tap.Y >= layout.LessonY ? layout.Tap.Y - tapAbove - lessonBottom : lessonTop - (layout.Tap.Y + tapBelow);
+            if (gap < ROOM) faults.Add($"level {i + 1}: {gap:0.0} units between the lesson (centre {layout.LessonY}) and tap to play (centre {layout.Tap.Y})");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

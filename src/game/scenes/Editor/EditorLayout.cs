@@ -6,12 +6,21 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// The editor page: the open map over the whole page (under everything else), a two-row bar on
-/// top, the message under it, the palette along the bottom and the values panel above the palette.
+/// top, the message under it, the palette along the bottom and the values panel under the bar or above the palette.
 /// </summary>
 public static class EditorLayout
 {
     public static readonly Vector4 BarColour = Palette.Night;
     const float W = GamePages.REFERENCE_WIDTH;
+    const float BAR_OVERHANG = 20f, EDGE = 24f, GAP = 16f;
+    // The panel's two value slots, in its own units (it is 1000 wide).
+    const float SLOT_LEFT = 20f, SLOT_WIDTH = 455f, SLOT_GAP = 50f;
+
+    /// <summary>The centre, from the bar's left end, of a control <paramref name="width"/> wide that starts <paramref name="before"/> after the window's left margin.</summary>
+    static float FromLeft(float before, float width) => BAR_OVERHANG + EDGE + before + width / 2f;
+
+    /// <summary>The centre, from the bar's right end (negative), of a control that ends <paramref name="after"/> before the window's right margin.</summary>
+    static float FromRight(float after, float width) => -(BAR_OVERHANG + EDGE + after + width / 2f);
 
     public static UIEditor Build(Transform canvas)
     {
@@ -20,22 +29,27 @@ public static class EditorLayout
         var map = Picture(Stretched("Map", page.Transform), null, new Vector4(1f, 1f, 1f, 0f), takesPointer: true);
         page.mapArea = map.GameObject;
 
-        var bar = Panel("Top Bar", page.Transform, Top, new Vector2(0f, 10f), new Vector2(W + 40f, 250f), BarColour, Top);
-        page.backButton = TextButton("Back", bar.Transform, TopLeft, new Vector2(110f, -75f), new Vector2(170f, 90f), Coral, "BACK");
-        page.nameButton = TextButton("Name", bar.Transform, Top, new Vector2(-20f, -75f), new Vector2(470f, 90f), Rgb(232, 226, 212), "", 40, out var nameText, out var nameFace);
+        // The bar reaches past the window's sides by BAR_OVERHANG; every control keeps EDGE from the
+        // window's edges and GAP from its neighbour, the editing controls apart from the level's.
+        var bar = Panel("Top Bar", page.Transform, Top, new Vector2(0f, 10f), new Vector2(W + 2f * BAR_OVERHANG, 250f), BarColour, Top);
+        page.backButton = TextButton("Back", bar.Transform, TopLeft, new Vector2(FromLeft(0f, 170f), -75f), new Vector2(170f, 90f), Coral, "BACK");
+        page.saveButton = TextButton("Save", bar.Transform, TopRight, new Vector2(FromRight(0f, 200f), -75f), new Vector2(200f, 90f), Leaf, "SAVE");
+        page.newButton = TextButton("New", bar.Transform, TopRight, new Vector2(FromRight(200f + GAP, 130f), -75f), new Vector2(130f, 90f), Sky, "NEW", 36);
+        // The name fills what lies between BACK and NEW.
+        float nameLeft = EDGE + 170f + GAP, nameRight = W - EDGE - 200f - GAP - 130f - GAP;
+        page.nameButton = TextButton("Name", bar.Transform, Top, new Vector2((nameLeft + nameRight - W) / 2f, -75f), new Vector2(nameRight - nameLeft, 90f), Rgb(232, 226, 212), "", 40, out var nameText, out var nameFace);
         nameText.Color = Ink;
         page.nameText = nameText;
         page.nameBackground = nameFace;
-        page.newButton = TextButton("New", bar.Transform, TopRight, new Vector2(-330f, -75f), new Vector2(130f, 90f), Sky, "NEW", 36);
-        page.saveButton = TextButton("Save", bar.Transform, TopRight, new Vector2(-140f, -75f), new Vector2(220f, 90f), Leaf, "SAVE");
 
         float y = -180f;
-        page.undoButton = TextButton("Undo", bar.Transform, TopLeft, new Vector2(110f, y), new Vector2(190f, 80f), Sky, "UNDO", 34);
-        page.redoButton = TextButton("Redo", bar.Transform, TopLeft, new Vector2(310f, y), new Vector2(190f, 80f), Sky, "REDO", 34);
-        page.snapButton = TextButton("Snap", bar.Transform, TopLeft, new Vector2(520f, y), new Vector2(210f, 80f), Sky, "GRID ON", 34, out var snapText, out _);
+        var small = new Vector2(160f, 80f);
+        page.undoButton = TextButton("Undo", bar.Transform, TopLeft, new Vector2(FromLeft(0f, 160f), y), small, Sky, "UNDO", 34);
+        page.redoButton = TextButton("Redo", bar.Transform, TopLeft, new Vector2(FromLeft(160f + GAP, 160f), y), small, Sky, "REDO", 34);
+        page.snapButton = TextButton("Snap", bar.Transform, TopLeft, new Vector2(FromLeft(2f * (160f + GAP), 200f), y), new Vector2(200f, 80f), Sky, "GRID ON", 34, out var snapText, out _);
         page.snapCaption = snapText;
-        page.tryButton = TextButton("Try", bar.Transform, TopRight, new Vector2(-340f, y), new Vector2(170f, 80f), Orange, "TRY", 34);
-        page.listButton = TextButton("My Levels", bar.Transform, TopRight, new Vector2(-130f, y), new Vector2(230f, 80f), Orange, "MY LEVELS", 32);
+        page.listButton = TextButton("My Levels", bar.Transform, TopRight, new Vector2(FromRight(0f, 230f), y), new Vector2(230f, 80f), Orange, "MY LEVELS", 32);
+        page.tryButton = TextButton("Try", bar.Transform, TopRight, new Vector2(FromRight(230f + GAP, 150f), y), new Vector2(150f, 80f), Orange, "TRY", 34);
 
         var message = Element("Message", page.Transform, Top, new Vector2(0f, -285f), new Vector2(1000f, 60f));
         page.messageText = Label(message, "", 34, White);
@@ -88,12 +102,13 @@ public static class EditorLayout
         page.slots = new EditorValueSlot[2];
         for (int i = 0; i < 2; i++)
         {
-            var slot = Element("Value " + i, panel.Transform, TopLeft, new Vector2(260f + i * 490f, -180f), new Vector2(470f, 90f));
+            // Caption, −, value, +: the second slot's caption starts SLOT_GAP after the first slot's +.
+            var slot = Element("Value " + i, panel.Transform, TopLeft, new Vector2(SLOT_LEFT + SLOT_WIDTH / 2f + i * (SLOT_WIDTH + SLOT_GAP), -180f), new Vector2(SLOT_WIDTH, 90f));
             var s = new EditorValueSlot { root = slot.GameObject };
-            s.caption = Label(Element("Caption", slot.Transform, Left, new Vector2(110f, 0f), new Vector2(220f, 80f)), "", 30, Ink, TextAnchor.MiddleLeft);
-            s.minus = TextButton("Minus", slot.Transform, Right, new Vector2(-200f, 0f), new Vector2(80f, 76f), Sky, "-", 48);
-            s.value = Label(Element("Value", slot.Transform, Right, new Vector2(-112f, 0f), new Vector2(100f, 76f)), "", 34, Ink);
-            s.plus = TextButton("Plus", slot.Transform, Right, new Vector2(-25f, 0f), new Vector2(80f, 76f), Sky, "+", 48);
+            s.caption = Label(Element("Caption", slot.Transform, Left, new Vector2(100f, 0f), new Vector2(200f, 80f)), "", 30, Ink, TextAnchor.MiddleLeft);
+            s.minus = TextButton("Minus", slot.Transform, Right, new Vector2(-(SLOT_WIDTH - 245f), 0f), new Vector2(80f, 76f), Sky, "-", 48);
+            s.value = Label(Element("Value", slot.Transform, Right, new Vector2(-(SLOT_WIDTH - 330f), 0f), new Vector2(90f, 76f)), "", 34, Ink);
+            s.plus = TextButton("Plus", slot.Transform, Right, new Vector2(-40f, 0f), new Vector2(80f, 76f), Sky, "+", 48);
             page.slots[i] = s;
         }
 

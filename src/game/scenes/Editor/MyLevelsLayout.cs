@@ -49,7 +49,7 @@ public static class MyLevelsLayout
         page.copyMinus = TextButton("Copy Minus", sheet.Transform, Top, new Vector2(-110f, y), new Vector2(80f, 80f), Sky, "-", 48);
         page.copyText = Label(Element("Copy Level", sheet.Transform, Top, new Vector2(20f, y), new Vector2(180f, 80f)), "LEVEL 1", 36, Ink);
         page.copyPlus = TextButton("Copy Plus", sheet.Transform, Top, new Vector2(150f, y), new Vector2(80f, 80f), Sky, "+", 48);
-        page.copyOpen = TextButton("Copy Open", sheet.Transform, Top, new Vector2(330f, y), new Vector2(220f, 84f), Orange, "OPEN COPY", 32);
+        page.copyOpen = TextButton("Copy Open", sheet.Transform, Top, new Vector2(335f, y), new Vector2(250f, 84f), Orange, "OPEN COPY", 32);
 
         y -= 130f;
         page.backButton = TextButton("Back", sheet.Transform, Top, new Vector2(-220f, y), new Vector2(300f, 100f), Coral, "BACK", 44);

@@ -9,6 +9,8 @@ public static class LevelMapLayout
     const float VIEWPORT_TOP = 250f, VIEWPORT_HEIGHT = 1600f;
     static readonly Vector2 Cell = new(184f, 230f);
     static readonly Vector4 Locked = Rgb(96, 120, 146);
+    // The face's size and the corner radius its rounded square shows at that size; the frame's width.
+    const float FACE = 144f, FACE_CORNER = 28f, FRAME = 12f;
 
     public static UILevelMap Build(Transform canvas)
     {
@@ -56,8 +58,10 @@ public static class LevelMapLayout
         tile.starColour = Sun;
         tile.emptyStarColour = Rgb(255, 255, 255, 0.3f);
 
-        tile.nextMarker = Picture(Element("Next", rt.Transform, Top, new Vector2(0f, -78f), new Vector2(166f, 166f)), UiSprites.Ring, Sun);
-        tile.face = Picture(Element("Face", rt.Transform, Top, new Vector2(0f, -78f), new Vector2(144f, 144f)), UiSprites.RoundedSquare, Sky, takesPointer: true);
+        // A frame of even width round the face: its corners follow the face's, a border further out.
+        tile.nextMarker = Picture(Element("Next", rt.Transform, Top, new Vector2(0f, -78f), new Vector2(FACE + 2f * FRAME, FACE + 2f * FRAME)),
+            PageSprites.Board((int)(FACE + 2f * FRAME), (int)(FACE + 2f * FRAME), (int)(FACE_CORNER + FRAME)), Sun);
+        tile.face = Picture(Element("Face", rt.Transform, Top, new Vector2(0f, -78f), new Vector2(FACE, FACE)), UiSprites.RoundedSquare, Sky, takesPointer: true);
         tile.button = tile.face.GameObject.AddComponent<Button>();
         tile.button.TargetGraphic = tile.face;
         tile.numberText = Label(Element("Number", tile.face.Transform, Middle, new Vector2(0f, 14f), new Vector2(140f, 80f)), (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 60, White);

@@ -16,6 +16,8 @@ public static class MainMenuLayout
     /// <summary>Reference units between a control and the window's edge.</summary>
     public const float EDGE_MARGIN = 36f;
     const float TOGGLE_DIAMETER = 104f;
+    /// <summary>The caption's centre above the cell's bottom edge.</summary>
+    public const float CAPTION_LIFT = 40f;
     static readonly Vector2 BottomRight = new(1f, 0f);
 
     public static UIMainMenu Build(Transform canvas)
@@ -67,7 +69,8 @@ public static class MainMenuLayout
         button.showButtonCurve = HudLayouts.SlideIn;
         button.hideButtonCurve = HudLayouts.SlideOut;
         button.buttonRef = RoundButton("Button", container.Transform, Top, new Vector2(0f, -TOGGLE_DIAMETER / 2f - 4f), TOGGLE_DIAMETER, colour, icon, out iconImage);
-        ShadowedLabel("Caption", container.Transform, Bottom, new Vector2(0f, 22f), new Vector2(MainMenuPlacement.CELL_WIDTH, 40f), caption, 28, White);
+        // Close under its own button and well clear of the next cell's, so that a column of cells reads as pairs.
+        ShadowedLabel("Caption", container.Transform, Bottom, new Vector2(0f, CAPTION_LIFT), new Vector2(MainMenuPlacement.CELL_WIDTH, 40f), caption, 28, White);
         return button;
     }
 

@@ -8,6 +8,8 @@ public static class PauseLayout
 {
     public const int WIDTH = 860;
     public const int HEIGHT = 1000;
+    // Wide enough for RESTART LEVEL to keep clear of its icon.
+    const float SECONDARY_WIDTH = 600f;
 
     public static UIPause Build(Transform canvas)
     {
@@ -21,9 +23,9 @@ public static class PauseLayout
         ResultPanel.Ribbon(content, "PAUSED", Sky, -20f, 620f);
 
         page.resumeButton = PillButton("Resume", content, Middle, new Vector2(0f, 270f), new Vector2(620f, 150f), Leaf, UiSprites.Arrow, "RESUME", 64);
-        page.restartButton = PillButton("Restart", content, Middle, new Vector2(0f, 110f), new Vector2(560f, 124f), Sky, UiSprites.Undo, "RESTART LEVEL", 50);
-        page.menuButton = PillButton("Menu", content, Middle, new Vector2(0f, -30f), new Vector2(560f, 124f), Orange, null, "MAIN MENU", 52);
-        page.settingsButton = PillButton("Settings", content, Middle, new Vector2(0f, -170f), new Vector2(560f, 124f), Sky, null, "SETTINGS", 52);
+        page.restartButton = PillButton("Restart", content, Middle, new Vector2(0f, 110f), new Vector2(SECONDARY_WIDTH, 124f), Sky, UiSprites.Undo, "RESTART LEVEL", 50);
+        page.menuButton = PillButton("Menu", content, Middle, new Vector2(0f, -30f), new Vector2(SECONDARY_WIDTH, 124f), Orange, null, "MAIN MENU", 52);
+        page.settingsButton = PillButton("Settings", content, Middle, new Vector2(0f, -170f), new Vector2(SECONDARY_WIDTH, 124f), Sky, null, "SETTINGS", 52);
 
         Label("Sound Label", content, Middle, new Vector2(-190f, -290f), new Vector2(320f, 70f), "SOUND", 46, Ink);
         page.soundSwitch = Switch(content, "Sound Switch", new Vector2(-190f, -375f));

@@ -24,8 +24,10 @@ public static class DockTemplate
     {
         var root = new GameObject("StartPoint");
         root.Layer = LayerMask.NameToLayer("StartPoint");
+        // Over the berth and the jetty behind it: a press on the planks is a press on the dock.
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(2.1f, 0.6f, 2.1f);
+        collider.Center = new Vector3(0f, 0f, -0.5f);
+        collider.Size = new Vector3(2.1f, 0.6f, 3.1f);
 
         // The berth the boat waits in: a soft light ring that glows while a run is under way.
         var berth = Child(root, "Berth").AddComponent<SpriteRenderer>();
