@@ -72,4 +72,60 @@ public class SaveFileFailureTests
         Assert.Equal(0, f.Log.Count(LogLevel.Error));
         Assert.Equal(2, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
     }
+
+    /// <summary>Puts something other than a plain file in the save's place; false where this system has no such thing.</summary>
+    static readonly Dictionary<string, Func<string, bool>> foreignEntries = new()
+    {
+        ["a fifo"] = static path =>
+        {
+            if (OperatingSystem.IsWindows()) return false;
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        },
+        ["a link to /dev/zero"] = static path => LinkTo(path, "/dev/zero"),
+        ["a link to /dev/urandom"] = static path => LinkTo(path, "/dev/urandom"),
+    };
+
+    static bool LinkTo(string path, string device)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(device)) return false;
+        File.CreateSymbolicLink(path, device);
+        return true;
+    }
+
+    public static TheoryData<string> ForeignEntries => [.. foreignEntries.Keys];
+
+    [Theory]
+    [MemberData(nameof(ForeignEntries))]
+    public void A_fifo_or_an_endless_device_in_the_save_place_is_refused_at_once_and_never_copied_out(string what)
+    {
+        using var f = new SaveFixture();
+        Assert.SkipUnless(foreignEntries[what](f.SavePath), $"this system cannot make {what}");
+
+        // The load must end: a fifo's opening would wait for a writer, a device's copy would fill the disk.
+        // On a thread of its own, which the world's flow follows, so that a load that blocks cannot hold the test run.
+        var load = new Thread(() => SaveController.Initialise(0f, false, false)) { IsBackground = true };
+        load.Start();
+        if (!load.Join(TimeSpan.FromSeconds(20)))
+        {
+            try { using var other = new FileStream(f.SavePath, FileMode.Open, FileAccess.ReadWrite); } catch (Exception) { }
+            Assert.Fail($"{what}: the load did not end");
+        }
+        Assert.True(f.Log.Contains(LogLevel.Error, "[Serializer]"), what + ": " + string.Join(" | ", f.Log.Lines));
+        Assert.Equal(0, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
+        var aside = new FileInfo(f.SavePath + ".corrupt");
+        Assert.True(!aside.Exists || aside.LinkTarget != null || aside.Length == 0, $"{what}: {aside.Length} bytes were copied aside");
+
+        SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value = 2;
+        SaveController.MarkAsSaveIsRequired();
+        SaveController.Save();
+        Assert.True(SaveController.WaitForPendingWrites(10_000));
+        Assert.Null(new FileInfo(f.SavePath).LinkTarget);
+
+        f.Restart();
+        SaveController.Initialise(0f, false, false);
+        Assert.Equal(0, f.Log.Count(LogLevel.Error));
+        Assert.Equal(2, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
+    }
 }

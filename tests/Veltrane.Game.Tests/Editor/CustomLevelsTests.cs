@@ -149,4 +149,37 @@ public sealed class CustomLevelsTests : IDisposable
     {
         Assert.Empty(levels.List());
     }
+
+    [Fact]
+    public void A_fifo_a_device_a_folder_and_a_link_out_among_the_levels_are_refused_at_once_and_the_good_level_still_plays()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "fifos and device links are Unix things");
+        using var log = new LogCapture();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a_good.json"), LevelFiles.ToJson(Playable()));
+        using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [Path.Combine(folder, "b_fifo.json")]) { UseShellExecute = false })!)
+            p.WaitForExit();
+        File.CreateSymbolicLink(Path.Combine(folder, "c_zero.json"), "/dev/zero");
+        File.CreateSymbolicLink(Path.Combine(folder, "d_nowhere.json"), Path.Combine(folder, "gone"));
+        Directory.CreateDirectory(Path.Combine(folder, "e_folder.json"));
+        // A link out of the folder is read like any file: a foreign one is refused by its contents.
+        File.WriteAllText(data.File("outside.txt"), "root:x:0:0");
+        File.CreateSymbolicLink(Path.Combine(folder, "f_outside.json"), data.File("outside.txt"));
+
+        // A thread of its own, so that a list that blocks on the fifo cannot hold the test run.
+        List<CustomLevelFile>? list = null;
+        var reading = new Thread(() => list = levels.List()) { IsBackground = true };
+        reading.Start();
+        if (!reading.Join(TimeSpan.FromSeconds(20)))
+        {
+            try { using var other = new FileStream(Path.Combine(folder, "b_fifo.json"), FileMode.Open, FileAccess.ReadWrite); } catch (Exception) { }
+            Assert.Fail("listing the levels did not end");
+        }
+
+        Assert.Equal(["a_good.json", "b_fifo.json", "c_zero.json", "d_nowhere.json", "f_outside.json"], list!.Select(f => f.FileName));
+        Assert.True(list![0].IsPlayable);
+        Assert.All(list!.Skip(1), f => Assert.False(f.IsPlayable));
+        Assert.Equal(4, log.Lines(LogLevel.Error).Count(line => line.StartsWith("[My Levels]: ") && line.Contains("is refused")));
+        Assert.Equal("root:x:0:0", File.ReadAllText(data.File("outside.txt")));
+    }
 }
