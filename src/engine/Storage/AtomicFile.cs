@@ -8,11 +8,38 @@ namespace Veltrane.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    const string TEMP_EXTENSION = ".tmp";
+
+    /// <summary>
+    /// Deletes the temporary files that writes into <paramref name="folder"/> left when their program was
+    /// killed between writing and renaming them (the file they were to replace is whole). Only for the
+    /// program that holds the folder: another one's write under way would lose its file. The number of
+    /// files removed.
+    /// </summary>
+    public static int RemoveLeftovers(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "." + "*" + TEMP_EXTENSION))
+            {
+                // ".name." + 32 hex digits + ".tmp", and nothing else.
+                var name = Path.GetFileName(file);
+                int end = name.Length - TEMP_EXTENSION.Length;
+                if (end < 34 || name[end - 33] != '.' || !Guid.TryParseExact(name.AsSpan(end - 32, 32), "N", out _)) continue;
+                try { File.Delete(file); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + TEMP_EXTENSION);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))

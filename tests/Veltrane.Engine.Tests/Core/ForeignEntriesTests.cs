@@ -131,4 +131,27 @@ public class ForeignEntriesTests
         Assert.False(Path.Exists(path));
         Assert.Equal("/dev/zero", new FileInfo(path + ".corrupt").LinkTarget);
     }
+
+    [Fact]
+    public void What_a_killed_write_left_goes_when_the_folder_is_taken_and_stays_while_another_program_holds_it()
+    {
+        using var t = new TestWorld();
+        var leftovers = new[] { ".save." + Guid.NewGuid().ToString("N") + ".tmp", ".prefs.json." + Guid.NewGuid().ToString("N") + ".tmp" };
+        foreach (var name in leftovers) File.WriteAllText(Path.Combine(t.DataDirectory, name), "half");
+        // Not the atomic writer's names: the player's own files stay.
+        foreach (var name in new[] { ".notes.tmp", "save.tmp", ".save.not-a-guid.tmp" }) File.WriteAllText(Path.Combine(t.DataDirectory, name), "mine");
+
+        using (new FileStream(Path.Combine(t.DataDirectory, DataFolderLock.FILE_NAME), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            Preferences.SetInt("a", 1);
+            Assert.All(leftovers, name => Assert.True(File.Exists(Path.Combine(t.DataDirectory, name)), name));
+            Assert.False(File.Exists(Path.Combine(t.DataDirectory, Preferences.FILE_NAME)));
+        }
+
+        t.Restart();
+        Preferences.SetInt("a", 2);
+        Assert.Equal([".notes.tmp", ".save.not-a-guid.tmp", DataFolderLock.FILE_NAME, Preferences.FILE_NAME, "save.tmp"],
+            Directory.GetFiles(t.DataDirectory).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal));
+        Assert.True(t.Log.Contains(LogLevel.Warning, "2 temporary file(s)"), string.Join(" | ", t.Log.Lines));
+    }
 }

@@ -128,4 +128,46 @@ public class SaveFileFailureTests
         Assert.Equal(0, f.Log.Count(LogLevel.Error));
         Assert.Equal(2, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
     }
+
+    [Fact]
+    public void A_second_program_on_a_held_data_folder_plays_but_never_writes_over_the_first_ones_progress()
+    {
+        using var f = new SaveFixture();
+        File.WriteAllBytes(f.SavePath, ValidFile());
+        var saved = File.ReadAllBytes(f.SavePath);
+        var prefs = Path.Combine(f.DataDirectory, Engine.Storage.Preferences.FILE_NAME);
+        File.WriteAllText(prefs, "{\"ints\":{\"GDPR_STATE\":1}}");
+        Engine.Storage.Preferences.Reload();
+
+        // The first program holds the folder as the real one does: its lock file open under an exclusive lock.
+        using (var first = new FileStream(Path.Combine(f.DataDirectory, Engine.Storage.DataFolderLock.FILE_NAME), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            SaveController.Initialise(0f, false, false);
+            Assert.Equal(6, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
+            // The second one plays on, its progress and settings in memory only.
+            SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value = 2;
+            SaveController.MarkAsSaveIsRequired();
+            SaveController.Save();
+            SaveController.ForceSave();
+            Engine.Storage.Preferences.SetInt("GDPR_STATE", 0);
+            Assert.True(SaveController.WaitForPendingWrites(10_000));
+
+            Assert.Equal(saved, File.ReadAllBytes(f.SavePath));
+            Assert.Equal("{\"ints\":{\"GDPR_STATE\":1}}", File.ReadAllText(prefs));
+            Assert.Equal(0, Engine.Storage.Preferences.GetInt("GDPR_STATE"));
+            Assert.Equal(1, f.Log.Lines.Count(l => l.Message.StartsWith("[Data Folder]: another program is using the data folder")));
+            Assert.DoesNotContain(f.Log.Lines, l => l.Message.Contains("Game is saved!"));
+        }
+
+        // Once the first program has ended, a new start owns the folder and saves as usual.
+        f.Restart();
+        SaveController.Initialise(0f, false, false);
+        Assert.Equal(6, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
+        SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value = 7;
+        SaveController.ForceSave();
+        Assert.True(SaveController.WaitForPendingWrites(10_000));
+        f.Restart();
+        SaveController.Initialise(0f, false, false);
+        Assert.Equal(7, SaveController.GetSaveObject<SimpleIntSave>("Level Number")!.Value);
+    }
 }
