@@ -182,4 +182,26 @@ public sealed class CustomLevelsTests : IDisposable
         Assert.Equal(4, log.Lines(LogLevel.Error).Count(line => line.StartsWith("[My Levels]: ") && line.Contains("is refused")));
         Assert.Equal("root:x:0:0", File.ReadAllText(data.File("outside.txt")));
     }
+
+    [Theory]
+    [InlineData("name")]
+    [InlineData("idea")]
+    [InlineData("lesson")]
+    public void A_level_whose_text_is_far_longer_than_a_line_is_refused_so_a_folder_of_them_cannot_fill_the_memory(string field)
+    {
+        using var log = new LogCapture();
+        Directory.CreateDirectory(folder);
+        var json = LevelFiles.ToJson(Playable());
+        // Just under the file size bound: five hundred of these held as levels took over a gigabyte.
+        var text = new string('A', (int)(LevelFiles.MAX_FILE_BYTES - json.Length - 100));
+        File.WriteAllText(Path.Combine(folder, "a_long.json"), json.TrimEnd().TrimEnd('}') + $",\"{field}\": \"{text}\"}}");
+        File.WriteAllText(Path.Combine(folder, "b_line.json"), json.TrimEnd().TrimEnd('}') + $",\"{field}\": \"{new string('B', LevelRules.MAX_TEXT_LENGTH)}\"}}");
+
+        var list = levels.List();
+
+        Assert.False(list[0].IsPlayable);
+        Assert.Contains(field, list[0].Fault);
+        Assert.Contains(LevelRules.MAX_TEXT_LENGTH.ToString(System.Globalization.CultureInfo.InvariantCulture), list[0].Fault);
+        Assert.True(list[1].IsPlayable, list[1].Fault);
+    }
 }
