@@ -204,4 +204,22 @@ public sealed class CustomLevelsTests : IDisposable
         Assert.Contains(LevelRules.MAX_TEXT_LENGTH.ToString(System.Globalization.CultureInfo.InvariantCulture), list[0].Fault);
         Assert.True(list[1].IsPlayable, list[1].Fault);
     }
+
+    [Theory]
+    [InlineData("a file where the levels folder goes")]
+    [InlineData("a folder where the level file goes")]
+    public void A_save_that_cannot_be_written_says_why_and_leaves_what_is_in_the_way_as_it_was(string what)
+    {
+        using var log = new LogCapture();
+        string blocker = what.StartsWith("a file", StringComparison.Ordinal) ? folder : Path.Combine(folder, "My_bay.json");
+        if (blocker == folder) File.WriteAllText(folder, "the player's notes");
+        else Directory.CreateDirectory(blocker);
+
+        Assert.Null(levels.Save("My bay", Playable(), out var fault));
+
+        Assert.StartsWith("it cannot be written", fault);
+        Assert.Contains(log.Lines(LogLevel.Error), line => line.StartsWith("[My Levels]: level file 'My_bay.json' cannot be written"));
+        if (blocker == folder) Assert.Equal("the player's notes", File.ReadAllText(folder));
+        else Assert.Empty(Directory.GetFileSystemEntries(blocker));
+    }
 }
