@@ -86,8 +86,8 @@ public partial class GameController : Behaviour
     }
 
     /// <summary>
-    /// A level index no play can reach (below 0, or so large that the next level would overflow it and
-    /// show a negative level) comes from an edited or damaged save: it is brought to the nearest end of
+    /// A level index no play reaches (below 0, or beyond the levels a record keeps; at the far end the
+    /// next level overflowed it and showed a negative level) comes from an edited or damaged save: it is brought to the nearest end of
     /// the range, with an error line, and written so with the next save.
     /// </summary>
     static void BringStoredIndexIntoRange()

@@ -15,10 +15,11 @@ public sealed class LevelProgressSave : ISaveObject
     /// <summary>No level has more than this many entries kept, whatever a damaged file claims.</summary>
     public const int MAX_LEVELS = 10_000;
     /// <summary>
-    /// The largest level index a save may hold: a hundred times the levels a record keeps, far beyond
-    /// any real progress and far from where one more level would overflow the index.
+    /// The largest level index a save may hold: the last level a record keeps stars for, far beyond any
+    /// real progress (over 160 rounds of every level), far from where one more level would overflow the
+    /// index, and a number the main menu's caption still shows on one line.
     /// </summary>
-    public const int MAX_LEVEL_INDEX = MAX_LEVELS * 100;
+    public const int MAX_LEVEL_INDEX = MAX_LEVELS - 1;
 
     // Internal, not private: the generated JSON code of the save records reads and writes them.
     [JsonInclude] internal int[]? bestStars;
