@@ -100,8 +100,11 @@ public sealed class ConsoleLogSink : ILogSink
 /// Appends every line to a file (the log in the data directory), with a time and level. The file is
 /// capped: once it reaches <see cref="MaxBytes"/> (at opening or while writing) it becomes the one old
 /// file, <c>name.1</c>, replacing the previous old one, and a new file starts. So the log never takes
-/// more than twice the cap, however long or often the program runs. A log that cannot be rotated or
-/// reopened stops writing rather than failing its callers.
+/// more than twice the cap, however long or often the program runs. The log is never a reason for the
+/// game to stop: a log that cannot be opened (a folder in its place, a read-only folder), rotated or
+/// written (a full disk) stops file logging with one line on standard error, and the game goes on
+/// without it. An empty entry in the file's place is replaced by a new file before it is opened: it
+/// holds no line, and a fifo (which reports size 0) would hold the start until something read it.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -114,13 +117,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public string OldPath => Path + ".1";
     public long MaxBytes { get; }
 
+    /// <summary>True while lines reach the file.</summary>
+    public bool IsWriting => writer != null;
+
+    /// <summary>Throws only when the log's folder cannot be made (a file in the data folder's place).</summary>
     public FileLogSink(string path, long maxBytes = DEFAULT_MAX_BYTES)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024L);
         Path = path;
         MaxBytes = maxBytes;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        Open();
+        if (!TryOpen(out var fault))
+        {
+            Stop("opened", fault!);
+            return;
+        }
         if (length >= MaxBytes) Rotate();
     }
 
@@ -133,38 +144,72 @@ public sealed class FileLogSink : ILogSink, IDisposable
         long bytes = System.Text.Encoding.UTF8.GetByteCount(line) + writer.NewLine.Length;
         if (length > 0 && length + bytes > MaxBytes) Rotate();
         if (writer == null) return;
-        writer.WriteLine(line);
-        length += bytes;
+        try
+        {
+            writer.WriteLine(line);
+            length += bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Stop("written", e.Message);
+        }
     }
 
-    void Open()
+    bool TryOpen(out string? fault)
     {
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        length = stream.Length;
-        writer = new StreamWriter(stream) { AutoFlush = true };
+        fault = null;
+        try
+        {
+            // A plain empty file, a fifo or a device holds no line of ours: a new file takes its place.
+            // A link is the player's choice (a link to /dev/null silences the log) and is followed.
+            var entry = new FileInfo(Path);
+            if (entry.Exists && entry.LinkTarget == null && entry.Length == 0) entry.Delete();
+            if (Directory.Exists(Path)) { fault = "a folder is in its place"; return false; }
+            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            length = stream.Length;
+            writer = new StreamWriter(stream) { AutoFlush = true };
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = e.Message;
+            return false;
+        }
     }
 
     void Rotate()
     {
-        writer?.Dispose();
-        writer = null;
+        Close();
+        string? fault;
         try
         {
             File.Move(Path, OldPath, overwrite: true);
-            Open();
+            if (TryOpen(out fault)) return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Another program holds the file (or the folder went read-only): keep the game running without a file log.
-            Console.Error.WriteLine($"warning: the log '{Path}' could not be rotated ({e.Message}); file logging stops.");
+            // Another program holds the file (or the folder went read-only).
+            fault = e.Message;
         }
+        Stop("rotated", fault!);
     }
 
-    public void Dispose()
+    void Stop(string what, string fault)
     {
-        writer?.Dispose();
-        writer = null;
+        Close();
+        Console.Error.WriteLine($"warning: the log '{Path}' could not be {what} ({fault}); file logging stops and the game goes on.");
     }
+
+    /// <summary>Closes the file; what a full disk kept in the buffer is given up, not thrown.</summary>
+    void Close()
+    {
+        var w = writer;
+        writer = null;
+        try { w?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public void Dispose() => Close();
 }
 
 /// <summary>Keeps every line in memory, for tests that assert on what was logged.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Veltrane.Engine.Storage;
 
 namespace Veltrane.Engine.Serialization;
 
@@ -16,11 +17,11 @@ public static class BoundedJsonFile
         fault = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { fault = "the file does not exist"; return null; }
-            if (info.Length > maxBytes) { fault = $"the file is larger than {maxBytes} bytes"; return null; }
-            using var stream = info.OpenRead();
-            var value = JsonSerializer.Deserialize(stream, contract);
+            if (AtomicFile.SizeOf(path) == null) { fault = "the file does not exist"; return null; }
+            // Read whole and bounded first: a fifo or a device in the file's place must not block or stream for ever.
+            var bytes = AtomicFile.ReadBounded(path, maxBytes, out bool tooLarge);
+            if (tooLarge) { fault = $"the file is larger than {maxBytes} bytes"; return null; }
+            var value = JsonSerializer.Deserialize(bytes!, contract);
             if (value == null) fault = "the file holds null";
             return value;
         }

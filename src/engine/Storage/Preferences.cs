@@ -183,6 +183,8 @@ public static partial class Preferences
         try
         {
             path = FilePath;
+            // A second program on this folder keeps its settings in memory: its file would undo the first one's.
+            if (!DataFolderLock.MayWrite(Path.GetDirectoryName(path)!)) return;
             var root = new JsonObject
             {
                 ["ints"] = ToObject(ints, static v => JsonValue.Create(v)),

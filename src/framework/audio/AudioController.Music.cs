@@ -45,7 +45,7 @@ public sealed partial class AudioController
         float stored = PrefsSettings.IsInitialised && PrefsSettings.GetSettingInfo(PrefsSettings.Key.MusicVolume) != null
             ? PrefsSettings.GetFloat(PrefsSettings.Key.MusicVolume)
             : 1f;
-        musicVolume = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
+        musicVolume = InRange(stored);
     }
 
     void PlaysMusic(AudioSource source, float factor)

@@ -109,7 +109,7 @@ public sealed partial class AudioController
         for (int i = 0; i < AUDIO_SOURCES_AMOUNT; i++) audioSources.Add(CreateAudioSourceObject(AudioType.Sound));
 
         vibrationState = PrefsSettings.IsInitialised ? PrefsSettings.GetBool(PrefsSettings.Key.Vibration) : true;
-        volume = PrefsSettings.IsInitialised ? PrefsSettings.GetFloat(PrefsSettings.Key.Volume) : 1f;
+        volume = StoredVolume;
         LoadMusicVolume();
         if (World.HasCurrent) ButtonSound.Attach(World.Current);
     }
@@ -195,7 +195,10 @@ public sealed partial class AudioController
     // ---------------------------------------------------------------- sources
 
     /// <summary>The stored volume, read from the preferences each time (the controller's copy when they are not set up).</summary>
-    static float StoredVolume => PrefsSettings.IsInitialised ? PrefsSettings.GetFloat(PrefsSettings.Key.Volume) : volume;
+    /// <summary>A stored value beyond 0 to 1 (an edited prefs.json) is read as the nearest end, as the music's volume is.</summary>
+    static float StoredVolume => PrefsSettings.IsInitialised ? InRange(PrefsSettings.GetFloat(PrefsSettings.Key.Volume)) : volume;
+
+    static float InRange(float stored) => float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
 
     AudioSource GetAudioSource()
     {

@@ -30,6 +30,7 @@ public static partial class SaveController
     public const string PROGRESS_UNREAD_MESSAGE = "Your progress could not be loaded.\nThe old save will be kept as save.unread.";
     public const string PROGRESS_DAMAGED_MESSAGE = "Your saved progress was damaged and could not be loaded.\nA copy is kept as save.corrupt.";
     public const string PROGRESS_NOT_SAVED_MESSAGE = "Progress cannot be saved: ";
+    public const string SECOND_PROGRAM_MESSAGE = "Corvale is already running with this data folder.\nProgress made in this window is not saved.";
 
     static readonly object writeGate = new();
     // Separate from the write lock, so the main thread never waits for a write to count one.
@@ -96,6 +97,8 @@ public static partial class SaveController
 
     static void StartWrite(GlobalSave root, string path, bool isGameSave)
     {
+        // Another program holds the data folder: its progress is newer than what this one loaded.
+        if (!MayWriteBeside(path)) return;
         // Encoding here, right after the flush, is what gives the worker a consistent view.
         byte[] bytes;
         try
@@ -122,6 +125,7 @@ public static partial class SaveController
     /// <summary>A write of the save file on the calling thread, ordered with the workers' writes. Throws on failure.</summary>
     static void WriteNow(byte[] bytes, string path)
     {
+        if (!MayWriteBeside(path)) return;
         var ticket = ++lastTicket;
         lock (writeGate)
         {
@@ -176,6 +180,8 @@ public static partial class SaveController
             }
         }
     }
+
+    static bool MayWriteBeside(string path) => DataFolderLock.MayWrite(Path.GetDirectoryName(Path.GetFullPath(path))!);
 
     /// <summary>Worker, under the write lock. Throws when the file asked to be kept could not be: it must not be replaced then.</summary>
     static void KeepEarlierFileAside(string path)

@@ -92,6 +92,7 @@ public static partial class SaveController
                 TellPlayer(PROGRESS_DAMAGED_MESSAGE);
                 break;
         }
+        if (!MayWriteBeside(Serializer.PersistentDataPath + SAVE_FILE_NAME)) TellPlayer(SECOND_PROGRAM_MESSAGE);
         globalSave.Init(time);
         Log.Info("[Save Controller]: Save is loaded!");
         isSaveLoaded = true;

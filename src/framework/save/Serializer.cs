@@ -193,15 +193,14 @@ public static class Serializer
             }
             try
             {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-                if (stream.Length > maxBytes)
+                // Bounded, and a fifo or a device in the file's place reads as empty rather than blocking the start or never ending.
+                var bytes = AtomicFile.ReadBounded(path, maxBytes, out bool tooLarge);
+                if (tooLarge)
                 {
-                    Refuse(path, $"The file is {stream.Length} bytes, more than the {maxBytes} allowed.");
+                    Refuse(path, $"The file is {AtomicFile.SizeOf(path)} bytes, more than the {maxBytes} allowed.");
                     outcome = FileReadOutcome.Damaged;
                     return null;
                 }
-                var bytes = new byte[stream.Length];
-                stream.ReadExactly(bytes);
                 outcome = FileReadOutcome.Read;
                 return bytes;
             }

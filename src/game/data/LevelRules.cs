@@ -10,6 +10,8 @@ public sealed class LevelRules(float pathPointsOffset, IReadOnlyCollection<Item>
 {
     /// <summary>Lists longer than this are refused: level files are read as untrusted input.</summary>
     public const int MAX_LIST_LENGTH = 256;
+    /// <summary>The longest <c>name</c>, <c>idea</c> or <c>lesson</c> a level may have: each is one short line.</summary>
+    public const int MAX_TEXT_LENGTH = 200;
 
     /// <summary>The sea the camera shows runs from −4.4 to 4.4 across (x) and from −7 to 7 up the screen (z).</summary>
     public const float SEA_HALF_WIDTH = 4.4f;

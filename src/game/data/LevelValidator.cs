@@ -20,6 +20,7 @@ public static class LevelValidator
             return $"maxWaitingDuration is {N(level.MaxWaitingDuration)}; it must be greater than 0";
         if (OutOfRange("maxWaitingDuration", level.MaxWaitingDuration, LevelRules.MIN_WAITING_DURATION, LevelRules.MAX_WAITING_DURATION) is { } wait)
             return "the level " + wait;
+        if ((TooLong("name", level.Name) ?? TooLong("idea", level.Idea) ?? TooLong("lesson", level.Lesson)) is { } text) return text;
         if (level.CharactersList.Count > LevelRules.MAX_LIST_LENGTH
             || level.MovingObstaclesList.Count > LevelRules.MAX_LIST_LENGTH
             || level.ItemsList.Count > LevelRules.MAX_LIST_LENGTH)
@@ -98,6 +99,11 @@ public static class LevelValidator
         if (p.X >= -X && p.X <= X && p.Z >= -Z && p.Z <= Z && p.Y >= -Y && p.Y <= Y) return null;
         return $"({V(p)}) lies outside the sea: x must be between {N(-X)} and {N(X)}, z between {N(-Z)} and {N(Z)}, y between {N(-Y)} and {N(Y)}";
     }
+
+    static string? TooLong(string field, string? text) =>
+        text != null && text.Length > LevelRules.MAX_TEXT_LENGTH
+            ? $"the {field} is {text.Length} characters long; it may have at most {LevelRules.MAX_TEXT_LENGTH}"
+            : null;
 
     // Written so that NaN fails every comparison and is reported.
     static string? OutOfRange(string field, float value, float min, float max) =>

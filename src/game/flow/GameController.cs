@@ -80,8 +80,22 @@ public partial class GameController : Behaviour
         SaveController.Initialise(Time.RealTime, true, false);
         levelIndexSave = SaveController.GetSaveObject<SimpleIntSave>(LEVEL_NUMBER_SAVE);
         progressSave = SaveController.GetSaveObject<LevelProgressSave>(LevelProgressSave.SAVE_NAME);
+        BringStoredIndexIntoRange();
         CacheComponent(out levelController);
         CacheComponent(out currenciesController);
+    }
+
+    /// <summary>
+    /// A level index no play reaches (below 0, or beyond the levels a record keeps; at the far end the
+    /// next level overflowed it and showed a negative level) comes from an edited or damaged save: it is brought to the nearest end of
+    /// the range, with an error line, and written so with the next save.
+    /// </summary>
+    static void BringStoredIndexIntoRange()
+    {
+        if (levelIndexSave is not { } save || save.Value is >= 0 and <= LevelProgressSave.MAX_LEVEL_INDEX) return;
+        int kept = Math.Clamp(save.Value, 0, LevelProgressSave.MAX_LEVEL_INDEX);
+        Log.Error($"[Game Controller]: The saved level index {save.Value} is outside 0 to {LevelProgressSave.MAX_LEVEL_INDEX}; play goes on from index {kept}.");
+        save.Value = kept;
     }
 
     protected override void OnDestroy()

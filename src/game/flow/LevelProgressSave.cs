@@ -14,6 +14,12 @@ public sealed class LevelProgressSave : ISaveObject
     public const string SAVE_NAME = "Level Progress";
     /// <summary>No level has more than this many entries kept, whatever a damaged file claims.</summary>
     public const int MAX_LEVELS = 10_000;
+    /// <summary>
+    /// The largest level index a save may hold: the last level a record keeps stars for, far beyond any
+    /// real progress (over 160 rounds of every level), far from where one more level would overflow the
+    /// index, and a number the main menu's caption still shows on one line.
+    /// </summary>
+    public const int MAX_LEVEL_INDEX = MAX_LEVELS - 1;
 
     // Internal, not private: the generated JSON code of the save records reads and writes them.
     [JsonInclude] internal int[]? bestStars;
@@ -26,7 +32,7 @@ public sealed class LevelProgressSave : ISaveObject
         bestStars != null && position >= 0 && position < bestStars.Length ? Math.Clamp(bestStars[position], 0, 3) : 0;
 
     /// <summary>The furthest level index reached, never less than <paramref name="currentIndex"/>.</summary>
-    public int Reached(int currentIndex) => Math.Max(Math.Max(reached, 0), currentIndex);
+    public int Reached(int currentIndex) => Math.Max(Math.Clamp(reached, 0, MAX_LEVEL_INDEX), currentIndex);
 
     /// <summary>Keeps <paramref name="stars"/> for the level at <paramref name="position"/> when they beat its best; true when they did.</summary>
     public bool RecordStars(int position, int stars)

@@ -39,4 +39,38 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(3L << 20, new FileInfo(path + ".1").Length);
         Assert.EndsWith("[error] fresh" + Environment.NewLine, File.ReadAllText(path));
     }
+
+    /// <summary>Puts the entry in the log's place; false where this system has no such thing.</summary>
+    static readonly Dictionary<string, Func<string, bool>> logPlaces = new()
+    {
+        ["a folder"] = static path => Directory.CreateDirectory(path) != null,
+        ["a fifo"] = static path => ForeignEntriesTests.MakeFifo(path),
+        ["a full disk (a link to /dev/full)"] = static path =>
+        {
+            if (!File.Exists("/dev/full")) return false;
+            File.CreateSymbolicLink(path, "/dev/full");
+            return true;
+        },
+    };
+
+    public static TheoryData<string> LogPlaces => [.. logPlaces.Keys];
+
+    [Theory]
+    [MemberData(nameof(LogPlaces))]
+    public void A_log_that_cannot_be_a_file_never_stops_the_game_and_a_fifo_gives_way_to_a_new_file(string what)
+    {
+        var path = Path.Combine(dir, "corvale.log");
+        Assert.SkipUnless(logPlaces[what](path), $"this system cannot make {what}");
+        // Opening, writing and closing must neither throw nor block: the log is never a reason to stop.
+        var sink = ForeignEntriesTests.Within(path, () => new FileLogSink(path));
+        for (int i = 0; i < 2000; i++) sink.Write(LogLevel.Error, "a line that fills a buffer " + i);
+        sink.Dispose();
+        sink.Dispose();
+        if (what == "a fifo")
+        {
+            // An empty entry held no line: a plain file takes its place and logs.
+            Assert.Contains("a line that fills a buffer 1999", File.ReadAllText(path));
+        }
+        else Assert.False(sink.IsWriting);
+    }
 }

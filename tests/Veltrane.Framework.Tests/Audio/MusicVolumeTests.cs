@@ -88,4 +88,17 @@ public sealed class MusicVolumeTests : IDisposable
         Assert.Equal(1f, AudioController.GetMusicVolume());
         Assert.True(PrefsSettings.HasKey(Key.MusicVolume));
     }
+
+    [Theory]
+    [InlineData(1e30f, 1f)]
+    [InlineData(40f, 1f)]
+    [InlineData(-50f, 0f)]
+    public void A_stored_sound_volume_out_of_range_is_read_within_range_and_shown_so(float stored, float expected)
+    {
+        // An edited prefs.json: the settings page showed "2147483647%" for 1e30.
+        Preferences.SetFloat("settings_Volume", stored);
+        Start();
+        Assert.Equal(expected, AudioController.GetVolume());
+        Assert.Equal(expected >= AudioController.MINIMUM_AUDIBLE_VOLUME, AudioController.IsAudioModuleEnabled());
+    }
 }

@@ -149,4 +149,77 @@ public sealed class CustomLevelsTests : IDisposable
     {
         Assert.Empty(levels.List());
     }
+
+    [Fact]
+    public void A_fifo_a_device_a_folder_and_a_link_out_among_the_levels_are_refused_at_once_and_the_good_level_still_plays()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "fifos and device links are Unix things");
+        using var log = new LogCapture();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a_good.json"), LevelFiles.ToJson(Playable()));
+        using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [Path.Combine(folder, "b_fifo.json")]) { UseShellExecute = false })!)
+            p.WaitForExit();
+        File.CreateSymbolicLink(Path.Combine(folder, "c_zero.json"), "/dev/zero");
+        File.CreateSymbolicLink(Path.Combine(folder, "d_nowhere.json"), Path.Combine(folder, "gone"));
+        Directory.CreateDirectory(Path.Combine(folder, "e_folder.json"));
+        // A link out of the folder is read like any file: a foreign one is refused by its contents.
+        File.WriteAllText(data.File("outside.txt"), "root:x:0:0");
+        File.CreateSymbolicLink(Path.Combine(folder, "f_outside.json"), data.File("outside.txt"));
+
+        // A thread of its own, so that a list that blocks on the fifo cannot hold the test run.
+        List<CustomLevelFile>? list = null;
+        var reading = new Thread(() => list = levels.List()) { IsBackground = true };
+        reading.Start();
+        if (!reading.Join(TimeSpan.FromSeconds(20)))
+        {
+            try { using var other = new FileStream(Path.Combine(folder, "b_fifo.json"), FileMode.Open, FileAccess.ReadWrite); } catch (Exception) { }
+            Assert.Fail("listing the levels did not end");
+        }
+
+        Assert.Equal(["a_good.json", "b_fifo.json", "c_zero.json", "d_nowhere.json", "f_outside.json"], list!.Select(f => f.FileName));
+        Assert.True(list![0].IsPlayable);
+        Assert.All(list!.Skip(1), f => Assert.False(f.IsPlayable));
+        Assert.Equal(4, log.Lines(LogLevel.Error).Count(line => line.StartsWith("[My Levels]: ") && line.Contains("is refused")));
+        Assert.Equal("root:x:0:0", File.ReadAllText(data.File("outside.txt")));
+    }
+
+    [Theory]
+    [InlineData("name")]
+    [InlineData("idea")]
+    [InlineData("lesson")]
+    public void A_level_whose_text_is_far_longer_than_a_line_is_refused_so_a_folder_of_them_cannot_fill_the_memory(string field)
+    {
+        using var log = new LogCapture();
+        Directory.CreateDirectory(folder);
+        var json = LevelFiles.ToJson(Playable());
+        // Just under the file size bound: five hundred of these held as levels took over a gigabyte.
+        var text = new string('A', (int)(LevelFiles.MAX_FILE_BYTES - json.Length - 100));
+        File.WriteAllText(Path.Combine(folder, "a_long.json"), json.TrimEnd().TrimEnd('}') + $",\"{field}\": \"{text}\"}}");
+        File.WriteAllText(Path.Combine(folder, "b_line.json"), json.TrimEnd().TrimEnd('}') + $",\"{field}\": \"{new string('B', LevelRules.MAX_TEXT_LENGTH)}\"}}");
+
+        var list = levels.List();
+
+        Assert.False(list[0].IsPlayable);
+        Assert.Contains(field, list[0].Fault);
+        Assert.Contains(LevelRules.MAX_TEXT_LENGTH.ToString(System.Globalization.CultureInfo.InvariantCulture), list[0].Fault);
+        Assert.True(list[1].IsPlayable, list[1].Fault);
+    }
+
+    [Theory]
+    [InlineData("a file where the levels folder goes")]
+    [InlineData("a folder where the level file goes")]
+    public void A_save_that_cannot_be_written_says_why_and_leaves_what_is_in_the_way_as_it_was(string what)
+    {
+        using var log = new LogCapture();
+        string blocker = what.StartsWith("a file", StringComparison.Ordinal) ? folder : Path.Combine(folder, "My_bay.json");
+        if (blocker == folder) File.WriteAllText(folder, "the player's notes");
+        else Directory.CreateDirectory(blocker);
+
+        Assert.Null(levels.Save("My bay", Playable(), out var fault));
+
+        Assert.StartsWith("it cannot be written", fault);
+        Assert.Contains(log.Lines(LogLevel.Error), line => line.StartsWith("[My Levels]: level file 'My_bay.json' cannot be written"));
+        if (blocker == folder) Assert.Equal("the player's notes", File.ReadAllText(folder));
+        else Assert.Empty(Directory.GetFileSystemEntries(blocker));
+    }
 }

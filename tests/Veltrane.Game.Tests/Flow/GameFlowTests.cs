@@ -325,6 +325,30 @@ public class GameFlowTests
         Assert.Equal(f.Levels.GetLevelByIndex(41).Name, f.Page<UIMainMenu>().levelNameText!.Value);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, LevelProgressSave.MAX_LEVEL_INDEX)]
+    [InlineData(LevelProgressSave.MAX_LEVEL_INDEX + 1, LevelProgressSave.MAX_LEVEL_INDEX)]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void A_saved_level_index_out_of_range_is_brought_back_into_it_with_an_error_and_play_goes_on_without_overflow(int stored, int expected)
+    {
+        using var f = new FlowFixture(levelsAmount: 60);
+        SaveController.GetSaveObject<SimpleIntSave>(GameController.LEVEL_NUMBER_SAVE)!.Value = stored;
+        SaveController.GetSaveObject<LevelProgressSave>(LevelProgressSave.SAVE_NAME)!.NoteReached(stored);
+        SaveController.MarkAsSaveIsRequired();
+        f.QuitAndRestart();
+
+        AssertMainMenuOf(f, expected);
+        Assert.Equal(expected, GameController.ReachedLevelIndex);
+        Assert.True(f.Log.Contains(LogLevel.Error, $"The saved level index {stored}"), string.Join(" | ", f.Log.Lines));
+        f.TapToPlay();
+        f.WinLevel(stars: 3, coins: 0);
+        f.Click(f.Complete.tapToContinueText!);
+        f.StepSeconds(1f);
+        if (f.InterstitialShown) f.CloseInterstitial();
+        AssertMainMenuOf(f, expected + 1);
+    }
+
     [Fact]
     public void Passing_a_level_alone_marks_the_save_as_required()
     {

@@ -1,0 +1,96 @@
+using Veltrane.Engine.Logging;
+
+namespace Veltrane.Engine.Storage;
+
+/// <summary>
+/// One game per data folder. The first program to use a data folder holds "corvale.lock" in it: an
+/// empty file kept open under an exclusive lock, which the system lets go when the program ends,
+/// however it ends (a kill included), so a lock never outlives its program. The worlds of one
+/// process share their folder's lock. A second program started on a folder already held still plays,
+/// but writes nothing there, neither the save nor the preferences: what it loaded is older than what
+/// the first one will write, and each of its writes would undo the other's progress. Where no lock
+/// can be taken at all (a read-only folder, no room for the lock file) nothing else can write either,
+/// and the writes go ahead and fail in their usual, reported way.
+/// </summary>
+public static class DataFolderLock
+{
+    public const string FILE_NAME = "corvale.lock";
+    const string TAG = "[Data Folder]: ";
+
+    // Process-wide by nature: a lock belongs to the program, and its worlds share it.
+    static readonly object gate = new();
+    static readonly Dictionary<string, Held> held = new(StringComparer.Ordinal);
+
+    sealed class Held(FileStream? stream)
+    {
+        public readonly FileStream? stream = stream;
+        public int worlds;
+    }
+
+    /// <summary>The folders this world asked about and whether it may write there; letting go of its share when the world ends.</summary>
+    sealed class Claims : IDisposable
+    {
+        public readonly Dictionary<string, bool> mayWrite = new(StringComparer.Ordinal);
+
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                foreach (var (folder, owns) in mayWrite)
+                {
+                    if (!owns || !held.TryGetValue(folder, out var h) || --h.worlds > 0) continue;
+                    held.Remove(folder);
+                    h.stream?.Dispose();
+                }
+                mayWrite.Clear();
+            }
+        }
+    }
+
+    /// <summary>
+    /// True when this world may write into <paramref name="folder"/>: no other program holds it. Asked
+    /// first, it takes the lock (or finds it held and logs so, once); later answers are the same.
+    /// </summary>
+    public static bool MayWrite(string folder)
+    {
+        folder = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar);
+        var claims = World.Current.Services.Get<Claims>();
+        lock (gate)
+        {
+            if (claims.mayWrite.TryGetValue(folder, out bool known)) return known;
+            bool owns = Take(folder);
+            claims.mayWrite[folder] = owns;
+            if (owns) held[folder].worlds++;
+            else Log.Error(TAG + $"another program is using the data folder '{folder}' (it holds '{FILE_NAME}'); this one writes nothing there, so that the other's progress is kept.");
+            return owns;
+        }
+    }
+
+    /// <summary>Under the gate: takes the folder's lock for this process, or finds this process already holds it.</summary>
+    static bool Take(string folder)
+    {
+        if (held.ContainsKey(folder)) return true;
+        var path = Path.Combine(folder, FILE_NAME);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            held[folder] = new Held(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            // Nobody else writes here now: what a killed program left half-way can go.
+            int removed = AtomicFile.RemoveLeftovers(folder);
+            if (removed > 0) Log.Warning(TAG + $"{removed} temporary file(s) that an ended program left in '{folder}' are removed; the files they were to replace are whole.");
+            return true;
+        }
+        catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
+        {
+            // The file is there and cannot be had: another program holds it.
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No lock can be made here (a read-only folder, a full disk, a folder in its place): no
+            // other program can write here either, so nothing is held back.
+            held[folder] = new Held(null);
+            return true;
+        }
+    }
+}
