@@ -105,6 +105,27 @@ public class FrameWindowTests
     }
 
     [Fact]
+    public void A_frame_held_up_moves_the_game_on_by_a_third_of_a_second_at_most_while_real_time_keeps_the_whole_wait()
+    {
+        // A window dragged on some desktops, a minimised window or a slow disk holds the loop up: the
+        // people's timers must not lose the whole wait in one frame, nor the boat jump by it.
+        var world = WindowWorld.WithScene(SeaTestScene.Build);
+        using var host = WindowWorld.Open(world, new RaylibHostOptions { VSync = false, Audio = false, Uncapped = true }, new RaylibWorldRenderer());
+        for (int i = 0; i < 5; i++) Assert.True(host.RunFrame());
+        double real = world.TimeState.RealTime;
+        float scaled = world.TimeState.ScaledTime;
+        Thread.Sleep(1200);
+        Assert.True(host.RunFrame());
+        World.Current = world;
+        Assert.InRange(Time.UnscaledDeltaTime, 0.001f, 1f / 3f);
+        Assert.InRange(world.TimeState.ScaledTime - scaled, 0.001f, 1f / 3f);
+        Assert.True(world.TimeState.RealTime - real >= 1.2, $"real time moved {world.TimeState.RealTime - real:0.000} s");
+        // Ordinary frames are untouched.
+        Assert.True(host.RunFrame());
+        Assert.InRange(Time.UnscaledDeltaTime, 0f, 0.2f);
+    }
+
+    [Fact]
     public void An_offscreen_camera_and_the_ui_upload_draw_again_only_when_their_picture_changes()
     {
         const int PREVIEW = 8;
