@@ -6,8 +6,14 @@ namespace Veltrane.Engine.Input;
 /// The primary pointer (left mouse button or first touch) as the host saw it at the start of this
 /// frame. Screen coordinates are pixels with the origin at the top left. Whatever the UI does with a
 /// press, this state stays readable by every behaviour.
+/// <para>
+/// While the button is held the position stays on the screen, as a finger stays on its glass: a
+/// window keeps the mouse for as long as its button is down, far beyond its picture, and a drag that
+/// leaves it goes on along the edge, so a route or a dragged object never ends where nobody sees it.
+/// The release reports where the mouse really is (a press let go outside a button clicks nothing).
+/// </para>
 /// </summary>
-public sealed class Pointer
+public sealed class Pointer(Device.DeviceState? screen = null)
 {
     bool held;
     bool wasHeld;
@@ -22,6 +28,7 @@ public sealed class Pointer
     /// <summary>Hosts call this once per frame, before <see cref="World.Tick"/>.</summary>
     public void Set(Vector2 position, bool isHeld, float wheel = 0f)
     {
+        if (isHeld && screen != null) position = Vector2.Clamp(position, Vector2.Zero, new Vector2(Math.Max(screen.Width - 1, 0), Math.Max(screen.Height - 1, 0)));
         Position = position;
         Wheel = wheel;
         WentDown = isHeld && !wasHeld;
