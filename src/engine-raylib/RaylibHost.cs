@@ -134,6 +134,7 @@ public sealed class RaylibHost : IDisposable
         World.Device.Window = new RaylibWindowMode(this);
         // A quick click can fall between two polls of the window library; the server's count finds it.
         if (!options.ExternalPointer) serverClicks = X11ClickCounter.TryOpen();
+        World.Render.Replacing += KeepReplacedPicture;
         open = true;
         lastTime = GetTime();
         UpdateViewport();
@@ -307,6 +308,9 @@ public sealed class RaylibHost : IDisposable
         World.Tick(delta, options.FixedFrameTime.HasValue ? delta : real);
         long ticked = Stopwatch.GetTimestamp();
         long bytesTicked = GC.GetAllocatedBytesForCurrentThread();
+        // A picture kept in this tick shows whole this frame, and fades from the next.
+        if (!replacedThisFrame) replaced.Advance(delta);
+        replacedThisFrame = false;
         ApplyCursor(World.Device.Cursor);
 
         long worldTicks = 0, uiTicks = 0;
@@ -403,6 +407,7 @@ public sealed class RaylibHost : IDisposable
         }
         for (int i = first; i < renderers.Count; i++)
         {
+            if (i == replaced.Layers && i > 0) replaced.Show(pictureWidth, pictureHeight);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             renderers[i].Draw(World, pictureWidth, pictureHeight);
             long t = Stopwatch.GetTimestamp();
@@ -413,6 +418,27 @@ public sealed class RaylibHost : IDisposable
         }
         EndPicture();
         return mark;
+    }
+
+    readonly ReplacedPicture replaced = new();
+    bool replacedThisFrame;
+
+    /// <summary>Times the world's picture was kept to ease a change made at once (another level laid out under the pages).</summary>
+    public int ReplacedPictures => replaced.Kept;
+
+    /// <summary>How much of the picture kept before such a change still shows over the new world (1 at the change, 0 once faded).</summary>
+    public float ReplacedOpacity => replaced.Opacity;
+
+    /// <summary>
+    /// The game is about to replace the world it shows in one step: its picture as last prepared is
+    /// drawn now, before the change, and laid over the new world fading out. Nothing is kept when
+    /// the world is not seen (an opaque page over it) or there are no overlays to keep it under.
+    /// </summary>
+    void KeepReplacedPicture()
+    {
+        if (!open || closing || renderers.Count < 2 || firstLayer > 0 || FramesRun == 0) return;
+        replaced.Keep(renderers, renderers.Count - 1, World, pictureWidth, pictureHeight);
+        replacedThisFrame = true;
     }
 
     /// <summary>
@@ -591,6 +617,8 @@ public sealed class RaylibHost : IDisposable
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();
         backdrop.Dispose();
+        replaced.Dispose();
+        World.Render.Replacing -= KeepReplacedPicture;
         // Voices go before the device.
         World.Audio.Backend?.Dispose();
         World.Audio.Backend = null;
