@@ -58,7 +58,7 @@ public sealed class World : IDisposable
 
     public World()
     {
-        Pointer = new(Device);
+        Pointer = new(Device, TimeState);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
         Physics = new Physics.PhysicsWorld(this);
