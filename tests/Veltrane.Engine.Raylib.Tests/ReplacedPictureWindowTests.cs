@@ -83,12 +83,9 @@ public class ReplacedPictureWindowTests
         scene.Box.SetActive(false);
         scene.Ball.SetActive(true);
         var levels = new List<float> { start };
-        long bytes = 0;
         for (int i = 0; i < 40; i++)
         {
-            long at = GC.GetAllocatedBytesForCurrentThread();
             Assert.True(host.RunFrame());
-            if (i >= 2) bytes += GC.GetAllocatedBytesForCurrentThread() - at;
             levels.Add(Level(host.ReadPicture(out _, out _), width, boxAt));
         }
         Assert.Equal(1, host.ReplacedPictures);
@@ -106,7 +103,15 @@ public class ReplacedPictureWindowTests
         int faded = (int)MathF.Ceiling(ReplacedPicture.FADE_SECONDS / FRAME) + 1;
         Assert.All(levels.Skip(faded + 1), l => Assert.InRange(l, levels[^1] - 1f, levels[^1] + 1f));
         Assert.Equal(0f, host.ReplacedOpacity);
+
+        // Keeping the picture and fading it allocate nothing once its texture exists (the fewest of a few changes, past the runtime's own recompiling).
+        long bytes = AllocationCounts.FewestBytes(() =>
+        {
+            world.Render.ReplacingAtOnce();
+            for (int i = 0; i < faded; i++) host.RunFrame();
+        }, windows: 5);
         Assert.Equal(0, bytes);
+        Assert.True(host.ReplacedPictures >= 2, "each change kept a picture");
     }
 
     [Fact]
