@@ -118,11 +118,16 @@ public class FrameWindowTests
         Assert.True(host.RunFrame());
         World.Current = world;
         Assert.InRange(Time.UnscaledDeltaTime, 0.001f, 1f / 3f);
-        Assert.InRange(world.TimeState.ScaledTime - scaled, 0.001f, 1f / 3f);
+        // (The scaled clock is a float sum: a rounding step over the third.)
+        Assert.InRange(world.TimeState.ScaledTime - scaled, 0.001f, 1f / 3f + 1e-4f);
         Assert.True(world.TimeState.RealTime - real >= 1.2, $"real time moved {world.TimeState.RealTime - real:0.000} s");
-        // Ordinary frames are untouched.
+        // An ordinary frame keeps its whole real length.
+        real = world.TimeState.RealTime;
         Assert.True(host.RunFrame());
-        Assert.InRange(Time.UnscaledDeltaTime, 0f, 0.2f);
+        World.Current = world;
+        double length = world.TimeState.RealTime - real;
+        Assert.True(length < 1f / 3f, $"an ordinary frame took {length:0.000} s");
+        Assert.Equal(length, Time.UnscaledDeltaTime, 1e-4);
     }
 
     [Fact]
