@@ -13,7 +13,9 @@ namespace Veltrane.Engine.Raylib;
 /// so a save on focus loss runs on a desktop too. A close request is never lost: it is latched as soon
 /// as a poll sees it (see Present), and RequestClose asks for the same close from any thread. The
 /// window opens where <see cref="RaylibHostOptions.Placement"/> says, with the icon drawn in code,
-/// and reports its <see cref="Placement"/> for the next run.
+/// and reports its <see cref="Placement"/> for the next run. A minimised window keeps running, slowly
+/// (<see cref="MINIMISED_FRAME_RATE"/>), and counts as out of focus; a frame moves the game on by
+/// <see cref="MAX_FRAME_SECONDS"/> at most, however long the loop was held up.
 /// <para>
 /// The picture is drawn straight into the window at the window's own resolution, inside the 9:16
 /// viewport. Its renderers smooth their own edges (the world renderer draws mesh outlines through
@@ -38,6 +40,13 @@ namespace Veltrane.Engine.Raylib;
 public sealed class RaylibHost : IDisposable
 {
     public const float ASPECT = 9f / 16f;
+    /// <summary>
+    /// The most game time one frame moves on: a loop held up (a window dragged on some desktops, a disk
+    /// that stalls) would otherwise hand the people's timers the whole wait in one frame. Real time keeps it all.
+    /// </summary>
+    public const float MAX_FRAME_SECONDS = 1f / 3f;
+    /// <summary>The frame rate while the window is minimised: the loop keeps answering signals and the window, and draws little.</summary>
+    public const int MINIMISED_FRAME_RATE = 10;
 
     readonly RaylibHostOptions options;
     readonly List<IFrameRenderer> renderers = [];
@@ -46,6 +55,7 @@ public sealed class RaylibHost : IDisposable
     // Set by a close request that a poll saw, or by RequestClose from any thread (a signal).
     volatile bool closeRequested;
     bool focusSeen = true;
+    bool minimised;
     // The windowed rectangle, kept while in full screen so that the next run returns to it.
     WindowPlacement windowed;
     double lastTime;
@@ -93,7 +103,10 @@ public sealed class RaylibHost : IDisposable
         // The native library crashes on a missing display or OpenGL instead of reporting it: ask first.
         if (DisplayCheck.Problem() is { } problem) throw new NoDisplayException(problem);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // The window library would otherwise stop the loop while the window is minimised, until the
+        // window system next says something: a stop signal then waits for the window to come back, and
+        // the game never hears that it lost the focus.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Smoothing == EdgeSmoothing.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -121,6 +134,7 @@ public sealed class RaylibHost : IDisposable
         World.Device.Window = new RaylibWindowMode(this);
         // A quick click can fall between two polls of the window library; the server's count finds it.
         if (!options.ExternalPointer) serverClicks = X11ClickCounter.TryOpen();
+        World.Render.Replacing += KeepReplacedPicture;
         open = true;
         lastTime = GetTime();
         UpdateViewport();
@@ -213,6 +227,7 @@ public sealed class RaylibHost : IDisposable
     {
         int target = World.TimeState.targetFrameRate;
         int cap = options.Uncapped ? 0 : target > 0 ? Math.Min(target, refreshRate) : refreshRate;
+        if (minimised && (cap == 0 || cap > MINIMISED_FRAME_RATE)) cap = MINIMISED_FRAME_RATE;
         if (cap == FrameCap) return;
         FrameCap = cap;
         FrameCapChanges++;
@@ -240,7 +255,9 @@ public sealed class RaylibHost : IDisposable
         HandleKeys();
         if (IsWindowResized() || viewport.Width <= 0) UpdateViewport();
 
-        bool focused = IsWindowFocused();
+        minimised = IsWindowMinimized();
+        // A minimised window is never the one the player is at, whatever the window system says of its focus.
+        bool focused = IsWindowFocused() && !minimised;
         if (focused != focusSeen)
         {
             focusSeen = focused;
@@ -283,7 +300,7 @@ public sealed class RaylibHost : IDisposable
         double now = GetTime();
         double real = now - lastTime;
         lastTime = now;
-        float delta = options.FixedFrameTime ?? (float)real;
+        float delta = options.FixedFrameTime ?? (float)Math.Min(real, MAX_FRAME_SECONDS);
         ApplyFrameCap();
 
         long start = Stopwatch.GetTimestamp();
@@ -291,6 +308,9 @@ public sealed class RaylibHost : IDisposable
         World.Tick(delta, options.FixedFrameTime.HasValue ? delta : real);
         long ticked = Stopwatch.GetTimestamp();
         long bytesTicked = GC.GetAllocatedBytesForCurrentThread();
+        // A picture kept in this tick shows whole this frame, and fades from the next.
+        if (!replacedThisFrame) replaced.Advance(delta);
+        replacedThisFrame = false;
         ApplyCursor(World.Device.Cursor);
 
         long worldTicks = 0, uiTicks = 0;
@@ -387,6 +407,7 @@ public sealed class RaylibHost : IDisposable
         }
         for (int i = first; i < renderers.Count; i++)
         {
+            if (i == replaced.Layers && i > 0) replaced.Show(pictureWidth, pictureHeight);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             renderers[i].Draw(World, pictureWidth, pictureHeight);
             long t = Stopwatch.GetTimestamp();
@@ -397,6 +418,27 @@ public sealed class RaylibHost : IDisposable
         }
         EndPicture();
         return mark;
+    }
+
+    readonly ReplacedPicture replaced = new();
+    bool replacedThisFrame;
+
+    /// <summary>Times the world's picture was kept to ease a change made at once (another level laid out under the pages).</summary>
+    public int ReplacedPictures => replaced.Kept;
+
+    /// <summary>How much of the picture kept before such a change still shows over the new world (1 at the change, 0 once faded).</summary>
+    public float ReplacedOpacity => replaced.Opacity;
+
+    /// <summary>
+    /// The game is about to replace the world it shows in one step: its picture as last prepared is
+    /// drawn now, before the change, and laid over the new world fading out. Nothing is kept when
+    /// the world is not seen (an opaque page over it) or there are no overlays to keep it under.
+    /// </summary>
+    void KeepReplacedPicture()
+    {
+        if (!open || closing || renderers.Count < 2 || firstLayer > 0 || FramesRun == 0) return;
+        replaced.Keep(renderers, renderers.Count - 1, World, pictureWidth, pictureHeight);
+        replacedThisFrame = true;
     }
 
     /// <summary>
@@ -575,6 +617,8 @@ public sealed class RaylibHost : IDisposable
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();
         backdrop.Dispose();
+        replaced.Dispose();
+        World.Render.Replacing -= KeepReplacedPicture;
         // Voices go before the device.
         World.Audio.Backend?.Dispose();
         World.Audio.Backend = null;

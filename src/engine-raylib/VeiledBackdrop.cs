@@ -53,31 +53,14 @@ internal sealed class VeiledBackdrop : IDisposable
     /// <summary>Draws the layers under the veil into the kept picture, before the picture is bound (their off-screen passes done).</summary>
     public void Capture(List<IFrameRenderer> renderers, int count, World world, int pictureWidth, int pictureHeight)
     {
-        if (!hasTarget || target.Texture.Width != pictureWidth || target.Texture.Height != pictureHeight)
+        if (LayerPicture.Draw(ref target, ref hasTarget, renderers, count, world, pictureWidth, pictureHeight))
         {
-            if (hasTarget) UnloadRenderTexture(target);
-            target = LoadRenderTexture(pictureWidth, pictureHeight);
-            SetTextureFilter(target.Texture, TextureFilter.Point);
-            hasTarget = true;
-            // The quad that shows it: the whole picture, the texture stored bottom row first.
+            // The quad that shows it: the whole picture.
             quad.NewFrame();
             quad.Clear();
-            float w = pictureWidth, h = pictureHeight;
-            var white = Color.White;
-            quad.Add(new(0f, 0f, 0f), new(0f, 1f), white);
-            quad.Add(new(0f, h, 0f), new(0f, 0f), white);
-            quad.Add(new(w, h, 0f), new(1f, 0f), white);
-            quad.Add(new(0f, 0f, 0f), new(0f, 1f), white);
-            quad.Add(new(w, h, 0f), new(1f, 0f), white);
-            quad.Add(new(w, 0f, 0f), new(1f, 1f), white);
+            LayerPicture.AddQuad(quad, pictureWidth, pictureHeight, Color.White);
             quad.Upload();
         }
-        BeginTextureMode(target);
-        PictureScissor.Begin(0, 0, pictureWidth, pictureHeight);
-        ClearBackground(RaylibHost.PictureClear);
-        for (int i = 0; i < count; i++) renderers[i].Draw(world, pictureWidth, pictureHeight);
-        PictureScissor.End();
-        EndTextureMode();
         ready = true;
         shown = 1;
         layers = count;

@@ -53,7 +53,7 @@ public sealed class CloseWindowTest
     }
 
     /// <summary>Openbox on the test display (CI installs it), stopped again when the test ends.</summary>
-    static IDisposable StartWindowManager(X11Client x)
+    internal static IDisposable StartWindowManager(X11Client x)
     {
         Process manager;
         try { manager = Process.Start(new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!; }

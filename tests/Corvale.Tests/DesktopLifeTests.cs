@@ -162,6 +162,56 @@ public sealed class DesktopLifeTests
     }
 
     [Fact]
+    public void A_minimised_window_pauses_the_run_and_still_ends_at_once_on_a_stop_signal()
+    {
+        WindowTests.Require();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "X11");
+        using var x = new X11Client();
+        using var manager = CloseWindowTest.StartWindowManager(x);
+        var data = AnsweredDataDirectory("\"window_x\":0,\"window_y\":40,\"window_width\":540,\"window_height\":960,");
+        using var program = new ProgramProcess(data, ["--data", data, "--mute"]);
+        Assert.True(program.WaitForOutput(Program.MAIN_MENU_MESSAGE, Limit), program.Output);
+        ulong window = WindowOf(program);
+        Assert.True(SpinWait.SpinUntil(() => x.IsManaged(window), 10_000), "the window manager took the window");
+        Thread.Sleep(1000);
+        Assert.True(WaitStill(x, window, CaptionArea), "the main menu came to rest");
+        Assert.False(IsBoard(x, window), "no board over the sea on the main menu");
+        // Tap to play: the run starts and the pill leaves.
+        Assert.True(Until(x, window, TapToPlayArea, () => Xdotool.Click(window, 270, 205)), "tap to play started the run");
+        Thread.Sleep(500);
+
+        // Minimised and brought back: the run waits on its pause page, as it does for any loss of focus.
+        Xdotool.Run("windowminimize", window.ToString());
+        Thread.Sleep(1500);
+        Xdotool.Run("windowactivate", window.ToString());
+        Assert.True(SpinWait.SpinUntil(() => IsBoard(x, window), 6_000), "the pause page is up after the window was minimised");
+
+        // A stop signal while minimised (a session ending) closes it with the save, as at any other time.
+        Xdotool.Run("windowminimize", window.ToString());
+        Thread.Sleep(1500);
+        program.Signal(15);
+        int? exit = program.WaitForExit(TimeSpan.FromSeconds(8));
+        Assert.True(exit == 0, $"exit {exit?.ToString() ?? "still running 8 s"} after SIGTERM to the minimised window:\n{program.Output}");
+    }
+
+    // In a 540x960 window: the tap-to-play pill, and a stretch of the pause board's cream beside its buttons.
+    static readonly (int X, int Y, int Width, int Height) TapToPlayArea = (180, 190, 180, 30), BoardArea = (72, 522, 16, 16);
+
+    static bool IsBoard(X11Client x, ulong window)
+    {
+        byte[] pixels;
+        // A window not yet mapped again has no pixels to give.
+        try { pixels = x.Capture(window, BoardArea.X, BoardArea.Y, BoardArea.Width, BoardArea.Height); }
+        catch (InvalidOperationException) { return false; }
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            // The capture is in the server's byte order: blue, green, red.
+            if (pixels[i] < 170 || pixels[i + 1] < 200 || pixels[i + 2] < 200) return false;
+        }
+        return true;
+    }
+
+    [Fact]
     public void The_window_has_its_icon_and_reopens_at_its_last_size_and_in_full_screen_when_it_was_left_so()
     {
         WindowTests.Require();

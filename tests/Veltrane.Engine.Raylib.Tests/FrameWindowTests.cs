@@ -110,6 +110,32 @@ public class FrameWindowTests
     }
 
     [Fact]
+    public void A_frame_held_up_moves_the_game_on_by_a_third_of_a_second_at_most_while_real_time_keeps_the_whole_wait()
+    {
+        // A window dragged on some desktops, a minimised window or a slow disk holds the loop up: the
+        // people's timers must not lose the whole wait in one frame, nor the boat jump by it.
+        var world = WindowWorld.WithScene(SeaTestScene.Build);
+        using var host = WindowWorld.Open(world, new RaylibHostOptions { VSync = false, Audio = false, Uncapped = true }, new RaylibWorldRenderer());
+        for (int i = 0; i < 5; i++) Assert.True(host.RunFrame());
+        double real = world.TimeState.RealTime;
+        float scaled = world.TimeState.ScaledTime;
+        Thread.Sleep(1200);
+        Assert.True(host.RunFrame());
+        World.Current = world;
+        Assert.InRange(Time.UnscaledDeltaTime, 0.001f, 1f / 3f);
+        // (The scaled clock is a float sum: a rounding step over the third.)
+        Assert.InRange(world.TimeState.ScaledTime - scaled, 0.001f, 1f / 3f + 1e-4f);
+        Assert.True(world.TimeState.RealTime - real >= 1.2, $"real time moved {world.TimeState.RealTime - real:0.000} s");
+        // An ordinary frame keeps its whole real length.
+        real = world.TimeState.RealTime;
+        Assert.True(host.RunFrame());
+        World.Current = world;
+        double length = world.TimeState.RealTime - real;
+        Assert.True(length < 1f / 3f, $"an ordinary frame took {length:0.000} s");
+        Assert.Equal(length, Time.UnscaledDeltaTime, 1e-4);
+    }
+
+    [Fact]
     public void An_offscreen_camera_and_the_ui_upload_draw_again_only_when_their_picture_changes()
     {
         const int PREVIEW = 8;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.UI;
-using EngineCamera = Veltrane.Engine.Rendering.Camera;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
@@ -25,10 +24,7 @@ public class VeiledBackdropWindowTests
         var page = new Page();
         var world = WindowWorld.WithScene(() =>
         {
-            var main = new GameObject("Main Camera") { Tag = "MainCamera" };
-            main.Transform.Position = new Vector3(0f, 10f, -4f);
-            main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
-            main.AddComponent<EngineCamera>().BackgroundColor = new Vector4(0.25f, 0.6f, 0.75f, 1f);
+            WindowWorld.AddMainCamera(new Vector3(0f, 10f, -4f), new Vector4(0.25f, 0.6f, 0.75f, 1f));
             page.Box = new GameObject("Box");
             page.Box.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(2f), new Vector4(0.9f, 0.8f, 0.3f, 1f));
             page.Ball = new GameObject("Ball");

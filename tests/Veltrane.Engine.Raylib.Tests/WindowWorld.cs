@@ -18,6 +18,17 @@ static class WindowWorld
         return world;
     }
 
+    /// <summary>The main camera, at <paramref name="position"/> looking down on the origin with up along +z, clearing to <paramref name="background"/>.</summary>
+    public static Camera AddMainCamera(Vector3 position, Vector4 background)
+    {
+        var main = new GameObject("Main Camera") { Tag = "MainCamera" };
+        main.Transform.Position = position;
+        main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var camera = main.AddComponent<Camera>();
+        camera.BackgroundColor = background;
+        return camera;
+    }
+
     /// <summary>A camera off to the side at x 100, looking down on <paramref name="layer"/> only, that draws into <paramref name="texture"/> over a clear background.</summary>
     public static Camera AddPreviewCamera(RenderTexture texture, int layer)
     {

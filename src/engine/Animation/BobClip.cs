@@ -20,6 +20,13 @@ public sealed class BobClip : AnimationClip
 
     public override void Sample(float phase, ref AnimationPose pose)
     {
+        // With less motion asked for, only a coin's turn is left.
+        if (MotionSettings.Reduced)
+        {
+            pose.Offset = default;
+            pose.Rotation = MathUtil.Euler(0f, Spin * phase, 0f);
+            return;
+        }
         float a = phase * TAU;
         pose.Offset = new Vector3(0f, Height * MathF.Sin(a), 0f);
         pose.Rotation = MathUtil.Euler(Pitch * MathF.Cos(a), Spin * phase, Roll * MathF.Sin(a));

@@ -41,9 +41,9 @@ public sealed class World : IDisposable
     public TimeState TimeState { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
-    public Input.Pointer Pointer { get; } = new();
-    public Input.Keyboard Keyboard { get; } = new();
     public Device.DeviceState Device { get; } = new();
+    public Input.Pointer Pointer { get; }
+    public Input.Keyboard Keyboard { get; } = new();
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem UI { get; }
     public Rendering.RenderWorld Render { get; }
@@ -58,6 +58,7 @@ public sealed class World : IDisposable
 
     public World()
     {
+        Pointer = new(Device, TimeState);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
         Physics = new Physics.PhysicsWorld(this);

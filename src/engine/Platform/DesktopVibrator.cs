@@ -24,7 +24,8 @@ public static class DesktopVibrator
     /// <summary>Starts a vibration of this many milliseconds in the current world; a newer one replaces an older one.</summary>
     public static void Vibrate(long milliseconds)
     {
-        if (milliseconds < MINIMUM_FELT_MS || !World.HasCurrent) return;
+        // The shake is motion on the screen: a player who asked for less sees none.
+        if (milliseconds < MINIMUM_FELT_MS || !World.HasCurrent || Animation.MotionSettings.Reduced) return;
         var camera = Camera.Main;
         if (camera == null) return;
         var nudge = camera.GetComponent<CameraNudge>() ?? camera.GameObject.AddComponent<CameraNudge>();

@@ -25,6 +25,18 @@ public sealed class RenderWorld
 
     internal RenderWorld(World world) => this.world = world;
 
+    /// <summary>
+    /// Raised by <see cref="ReplacingAtOnce"/>: what is seen is about to be replaced in one step. A
+    /// backend that draws keeps a picture of it now, before the change, and eases from it into the new.
+    /// </summary>
+    public event Action? Replacing;
+
+    /// <summary>
+    /// Says that the world as it is seen now is about to be replaced within this frame (another level
+    /// laid out in place of the one on the screen), so that the change is eased rather than cut.
+    /// </summary>
+    public void ReplacingAtOnce() => Replacing?.Invoke();
+
     public World World => world;
 
     /// <summary>Enabled cameras in ascending depth.</summary>

@@ -26,6 +26,8 @@ public sealed class PrefsSettings
         Quality = 3,
         /// <summary>Whether the window fills the screen (bool).</summary>
         FullScreen = 4,
+        /// <summary>Whether less motion is shown: no bobbing, waving, hop or camera shake (bool).</summary>
+        ReducedMotion = 5,
     }
 
     public enum FieldType
@@ -56,7 +58,7 @@ public sealed class PrefsSettings
 
     public static bool IsInitialised => prefsSettings != null;
 
-    /// <summary>The game's settings with the defaults of a first run: vibration on, full volumes, high quality, in a window.</summary>
+    /// <summary>The game's settings with the defaults of a first run: vibration on, full volumes, high quality, in a window, full motion.</summary>
     public static PrefsSettings CreateDefault(bool vibration = true, float volume = 1f, float musicVolume = 1f) =>
         new()
         {
@@ -65,7 +67,8 @@ public sealed class PrefsSettings
                 .AddFloat(Key.Volume, volume)
                 .AddFloat(Key.MusicVolume, musicVolume)
                 .AddString(Key.Quality, "High")
-                .AddBool(Key.FullScreen, false),
+                .AddBool(Key.FullScreen, false)
+                .AddBool(Key.ReducedMotion, false),
         };
 
     /// <summary>Registers this asset and loads every setting.</summary>

@@ -1,4 +1,5 @@
 using Veltrane.Engine;
+using Veltrane.Engine.Animation;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Rendering;
 
@@ -9,7 +10,8 @@ namespace Veltrane;
 /// "High", High by default) and full screen ("settings_FullScreen"). <see cref="Apply"/> hands the
 /// stored values to the engine once per world: the quality to <see cref="QualitySettings"/>, which
 /// effects read, and full screen to the window. A full-screen change made by the window itself (F11,
-/// Alt+Enter) is stored too, so the setting always says what the window does.
+/// Alt+Enter) is stored too, so the setting always says what the window does. Reduced motion
+/// ("settings_ReducedMotion", off by default) goes to <see cref="MotionState"/>, which effects read.
 /// A stored quality that is neither word is logged and read as High. Main thread only.
 /// </summary>
 public static class DisplaySettings
@@ -36,6 +38,8 @@ public static class DisplaySettings
         if (state.applied) return;
         state.applied = true;
         W.Services.Get<QualityState>().Set(StoredQuality());
+        W.Services.Get<MotionState>().Reduced = PrefsSettings.IsInitialised && PrefsSettings.GetSettingInfo(PrefsSettings.Key.ReducedMotion) != null
+            && PrefsSettings.GetBool(PrefsSettings.Key.ReducedMotion);
         // A window that opened as the player left it (or as the command line asked) decides; the
         // setting then says what it did. A world without such a window takes the stored setting.
         if (W.Device.Window.OpensAsLastLeft) StoreFullScreen(W.Device.IsFullScreen);
@@ -49,6 +53,15 @@ public static class DisplaySettings
     {
         if (PrefsSettings.IsInitialised) PrefsSettings.SetString(PrefsSettings.Key.Quality, level == QualityLevel.Low ? LOW : HIGH);
         W.Services.Get<QualityState>().Set(level);
+    }
+
+    public static bool ReducedMotion => W.Services.Get<MotionState>().Reduced;
+
+    /// <summary>Less motion on the screen, or all of it again; stored at once.</summary>
+    public static void SetReducedMotion(bool reduced)
+    {
+        if (PrefsSettings.IsInitialised) PrefsSettings.SetBool(PrefsSettings.Key.ReducedMotion, reduced);
+        W.Services.Get<MotionState>().Reduced = reduced;
     }
 
     /// <summary>Asks the window for full screen or a window; the setting is stored with what the window did.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Veltrane.Engine.Logging;
 using Veltrane.Engine.Serialization;
 using Veltrane.Engine.Storage;
@@ -17,6 +18,9 @@ public sealed class CustomLevels(string folder, LevelRules rules)
 {
     public const string FOLDER_NAME = "levels";
     public const string EXTENSION = ".json";
+    /// <summary>The editor's unsaved work, kept in the folder under a name no saved level can have and the list never reads.</summary>
+    public const string DRAFT_EXTENSION = ".draft";
+    public const string DRAFT_FILE_NAME = "unsaved" + DRAFT_EXTENSION;
     public const int MAX_NAME_LENGTH = 40;
     /// <summary>Files listed beyond this many are not read; the folder is the player's, not the game's.</summary>
     public const int MAX_FILES = 500;
@@ -147,6 +151,98 @@ public sealed class CustomLevels(string folder, LevelRules rules)
             fault = $"it cannot be written ({e.Message})";
             Log.Error(TAG + $"level file '{fileName}' cannot be written: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Where the editor's unsaved work is kept between runs.</summary>
+    public string DraftPath => Path.Combine(Folder, DRAFT_FILE_NAME);
+
+    /// <summary>
+    /// Keeps the editor's unsaved level (its snapshot, in the stored level format) and its typed name
+    /// aside, replacing what was kept before atomically. False, logged, when it cannot be written.
+    /// </summary>
+    public bool SaveDraft(string typedName, string levelJson)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                writer.WriteString("name", typedName);
+                writer.WritePropertyName("level");
+                writer.WriteRawValue(levelJson);
+                writer.WriteEndObject();
+            }
+            AtomicFile.WriteAllBytes(DraftPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            Log.Info(TAG + $"the unsaved level '{typedName}' is kept in '{DRAFT_FILE_NAME}' for the next start");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(TAG + $"the unsaved level '{typedName}' cannot be kept in '{DraftPath}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The unsaved level kept by an earlier run, read and checked like any level file, or none when
+    /// nothing is kept. A kept file that cannot be used is logged and set aside as ".corrupt", so the
+    /// editor starts a new level and the next unsaved work does not overwrite it.
+    /// </summary>
+    public Level? ReadDraft(out string typedName)
+    {
+        typedName = "";
+        string path = DraftPath;
+        string? fault;
+        Level? level = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > LevelFiles.MAX_FILE_BYTES + 1024) fault = $"the file is larger than {LevelFiles.MAX_FILE_BYTES + 1024} bytes";
+            else
+            {
+                using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+                var root = document.RootElement;
+                if (root.ValueKind != JsonValueKind.Object
+                    || !root.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String
+                    || !root.TryGetProperty("level", out var stored) || stored.ValueKind != JsonValueKind.Object)
+                    fault = "it does not hold a name and a level";
+                else
+                {
+                    typedName = name.GetString() ?? "";
+                    level = stored.Deserialize(LevelFiles.LevelContract);
+                    level?.NormaliseLists();
+                    fault = level == null ? "the level is null" : LevelValidator.FindFault(level, Rules);
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            fault = $"it is not valid JSON ({e.Message})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"it cannot be opened ({e.Message})";
+        }
+        if (fault == null) return level;
+        string? kept = AtomicFile.KeepAside(path, path + ".corrupt");
+        if (kept == null) DeleteDraft();
+        Log.Error(TAG + $"the unsaved level kept in '{path}' cannot be read: {fault}; "
+            + (kept == null ? $"it is kept as '{DRAFT_FILE_NAME}.corrupt'" : $"it could not be set aside ({kept})"));
+        typedName = "";
+        return null;
+    }
+
+    /// <summary>Forgets the unsaved level kept aside, if any.</summary>
+    public void DeleteDraft()
+    {
+        try { File.Delete(DraftPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(TAG + $"the unsaved level kept in '{DraftPath}' cannot be removed: {e.Message}");
         }
     }
 

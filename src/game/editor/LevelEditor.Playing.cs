@@ -48,14 +48,17 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         if (gameController != null) gameController.customLevelPlay = this;
     }
 
-    /// <summary>The editor, with the level last edited (a new one the first time).</summary>
+    /// <summary>The editor, with the level last edited (the first time: the work an earlier run did not save, else a new one).</summary>
     public void OpenEditor()
     {
         if (screen == Screen.Closed) LeaveMenu();
         HidePages();
         screen = Screen.Editing;
         root!.GameObject.SetActive(true);
-        if (history.Current == null) NewLevel();
+        if (history.Current == null)
+        {
+            if (!RestoreDraft()) NewLevel();
+        }
         else Restore(history.Current);
         if (UIController.Instance != null) UIController.ShowPageAgain<UIEditor>();
         Changed();

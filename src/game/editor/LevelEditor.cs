@@ -99,6 +99,7 @@ public sealed partial class LevelEditor : Behaviour
         Apply(EmptyLevel());
         levelName = "my level";
         Commit();
+        MarkSaved();
         Say("A new level: pick a kind below and click the sea to place it.");
     }
 
@@ -108,6 +109,7 @@ public sealed partial class LevelEditor : Behaviour
         Apply(Copy(level));
         levelName = name;
         history.Reset(Snapshot());
+        MarkSaved();
         Say($"Opened '{name}'.");
     }
 
@@ -322,6 +324,7 @@ public sealed partial class LevelEditor : Behaviour
             Say("Not saved: " + fault + ".");
             return false;
         }
+        MarkSaved();
         Say($"Saved as '{fileName}'.");
         return true;
     }
@@ -330,6 +333,48 @@ public sealed partial class LevelEditor : Behaviour
     {
         levelName = name.Length > CustomLevels.MAX_NAME_LENGTH ? name[..CustomLevels.MAX_NAME_LENGTH] : name;
         Changed();
+    }
+
+    // ---------------------------------------------------------------- work not saved
+
+    // The document as it was last opened, started or saved: anything else is work that a close would lose.
+    string? savedSnapshot;
+    string savedName = "";
+
+    void MarkSaved()
+    {
+        savedSnapshot = history.Current;
+        savedName = levelName;
+    }
+
+    /// <summary>Whether the level being edited differs from what was last opened, started anew or saved.</summary>
+    public bool HasUnsavedWork => history.Current != null && (history.Current != savedSnapshot || levelName != savedName);
+
+    /// <summary>
+    /// Losing focus is the last the editor hears before a close (and all a kill leaves it): unsaved
+    /// work is kept aside for the next start, and work that is saved lets an older copy go. An editor
+    /// not opened in this run leaves what an earlier run kept.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || history.Current == null) return;
+        if (HasUnsavedWork) Levels.SaveDraft(levelName, history.Current);
+        else Levels.DeleteDraft();
+    }
+
+    /// <summary>Opens the unsaved work an earlier run kept aside; false when there is none (or it could not be read).</summary>
+    bool RestoreDraft()
+    {
+        var level = Levels.ReadDraft(out string name);
+        if (level == null) return false;
+        Apply(level);
+        levelName = name.Length > CustomLevels.MAX_NAME_LENGTH ? name[..CustomLevels.MAX_NAME_LENGTH] : name;
+        history.Reset(Snapshot());
+        savedSnapshot = null;
+        savedName = "";
+        LogInfo($"the unsaved level '{levelName}' of an earlier run is open again");
+        Say($"'{levelName}' was not saved when the game closed: here it is again. SAVE keeps it.");
+        return true;
     }
 
     void LogInfo(string text) => Log.Info(TAG + text);

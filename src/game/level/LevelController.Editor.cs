@@ -10,6 +10,7 @@ public sealed partial class LevelController
     /// </summary>
     public void ClearLevelForEditor()
     {
+        World.Current.Render.ReplacingAtOnce();
         StopSimulation(false);
         outcomeAttempt++;
         boatBehaviour?.StopMovement();

@@ -148,6 +148,8 @@ public sealed partial class LevelController : Behaviour
             Log.Error("[LevelController]: the level cannot be loaded without the scene's level pools and trails");
             return;
         }
+        // The new level replaces the shown one in this frame: the picture eases from the old into it.
+        World.Current.Render.ReplacingAtOnce();
         CurrentLevel = level;
         uiPersistent?.UpdateLevelText(GameController.CurrentLevelIndex + 1);
 

@@ -47,6 +47,12 @@ public sealed class RescueHop : Behaviour
             restScale = model.LocalScale;
             restKnown = true;
         }
+        // With less motion asked for, the person is on the boat at once.
+        if (MotionSettings.Reduced)
+        {
+            Stop(false);
+            return;
+        }
         boat = onto;
         from = model.Position;
         time = 0f;

@@ -1,3 +1,4 @@
+using Veltrane.Engine.Input;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.UI;
 
@@ -18,6 +19,11 @@ namespace Veltrane.Corvale;
 public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
 {
     public const float HIDDEN_PAGE_DELAY = 0.55f;
+    /// <summary>
+    /// Seconds after the page comes up in which the second click of a double click does not start
+    /// play: the first one closed the page before (tap to continue) and brought this one up under it.
+    /// </summary>
+    public const float SECOND_CLICK_SECONDS = 0.5f;
 
     public RectTransform? tapToPlayRect;
     public UIMainMenuButton? storeButton;
@@ -44,6 +50,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     UIPersistent? uiPersistent;
     // Counts shows and hides: a hide's report closes the page only if nothing came after it.
     int hideSerial;
+    double shownAt = double.NegativeInfinity;
 
     /// <summary>Raised when the player taps the page to play.</summary>
     public event SimpleCallback? OnTapToPlay;
@@ -55,6 +62,7 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     public override void PlayShowAnimation()
     {
         hideSerial++;
+        shownAt = Time.RealTimeAsDouble;
         // The pause and settings pages switch the same settings: the icons show what is stored.
         (soundButton as UIMainMenuToggle)?.RedrawState();
         (vibrationButton as UIMainMenuToggle)?.RedrawState();
@@ -224,7 +232,11 @@ public sealed class UIMainMenu : UIPage, IPointerDownHandler, IKeyboardPage
     void StartPulse() =>
         tapToPlayPingPong = tapToPlayRect!.Transform.DOPingPongScale(1f, 1.05f, 0.9f, Ease.Type.QuadIn, Ease.Type.QuadOut, 0f, true);
 
-    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => TapToPlay();
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        if (PointerInput.IsSecondClick && Time.RealTimeAsDouble - shownAt < SECOND_CLICK_SECONDS) return;
+        TapToPlay();
+    }
 
     void TapToPlay()
     {

@@ -21,6 +21,7 @@ public sealed class UISettings : UIOverlayPage, IKeyboardPage
     public Text? musicValue;
     public SettingSwitch? vibrationSwitch;
     public SettingSwitch? fullScreenSwitch;
+    public SettingSwitch? reducedMotionSwitch;
     public Button? qualityLowButton;
     public Button? qualityHighButton;
     public Image? qualityLowFace;
@@ -51,6 +52,7 @@ public sealed class UISettings : UIOverlayPage, IKeyboardPage
         if (musicSlider != null) musicSlider.ValueChanged += OnMusicSlider;
         vibrationSwitch?.Bind(AudioController.IsVibrationEnabled, AudioController.SetVibrationState);
         fullScreenSwitch?.Bind(static () => DisplaySettings.FullScreen, DisplaySettings.SetFullScreen);
+        reducedMotionSwitch?.Bind(static () => DisplaySettings.ReducedMotion, DisplaySettings.SetReducedMotion);
         qualityLowButton?.OnClick.AddListener(() => ChooseQuality(QualityLevel.Low));
         qualityHighButton?.OnClick.AddListener(() => ChooseQuality(QualityLevel.High));
         resetButton?.OnClick.AddListener(AskToReset);
@@ -80,6 +82,7 @@ public sealed class UISettings : UIOverlayPage, IKeyboardPage
         ShowPercent(musicValue, AudioController.GetMusicVolume());
         vibrationSwitch?.Redraw();
         fullScreenSwitch?.Redraw();
+        reducedMotionSwitch?.Redraw();
         bool high = DisplaySettings.Quality == QualityLevel.High;
         if (qualityLowFace != null) qualityLowFace.Color = high ? PauseLayout.Off : UiKit.Sky;
         if (qualityHighFace != null) qualityHighFace.Color = high ? UiKit.Sky : PauseLayout.Off;

@@ -22,9 +22,10 @@ public sealed class EditorFixture : IDisposable
     public LevelController Level => LevelController.Instance!;
     public string LevelsFolder => Path.Combine(DataDirectory, CustomLevels.FOLDER_NAME);
 
-    public EditorFixture(int levelIndex = 0)
+    /// <param name="dataDirectory">The data folder of an earlier fixture, to start the game again on it (see <see cref="Restart"/>).</param>
+    public EditorFixture(int? levelIndex = 0, string? dataDirectory = null)
     {
-        DataDirectory = TestFolder.NewPath();
+        DataDirectory = dataDirectory ?? TestFolder.NewPath();
         Host = new HeadlessHost(DataDirectory, 540, 960, 1f / 60f);
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
@@ -33,7 +34,7 @@ public sealed class EditorFixture : IDisposable
             Flow = GameScene.Build<GameController>();
         }));
         Host.LoadScene(0);
-        GameController.CurrentLevelIndex = levelIndex;
+        if (levelIndex is { } index) GameController.CurrentLevelIndex = index;
         Host.Step();
         // Past the main menu's slide-in, so its input is on.
         Host.Step(40);
@@ -83,6 +84,20 @@ public sealed class EditorFixture : IDisposable
         }
         Host.PointerUp();
         Host.Step();
+    }
+
+    /// <summary>
+    /// Closes the program as its window's close does (focus lost, then the world ends) and starts it
+    /// again on the same data folder; this fixture is done with and the new one owns the folder.
+    /// </summary>
+    public EditorFixture Restart()
+    {
+        Host.SetFocus(false);
+        Host.Step();
+        SaveController.WaitForPendingWrites();
+        Host.Dispose();
+        Log.Dispose();
+        return new EditorFixture(null, DataDirectory);
     }
 
     public void Dispose()

@@ -103,6 +103,16 @@ public sealed class FlowFixture : IDisposable
     public void Restart() => Boot();
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>A real window on this game, drawing the world and then the UI, with frames of <paramref name="frame"/> seconds.</summary>
+    public Engine.Raylib.RaylibHost OpenWindow(float frame)
+    {
+        var host = new Engine.Raylib.RaylibHost(Host.World, new Engine.Raylib.RaylibHostOptions { FixedFrameTime = frame, VSync = false, Audio = false });
+        host.AddRenderer(new Engine.Raylib.RaylibWorldRenderer());
+        host.AddRenderer(new Engine.Raylib.UiRenderer());
+        host.Open();
+        return host;
+    }
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public T Page<T>() where T : UIPage => UIController.GetPage<T>();

@@ -54,6 +54,29 @@ public class GameFlowTests
         Assert.Same(f.Levels.GetLevelByIndex(1), LevelController.CurrentLevel);
     }
 
+    [Fact]
+    public void The_second_click_of_a_double_click_on_tap_to_continue_does_not_also_start_the_next_level()
+    {
+        // A desktop player often double-clicks: the second click lands on the main menu that has just
+        // come up under the closing page, where a press anywhere means tap to play.
+        using var f = new FlowFixture();
+        f.TapToPlay();
+        f.WinLevel(stars: 2, coins: 0);
+        var continueAt = FlowFixture.Centre(RectTransform.Of(f.Complete.tapToContinueText!.GameObject));
+        f.Host.Click(continueAt);
+        f.StepSeconds(0.1f);
+        f.Host.Click(continueAt);
+        f.Step();
+        Assert.False(f.Page<UIGame>().IsPageDisplayed, "the second click of the double click started the run");
+        Assert.Equal(GameController.GameState.MainMenu, f.Game.State);
+
+        // A press the player makes on the menu once it is there plays, as ever (past the advertisement between levels).
+        f.StepSeconds(0.8f);
+        if (f.InterstitialShown) f.CloseInterstitial();
+        f.TapToPlay();
+        Assert.True(f.Page<UIGame>().IsPageDisplayed);
+    }
+
     [Theory]
     [InlineData(true, 21)]
     [InlineData(false, 7)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Engine.Animation;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Storage;
@@ -56,6 +57,8 @@ public class SettingsFlowTests
         f.Click(page.vibrationSwitch!.Button);
         f.Click(page.fullScreenSwitch!.Button);
         f.Click(page.qualityLowButton!);
+        Assert.False(MotionSettings.Reduced);
+        f.Click(page.reducedMotionSwitch!.Button);
 
         Assert.Equal(0.3f, AudioController.GetVolume(), 3);
         Assert.Equal(0.6f, AudioController.GetMusicVolume(), 3);
@@ -65,6 +68,8 @@ public class SettingsFlowTests
         Assert.True(f.Host.World.Device.IsFullScreen);
         Assert.Equal(QualityLevel.Low, QualitySettings.Current);
         Assert.Equal("Low", Preferences.GetString("settings_Quality"));
+        Assert.True(MotionSettings.Reduced);
+        Assert.Equal("True", Preferences.GetString("settings_ReducedMotion"));
 
         // Esc closes the page over the menu; the menu's own sound toggle still reads on.
         f.Host.PressKey(Key.Escape);
@@ -85,6 +90,8 @@ public class SettingsFlowTests
         Assert.Equal(0.6f, page.musicSlider!.Value, 3);
         Assert.False(page.vibrationSwitch!.IsOn);
         Assert.True(page.fullScreenSwitch!.IsOn);
+        Assert.True(page.reducedMotionSwitch!.IsOn);
+        Assert.True(MotionSettings.Reduced, "less motion is asked for again after the restart");
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Veltrane.Engine.Raylib;
 using Veltrane.Store;
 
 namespace Veltrane.Corvale.Tests.Flow;
@@ -17,10 +16,7 @@ public class TransitionFramesWindowTest
     {
         WindowTests.Require();
         using var f = new FlowFixture(frame: FRAME);
-        using var host = new RaylibHost(f.Host.World, new RaylibHostOptions { FixedFrameTime = FRAME, VSync = false, Audio = false });
-        host.AddRenderer(new RaylibWorldRenderer());
-        host.AddRenderer(new UiRenderer());
-        host.Open();
+        using var host = f.OpenWindow(FRAME);
 
         var shots = new List<string>();
         void Run(float seconds)

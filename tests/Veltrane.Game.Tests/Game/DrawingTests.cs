@@ -24,6 +24,46 @@ public sealed class DrawingTests
         Assert.Null(game.Level.MainTrail!.PathPointsList);
     }
 
+    [Theory]
+    [InlineData(1200f, 480f)]
+    [InlineData(-700f, 300f)]
+    [InlineData(270f, -900f)]
+    [InlineData(900f, 1500f)]
+    public void A_drag_that_leaves_the_window_draws_along_its_edge_and_never_off_the_visible_sea(float outX, float outY)
+    {
+        // A window keeps the mouse while its button is held, far beyond its picture; a finger ends at its screen's edge.
+        using var game = new GameFixture(0);
+        game.StartGame();
+        game.Host.Step();
+        var dock = game.ScreenOf(game.CurrentLevel.StartPoint);
+        var inside = game.ScreenOf(new Vector3(0, 0, 0));
+        var outside = new Vector2(outX, outY);
+        game.Host.PointerDown(dock);
+        game.Host.Step();
+        for (int i = 1; i <= 30; i++)
+        {
+            game.Host.PointerMove(Vector2.Lerp(dock, inside, i / 30f));
+            game.Host.Step();
+        }
+        for (int i = 1; i <= 60; i++)
+        {
+            game.Host.PointerMove(Vector2.Lerp(inside, outside, i / 60f));
+            game.Host.Step();
+        }
+        game.Host.PointerUp();
+        game.Host.Step();
+
+        var route = game.Level.MainTrail!.PathPointsList!;
+        Assert.True(game.Level.Boat!.IsMovementActive);
+        int width = game.Host.World.Device.Width, height = game.Host.World.Device.Height;
+        var farthest = route.Select(game.ScreenOf).MaxBy(p => MathF.Max(MathF.Max(-p.X, p.X - width), MathF.Max(-p.Y, p.Y - height)));
+        Assert.True(farthest.X >= -1f && farthest.X <= width + 1f && farthest.Y >= -1f && farthest.Y <= height + 1f,
+            $"the route reaches {farthest} on a {width}x{height} picture");
+        // It did follow the drag out to the edge (the trail's node trails the pointer by a step).
+        const float NEAR = 64f;
+        Assert.True(farthest.X <= NEAR || farthest.X >= width - NEAR || farthest.Y <= NEAR || farthest.Y >= height - NEAR, $"the route ends short of the edge at {farthest}");
+    }
+
     [Fact]
     public void A_press_on_open_water_draws_nothing_and_starts_no_run()
     {

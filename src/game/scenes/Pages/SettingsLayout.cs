@@ -5,7 +5,7 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// The settings page: a board with the two volume sliders, the vibration and full-screen switches,
-/// the quality choice, "reset progress" and back; and the confirmation that reset progress asks for.
+/// the quality choice, the reduced-motion switch, "reset progress" and back; and the confirmation that reset progress asks for.
 /// </summary>
 public static class SettingsLayout
 {
@@ -36,8 +36,11 @@ public static class SettingsLayout
         page.qualityLowButton = Choice(content, "Quality Low", "LOW", new Vector2(RIGHT - 290f, -145f), out page.qualityLowFace);
         page.qualityHighButton = Choice(content, "Quality High", "HIGH", new Vector2(RIGHT - 90f, -145f), out page.qualityHighFace);
 
-        page.resetButton = PillButton("Reset Progress", content, Middle, new Vector2(0f, -320f), new Vector2(600f, 120f), Coral, null, "RESET PROGRESS", 48);
-        page.backButton = PillButton("Back", content, Middle, new Vector2(0f, -490f), new Vector2(480f, 136f), Leaf, null, "BACK", 60);
+        RowLabel(content, "Reduced Motion Label", "REDUCED MOTION", -275f);
+        page.reducedMotionSwitch = PauseLayout.Switch(content, "Reduced Motion Switch", new Vector2(RIGHT - 110f, -275f));
+
+        page.resetButton = PillButton("Reset Progress", content, Middle, new Vector2(0f, -420f), new Vector2(600f, 120f), Coral, null, "RESET PROGRESS", 48);
+        page.backButton = PillButton("Back", content, Middle, new Vector2(0f, -565f), new Vector2(480f, 136f), Leaf, null, "BACK", 60);
 
         BuildConfirmation(page);
         return page;
