@@ -16,7 +16,7 @@ public static class Program
     public const string MAIN_MENU_MESSAGE = "the main menu is up";
     /// <summary>Exit status when no window can be opened.</summary>
     public const int NO_DISPLAY_EXIT_CODE = 1;
-    /// <summary>Exit status when the data folder cannot be used (not a folder, not writable).</summary>
+    /// <summary>Exit status when the data folder cannot be used (a file stands where it should be).</summary>
     public const int DATA_FOLDER_EXIT_CODE = 1;
     /// <summary>Exit status after an error the program did not expect (written to the log with its stack).</summary>
     public const int CRASH_EXIT_CODE = 70;

@@ -50,7 +50,9 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         int w = Math.Clamp(Width, MIN_WIDTH, Math.Max(MIN_WIDTH, monitorWidth));
         int h = Math.Clamp(Height, MIN_HEIGHT, Math.Max(MIN_HEIGHT, monitorHeight));
         int x = X, y = Y;
-        bool inside = x >= monitorX && y >= monitorY && x + w <= monitorX + monitorWidth && y + h <= monitorY + monitorHeight;
+        // In long: a stored position near int's limits must not wrap round and pass for one on the screen.
+        bool inside = x >= monitorX && y >= monitorY
+            && (long)x + w <= (long)monitorX + monitorWidth && (long)y + h <= (long)monitorY + monitorHeight;
         if (!inside)
         {
             x = monitorX + Math.Max(0, (monitorWidth - w) / 2);
