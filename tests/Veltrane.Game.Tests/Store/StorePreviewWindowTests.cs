@@ -22,7 +22,8 @@ public class StorePreviewWindowTests
         var worldRenderer = new RaylibWorldRenderer();
         using var host = new RaylibHost(f.Host.World, new RaylibHostOptions { FixedFrameTime = FlowFixture.FRAME, VSync = false, Audio = false, Uncapped = true });
         host.AddRenderer(worldRenderer);
-        host.AddRenderer(new UiRenderer());
+        var ui = new UiRenderer();
+        host.AddRenderer(ui);
         host.Open();
         void Frames(int n) { for (int i = 0; i < n; i++) Assert.True(host.RunFrame()); }
 
@@ -31,6 +32,7 @@ public class StorePreviewWindowTests
         var rig = f.Page<UIStorePage>().Preview!;
         var texture = rig.Texture!;
         Assert.True(rig.IsSplit);
+        Assert.True(ui.DrewStill, "the page at rest is shown from its kept picture");
 
         // At rest on the page: the stand's camera draws nothing again, the boat's draws every frame,
         // and only a small part of the picture.
