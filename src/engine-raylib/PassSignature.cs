@@ -8,21 +8,23 @@ namespace Veltrane.Engine.Raylib;
 /// the same texture: a digest of everything its picture depends on (the camera's placement and
 /// lens, the light and the sun highlight the quality allows, and the placement, tint and shape of every visible renderer on its layers).
 /// A camera whose digest is unchanged keeps its texture as it is. Particles and trails always
-/// count as changed while they show, as they move on their own.
+/// count as changed while they show, as they move on their own. Several cameras may draw into one
+/// texture (one of them only a part of it): each has its own digest there, and a camera drawing
+/// after one that redrew the same texture this frame (<c>drawnOver</c>) draws again too.
 /// </summary>
 internal sealed class PassSignature
 {
     const ulong PRIME = 1099511628211UL;
 
-    readonly Dictionary<uint, ulong> last = [];
+    readonly Dictionary<(uint Target, EngineCamera Camera), ulong> last = [];
 
-    public bool Changed(World world, EngineCamera camera, uint target)
+    public bool Changed(World world, EngineCamera camera, uint target, bool drawnOver = false)
     {
         ulong h = Digest(world.Render, camera, RaylibWorldRenderer.HighlightOf(world), out bool moving);
-        if (!moving && last.TryGetValue(target, out ulong before) && before == h) return false;
+        if (!moving && !drawnOver && last.TryGetValue((target, camera), out ulong before) && before == h) return false;
         // Textures of closed previews leave their digests behind; a handful is all there ever is.
         if (last.Count > 32) last.Clear();
-        last[target] = h;
+        last[(target, camera)] = h;
         return true;
     }
 
@@ -33,6 +35,7 @@ internal sealed class PassSignature
         Mix(ref h, camera.Transform.LocalToWorld);
         Mix(ref h, new Vector4(camera.FieldOfView, camera.NearClip, camera.FarClip, camera.ClearsBackground ? 1f : 0f));
         Mix(ref h, camera.BackgroundColor);
+        if (camera.TargetRect is { } part) Mix(ref h, new Vector4(part.X, part.Y, part.Width, part.Height));
         var light = render.MainLight;
         if (light != null) Mix(ref h, new Vector4(light.Direction * light.Intensity, 1f) + new Vector4(light.Color, 0f) * 7f);
         Mix(ref h, new Vector4(render.AmbientColor, highlight));

@@ -547,23 +547,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>The game's picture of the last frame, top row first, as RGBA bytes.</summary>
-    public unsafe byte[] ReadPicture(out int width, out int height)
-    {
-        var image = LoadPictureImage();
-        try
-        {
-            ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            width = image.Width;
-            height = image.Height;
-            var bytes = new byte[width * height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return bytes;
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
-    }
+    public byte[] ReadPicture(out int width, out int height) => RaylibRenderTextures.TakeRgba(LoadPictureImage(), out width, out height);
 
     /// <summary>Writes the game's picture of the last frame as a PNG file.</summary>
     public unsafe void SaveScreenshot(string path)

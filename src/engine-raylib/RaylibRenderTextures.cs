@@ -90,6 +90,38 @@ public static class RaylibRenderTextures
 
     internal static int Count => entries.Count;
 
+    /// <summary>
+    /// The pixels of a render texture's picture as RGBA rows top row first, at the texture's own
+    /// resolution (<paramref name="width"/> × <paramref name="height"/>); null when it has none yet.
+    /// Premultiplied, as stored. For tests and tools: it waits for the GPU.
+    /// </summary>
+    public static byte[]? ReadPixels(EngineRenderTexture texture, out int width, out int height)
+    {
+        width = height = 0;
+        if (!TryGetTexture(texture, out var t)) return null;
+        var image = LoadImageFromTexture(t);
+        ImageFlipVertical(ref image);
+        return TakeRgba(image, out width, out height);
+    }
+
+    /// <summary>An image's pixels as RGBA bytes, in its own row order; the image is unloaded.</summary>
+    internal static unsafe byte[] TakeRgba(Image image, out int width, out int height)
+    {
+        try
+        {
+            ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            width = image.Width;
+            height = image.Height;
+            var bytes = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
     /// <summary>Frees every texture; called before the window closes.</summary>
     internal static void UnloadAll()
     {

@@ -106,20 +106,24 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         shapes.NewFrame();
         RaylibRenderTextures.ClearFresh();
         var cameras = world.Render.Cameras;
+        redrawnTargets.Clear();
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
             if (camera.TargetTexture == null || !camera.IsActiveAndEnabled) continue;
             var target = RaylibRenderTextures.Acquire(camera.TargetTexture, true, out _);
-            // A picture that would come out the same is not drawn again.
-            if (!previews.Changed(world, camera, target.Id))
+            // A picture that would come out the same is not drawn again (unless a camera before drew over it).
+            if (!previews.Changed(world, camera, target.Id, redrawnTargets.Contains(target.Id)))
             {
                 OffscreenPassesSkipped++;
                 continue;
             }
             BeginTextureMode(target);
+            bool part = BeginTargetRect(camera, target.Texture);
             DrawCamera(world, camera, target.Texture.Width, target.Texture.Height, false);
+            if (part) EndTargetRect();
             EndTextureMode();
+            redrawnTargets.Add(target.Id);
             OffscreenPassesDrawn++;
         }
         layerReady = false;

@@ -83,6 +83,20 @@ public class StillUiWindowTests
 
     static int MaxDifference(byte[] a, byte[] b) => WindowWorld.MaxDifference(a, b);
 
+    /// <summary>Changes the label and back, so that the next frame draws every layer again, and compares that picture with the kept one.</summary>
+    static void AssertAsLayered(RaylibHost host, UiRenderer ui, Text label, string other, byte[] still)
+    {
+        string value = label.Value;
+        label.Value = other;
+        Assert.True(host.RunFrame());
+        Assert.False(ui.DrewStill);
+        label.Value = value;
+        Assert.True(host.RunFrame());
+        Assert.False(ui.DrewStill);
+        var layered = host.ReadPicture(out _, out _);
+        Assert.True(MaxDifference(still, layered) <= 2, $"the kept picture differs from the layers by {MaxDifference(still, layered)} levels");
+    }
+
     [Fact]
     public void A_ui_at_rest_is_drawn_once_and_shown_as_its_layers_give_it_with_its_live_picture_still_live()
     {
@@ -106,14 +120,7 @@ public class StillUiWindowTests
         var still = host.ReadPicture(out int w, out int h);
 
         // A change and back: the frame after it draws every layer again, and gives the same picture.
-        page.Label.Value = "Level failed";
-        Frames(1);
-        Assert.False(ui.DrewStill);
-        page.Label.Value = "Level complete";
-        Frames(1);
-        Assert.False(ui.DrewStill);
-        var layered = host.ReadPicture(out _, out _);
-        Assert.True(MaxDifference(still, layered) <= 2, $"the kept picture differs from the layers by {MaxDifference(still, layered)} levels");
+        AssertAsLayered(host, ui, page.Label, "Level failed", still);
         Frames(3);
         Assert.True(ui.DrewStill);
         Assert.Equal(2, ui.StillPictures);
@@ -179,5 +186,101 @@ public class StillUiWindowTests
         Assert.False(ui.DrewStill);
         Assert.Equal(0, ui.StillPictures);
         Assert.True(ui.DrawList.VertexCount > 0);
+    }
+
+    [Fact]
+    public void A_kept_layer_is_shown_only_over_the_tiles_it_reaches_not_over_a_live_picture_inside_its_outline()
+    {
+        WindowTests.Require();
+        var texture = new RenderTexture(256, 160);
+        MeshRenderer? ball = null;
+        Text? label = null;
+        var world = WindowWorld.WithScene(() =>
+        {
+            var main = new GameObject("Main Camera") { Tag = "MainCamera" };
+            main.Transform.Position = new Vector3(0f, 10f, 0f);
+            main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+            main.AddComponent<EngineCamera>().CullingMask = ~(1 << PREVIEW);
+            var preview = WindowWorld.AddPreviewCamera(texture, PREVIEW);
+            preview.BackgroundColor = new Vector4(0.9f, 0.95f, 1f, 1f);
+            var ballObject = new GameObject("Ball") { Layer = PREVIEW };
+            ballObject.Transform.Position = new Vector3(100f, 0f, 0f);
+            ball = ballObject.AddComponent<MeshRenderer>();
+            ball.Mesh = Meshes.Sphere(1.5f, new Vector4(1f, 0.3f, 0.2f, 1f));
+
+            // A live picture near the top with an outline over it and a button on its corner, and
+            // far below, a deep panel of tiles: all that after the picture is one kept layer.
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            var live = new GameObject("Live", canvas.Transform);
+            var liveRect = live.AddComponent<RectTransform>();
+            liveRect.AnchoredPosition = new Vector2(0f, 450f);
+            liveRect.SizeDelta = new Vector2(800f, 450f);
+            live.AddComponent<RawImage>().Texture = texture;
+            var outline = new GameObject("Outline", live.Transform);
+            outline.AddComponent<RectTransform>().Stretch();
+            var outlineImage = outline.AddComponent<Image>();
+            outlineImage.Sprite = UiSprites.PanelOutline;
+            outlineImage.Type = ImageType.Sliced;
+            outlineImage.FillCenter = false;
+            var button = new GameObject("Button", canvas.Transform);
+            var buttonRect = button.AddComponent<RectTransform>();
+            buttonRect.AnchoredPosition = new Vector2(250f, 280f);
+            buttonRect.SizeDelta = new Vector2(260f, 110f);
+            button.AddComponent<Image>().Sprite = UiSprites.Pill;
+            var panel = new GameObject("Panel", canvas.Transform);
+            var panelRect = panel.AddComponent<RectTransform>();
+            panelRect.AnchoredPosition = new Vector2(0f, -450f);
+            panelRect.SizeDelta = new Vector2(1000f, 900f);
+            var panelImage = panel.AddComponent<Image>();
+            panelImage.Sprite = UiSprites.Panel;
+            panelImage.Type = ImageType.Sliced;
+            for (int i = 0; i < 9; i++)
+            {
+                var tile = new GameObject("Tile", panel.Transform);
+                var tileRect = tile.AddComponent<RectTransform>();
+                tileRect.AnchoredPosition = new Vector2((i % 3 - 1) * 290f, (i / 3 - 1) * 270f);
+                tileRect.SizeDelta = new Vector2(260f, 250f);
+                var tileImage = tile.AddComponent<Image>();
+                tileImage.Sprite = UiSprites.RoundedSquare;
+                tileImage.Color = new Vector4(0.2f, 0.4f, 0.55f, 1f);
+            }
+            var text = new GameObject("Label", panel.Transform);
+            text.AddComponent<RectTransform>().SizeDelta = new Vector2(600f, 120f);
+            label = text.AddComponent<Text>();
+            label.Value = "Boats";
+        });
+        var ui = new UiRenderer();
+        using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = true });
+        host.AddRenderer(new RaylibWorldRenderer());
+        host.AddRenderer(ui);
+        host.Open();
+        void Frames(int n) { for (int i = 0; i < n; i++) Assert.True(host.RunFrame()); }
+
+        Frames(10);
+        Assert.True(ui.DrewStill);
+        var still = host.ReadPicture(out int w, out int h);
+        var liveArea = GameObject.Find("Live")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var top = GameObject.Find("Outline")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var bottom = GameObject.Find("Panel")!.GetComponent<RectTransform>()!.GetScreenRect();
+        // One quad over the layer's reach would cover from the outline's top to the panel's bottom;
+        // the tiles leave out the live picture's inside and the gap above the panel.
+        float reach = (MathF.Max(top.X + top.Width, bottom.X + bottom.Width) - MathF.Min(top.X, bottom.X)) * (bottom.Y + bottom.Height - top.Y);
+        float inside = (liveArea.Width - 60f) * (liveArea.Height - 60f);
+        Assert.True(ui.StillQuadPixels < reach - inside, $"the kept layer is shown over {ui.StillQuadPixels} pixels, one quad over its reach is {reach:0}, the live picture's inside {inside:0}");
+
+        // Shown over its tiles only, the picture is the one its layers drawn one by one give.
+        AssertAsLayered(host, ui, label!, "Ships", still);
+
+        // The live picture inside the outline still shows each change.
+        Frames(3);
+        Assert.True(ui.DrewStill);
+        var before = host.ReadPicture(out _, out _);
+        ball!.Transform.Position += new Vector3(2.5f, 0f, 0f);
+        Frames(1);
+        Assert.True(ui.DrewStill);
+        var moved = host.ReadPicture(out _, out _);
+        Assert.True(MaxDifference(before, moved) > 100, "the live picture shows the ball moved");
     }
 }

@@ -30,6 +30,7 @@ public readonly record struct LayerMask(int Value)
         n[13] = "Coin";
         n[14] = "Effects";    // particles, wakes, trails: never hit by the game's casts
         n[15] = "Preview";    // the store's boat preview, drawn by its own camera only
+        n[16] = "Preview Model"; // the model turning in the store's preview, which its second camera redraws
         return n;
     }
 

@@ -40,6 +40,13 @@ public sealed class Camera : Behaviour
     public bool ClearsBackground { get; set; } = true;
     /// <summary>When set the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
+    /// <summary>
+    /// With a target texture: the part of it this camera draws (texture pixels, top-left origin), as
+    /// it lies in the camera's view of the whole texture; the rest of the texture is left as it is.
+    /// Null draws all of it. A second camera with the same view can so redraw only where something
+    /// moves, over a picture that a first camera draws into the same texture when its own part changes.
+    /// </summary>
+    public PixelRect? TargetRect { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera" (else the first enabled camera) of the current world.</summary>
     public static Camera? Main => World.Current.Render.MainCamera;
@@ -104,4 +111,11 @@ public sealed class Camera : Behaviour
 
     /// <summary>Whether the camera draws objects on this layer.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+}
+
+/// <summary>A rectangle of whole pixels, top-left origin.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
 }

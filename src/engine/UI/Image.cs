@@ -67,6 +67,14 @@ public sealed class Image : Graphic
         set { preserveAspect = value; SetVerticesDirty(); }
     }
 
+    /// <summary>Whether a sliced image draws its centre; an outline whose centre is clear leaves it out and adds nothing over what lies inside.</summary>
+    public bool FillCenter
+    {
+        get => fillCenter;
+        set { fillCenter = value; SetVerticesDirty(); }
+    }
+    bool fillCenter = true;
+
     /// <summary>Sliced borders are the sprite's border pixels divided by this, in canvas units.</summary>
     public float PixelsPerUnitMultiplier
     {
@@ -127,7 +135,7 @@ public sealed class Image : Graphic
         Span<float> vs = [uv.W, uv.W - s.Border.Y / th, uv.Y + s.Border.W / th, uv.Y];
         for (int iy = 0; iy < 3; iy++)
             for (int ix = 0; ix < 3; ix++)
-                mesh.AddQuad(xs[ix], ys[iy], xs[ix + 1], ys[iy + 1], us[ix], vs[iy + 1], us[ix + 1], vs[iy]);
+                if (fillCenter || ix != 1 || iy != 1) mesh.AddQuad(xs[ix], ys[iy], xs[ix + 1], ys[iy + 1], us[ix], vs[iy + 1], us[ix + 1], vs[iy]);
     }
 
     void AddFilled(UiMesh mesh, Rect r, Vector4 uv)

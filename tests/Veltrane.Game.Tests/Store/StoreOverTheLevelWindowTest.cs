@@ -57,14 +57,14 @@ public class StoreOverTheLevelWindowTest
         Assert.Equal(0, ClearPixels(picture));
 
         // Held still (game time stopped: the boat neither turns nor bobs), the preview is not drawn
-        // again: its texture keeps the last picture.
+        // again: its texture keeps the last picture (neither the stand's camera nor the boat's draws).
         Engine.Time.TimeScale = 0f;
         Frames(2);
         previews = worldRenderer.OffscreenPassesDrawn;
         int skipped = worldRenderer.OffscreenPassesSkipped;
         Frames(20);
         Assert.Equal(previews, worldRenderer.OffscreenPassesDrawn);
-        Assert.Equal(skipped + 20, worldRenderer.OffscreenPassesSkipped);
+        Assert.Equal(skipped + 2 * 20, worldRenderer.OffscreenPassesSkipped);
         Engine.Time.TimeScale = 1f;
         Frames(1);
         Assert.Equal(previews + 1, worldRenderer.OffscreenPassesDrawn);

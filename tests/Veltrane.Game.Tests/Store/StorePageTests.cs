@@ -332,12 +332,19 @@ public sealed class StorePageTests : IDisposable
         store.Open();
         var rig = store.Page.Preview!;
         int preview = LayerMask.NameToLayer(StorePreview3D.PREVIEW_LAYER);
+        int model = LayerMask.NameToLayer(StorePreview3D.PREVIEW_MODEL_LAYER);
 
         Assert.Equal(rig.spawnPosition, rig.Transform.Position);
         Assert.Same(rig.Texture, store.Page.previewRawImage!.Texture);
+        // The stand drawn by one camera, stand and boat by the other, after it, into the same texture.
         Assert.Same(rig.Texture, rig.previewCamera!.TargetTexture);
+        Assert.Same(rig.Texture, rig.modelCamera!.TargetTexture);
+        Assert.True(rig.IsSplit);
         Assert.Equal(1 << preview, rig.previewCamera.CullingMask);
-        Assert.All(rig.Prefab!.GetComponentsInChildren<Transform>(true), t => Assert.Equal(preview, t.GameObject.Layer));
+        Assert.Equal((1 << preview) | (1 << model), rig.modelCamera.CullingMask);
+        Assert.True(rig.modelCamera.Depth > rig.previewCamera.Depth);
+        Assert.All(rig.Prefab!.GetComponentsInChildren<Transform>(true), t => Assert.Equal(model, t.GameObject.Layer));
+        Assert.All(rig.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true), r => Assert.True(r.GameObject.Layer == (r.Transform.IsChildOf(rig.Prefab.Transform) ? model : preview)));
         Assert.Same(rig.prefabParent, rig.Prefab.Transform.Parent);
         Assert.True(store.Page.previewRawImage.GameObject.ActiveSelf);
         Assert.False(store.Page.previewImage!.GameObject.ActiveSelf);

@@ -64,7 +64,8 @@ public static class StorePageLayout
         page.previewImage.PreserveAspect = true;
         page.previewRawImage = Stretched("Live Picture", area.Transform, -6f).GameObject.AddComponent<RawImage>();
         page.previewRawImage.RaycastTarget = false;
-        Picture(Stretched("Frame", area.Transform), UiSprites.PanelOutline, Rgb(255, 255, 255, 0.9f));
+        // The outline's clear centre is left out: nothing is drawn over the live picture but its edge.
+        Picture(Stretched("Frame", area.Transform), UiSprites.PanelOutline, Rgb(255, 255, 255, 0.9f)).FillCenter = false;
 
         var video = Element("Coins For Video Button", area.Transform, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(300f, 124f), new Vector2(1f, 0f));
         Picture(video, UiSprites.Pill, Leaf, takesPointer: true);

@@ -6,9 +6,10 @@ namespace Veltrane.Corvale;
 
 /// <summary>
 /// The 3D preview rig of the boats tab: a small turntable of water on a stand, the product's model on
-/// it and a camera looking down at it from the front. Everything is on the
-/// preview layer, and the rig stands far below and beyond the sea, so the level's camera never sees
-/// it and its own camera never sees the sea.
+/// it and two cameras with one view looking down at it from the front: one draws the still stand,
+/// the other redraws the turning model's part of the picture (see <see cref="StorePreview3D"/>).
+/// Everything is on the preview layers, and the rig stands far below and beyond the sea, so the
+/// level's camera never sees it and its own cameras never see the sea.
 /// </summary>
 public static class StorePreviewRigTemplate
 {
@@ -39,12 +40,18 @@ public static class StorePreviewRigTemplate
         var cameraObject = new GameObject("Preview Camera", root.Transform) { Layer = layer };
         cameraObject.Transform.LocalPosition = new Vector3(0f, 1.25f, -2.45f);
         cameraObject.Transform.LookAt(cameraObject.Transform.Parent!.Position + new Vector3(0f, 0.05f, 0f));
-        var camera = cameraObject.AddComponent<Camera>();
+        rig.previewCamera = Lens(cameraObject.AddComponent<Camera>());
+        // The same view again, redrawing only the turning model's part of the picture each frame.
+        rig.modelCamera = Lens(cameraObject.AddComponent<Camera>());
+        return root;
+    }
+
+    static Camera Lens(Camera camera)
+    {
         camera.FieldOfView = 32f;
         camera.NearClip = 0.1f;
         camera.FarClip = 20f;
         camera.BackgroundColor = UiKit.Rgb(142, 209, 236);
-        rig.previewCamera = camera;
-        return root;
+        return camera;
     }
 }
