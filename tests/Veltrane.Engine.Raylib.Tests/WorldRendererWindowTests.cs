@@ -84,7 +84,7 @@ public class WorldRendererWindowTests
     }
 
     [Fact]
-    public void Sprites_and_lines_are_one_quad_each_with_exact_soft_edges_rings_with_holes_and_outlines()
+    public void Sprites_and_lines_are_a_few_triangles_each_with_exact_soft_edges_rings_with_holes_and_outlines()
     {
         var disc = new Vector3(-1.2f, 0f, 2.2f);
         var ring = new Vector3(1.2f, 0f, 2.2f);
@@ -120,8 +120,8 @@ public class WorldRendererWindowTests
         }
 
         Assert.True(renderer.IsShaped, "the shape shader compiled");
-        // Three sprites, one quad each; the line one quad and a half-disc quad at each end.
-        Assert.Equal(3 * 6 + 6 + 2 * 6, renderer.LastFlatVertices);
+        // The disc a fan of 16 triangles, the ring 16 quads around its hole, the card one quad; the line one quad and a half-disc quad at each end.
+        Assert.Equal(16 * 3 + 16 * 6 + 6 + 6 + 2 * 6, renderer.LastFlatVertices);
 
         Assert.Equal((255, 255, 255), At(disc));
         Assert.Equal((255, 255, 255), At(disc + new Vector3(0.7f, 0f, 0f)));
@@ -150,16 +150,99 @@ public class WorldRendererWindowTests
         // Round caps: past the end by less than the half width, along the line only.
         Assert.Equal((255, 255, 0), At(line1 + new Vector3(0.12f, 0f, 0f)));
         Assert.Equal((0, 0, 0), At(line1 + new Vector3(0.2f, 0f, 0.2f)));
+    }
 
-        static SpriteRenderer Sprite(Vector3 at, SpriteShape shape, Vector2 size, Vector4 colour)
+    static SpriteRenderer Sprite(Vector3 at, SpriteShape shape, Vector2 size, Vector4 colour)
+    {
+        var go = new GameObject(shape.ToString());
+        go.Transform.Position = at;
+        var s = go.AddComponent<SpriteRenderer>();
+        s.Shape = shape;
+        s.Size = size;
+        s.FillColor = colour;
+        return s;
+    }
+
+    [Fact]
+    public void Round_sprites_drawn_over_polygons_around_their_edges_and_holes_look_as_one_quad_each_does()
+    {
+        var world = WindowWorld.WithScene(() =>
         {
-            var go = new GameObject(shape.ToString());
-            go.Transform.Position = at;
-            var s = go.AddComponent<SpriteRenderer>();
-            s.Shape = shape;
-            s.Size = size;
-            s.FillColor = colour;
+            TopDownCamera(new Vector4(0.1f, 0.3f, 0.5f, 1f));
+            // Sharp and soft discs, thin, thick, soft and outlined rings, a ring whose band fills it, one scaled
+            // and tilted, and an ellipse (drawn as a quad either way), overlapping so that their blends show.
+            Round(new Vector3(-1.6f, 0f, 2.4f), 1.2f, new Vector4(1f, 1f, 1f, 1f), 0f, 0f);
+            Round(new Vector3(-0.9f, 0.01f, 2.0f), 1.0f, new Vector4(0.02f, 0.08f, 0.15f, 0.38f), 0f, 0.3f);
+            Round(new Vector3(1.3f, 0f, 2.3f), 1.6f, new Vector4(1f, 0.9f, 0.2f, 1f), 0.1f, 0f);
+            Round(new Vector3(1.5f, 0.01f, 2.0f), 1.0f, new Vector4(0.97f, 0.99f, 1f, 0.5f), 0.1f, 0.12f);
+            var outlined = Round(new Vector3(-1.4f, 0f, -0.2f), 1.5f, new Vector4(1f, 0f, 0f, 1f), 0.3f, 0.05f);
+            outlined.OutlineColor = new Vector4(0f, 1f, 0f, 1f);
+            outlined.OutlineWidth = 0.08f;
+            Round(new Vector3(1.4f, 0f, -0.3f), 1.2f, new Vector4(0.4f, 1f, 0.6f, 0.8f), 1f, 0.1f);
+            var scaled = Round(new Vector3(0f, 0.02f, -2.4f), 1.3f, new Vector4(1f, 1f, 1f, 0.6f), 0.16f, 0.2f);
+            scaled.Transform.LocalScale = new Vector3(1.35f, 1f, 0.8f);
+            scaled.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            var ellipse = Round(new Vector3(1.6f, 0f, -2.6f), 1f, new Vector4(1f, 0.5f, 1f, 1f), 0.1f, 0.12f);
+            ellipse.Size = new Vector2(1.4f, 1.25f);
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var tight = host.ReadPicture(out int w, out int h);
+        int tightVertices = renderer.LastFlatVertices;
+        host.SaveScreenshot(WindowTests.ScreenshotPath("round-sprites.png"));
+        renderer.TightShapes = false;
+        Assert.True(host.RunFrame());
+        var quads = host.ReadPicture(out _, out _);
+
+        Assert.Equal(8 * 6, renderer.LastFlatVertices);
+        // The discs and the ring whose band fills it as fans of 16 triangles, four rings as 16 quads around their holes, the ellipse one quad.
+        Assert.Equal(3 * 16 * 3 + 4 * 16 * 6 + 6, tightVertices);
+        Assert.True(WindowTests.DistinctColours(tight) > 200, "soft edges and blends make many colours");
+        Assert.InRange(WindowWorld.MaxDifference(tight, quads), 0, 1);
+
+        static SpriteRenderer Round(Vector3 at, float size, Vector4 colour, float ringWidth, float softness)
+        {
+            var s = Sprite(at, ringWidth > 0f ? SpriteShape.Ring : SpriteShape.Disc, new Vector2(size, size), colour);
+            s.RingWidth = ringWidth;
+            s.Softness = softness;
             return s;
+        }
+    }
+
+    [Fact]
+    public void The_water_and_the_flat_things_above_it_draw_without_depth_as_they_do_with_it()
+    {
+        // A flat thing that dips below the water (one sinking with what carries it) brings depth back: the water hides it.
+        var under = new Vector3(1.8f, -0.05f, 2.8f);
+        foreach (bool dipping in new[] { false, true })
+        {
+            var world = WindowWorld.WithScene(() =>
+            {
+                SeaTestScene.Build();
+                if (!dipping) return;
+                var go = new GameObject("Under water");
+                go.Transform.Position = under;
+                var s = go.AddComponent<SpriteRenderer>();
+                s.Size = new Vector2(1f, 1f);
+                s.FillColor = new Vector4(1f, 0f, 0f, 1f);
+            });
+            var renderer = new RaylibWorldRenderer();
+            using var host = OpenHost(world, renderer);
+            for (int i = 0; i < 20; i++) Assert.True(host.RunFrame());
+            var open = host.ReadPicture(out int w, out _);
+            bool skipped = renderer.LastPictureWithoutDepth;
+            renderer.FloorWithoutDepth = false;
+            // The same frame drawn again, testing and writing depth.
+            var tested = host.ReadPicture(out _, out _);
+
+            Assert.Equal(0, WindowWorld.MaxDifference(open, tested));
+            Assert.Equal(!dipping, skipped);
+            Assert.False(renderer.LastPictureWithoutDepth);
+            if (!dipping) continue;
+            var at = world.Render.MainCamera!.WorldToScreenPoint(under with { Y = 0f });
+            var (r, g, b) = Pixel(open, w, (int)at.X, (int)at.Y);
+            Assert.True(b > r && g > r, $"the water hides what lies under it, got {r},{g},{b}");
         }
     }
 
