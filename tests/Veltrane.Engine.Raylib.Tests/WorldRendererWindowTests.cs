@@ -279,14 +279,7 @@ public class WorldRendererWindowTests
 
         Assert.Equal(5, clusters);
         Assert.InRange(tiles * 16 * 16, 1, w * h / 4);
-        // Away from the outlines the two pictures agree.
-        int differing = 0;
-        for (int i = 0; i < w * h * 4; i += 4)
-        {
-            int d = Math.Max(Math.Abs(layered[i] - plain[i]), Math.Max(Math.Abs(layered[i + 1] - plain[i + 1]), Math.Abs(layered[i + 2] - plain[i + 2])));
-            if (d > 48) differing++;
-        }
-        Assert.True(differing < w * h / 400, $"{differing} pixels differ between the layered and the plain picture");
+        AssertAgreeAwayFromOutlines(layered, plain, w, h);
 
         static void Ball(Vector3 at, Vector4 colour, float radius)
         {
@@ -296,6 +289,57 @@ public class WorldRendererWindowTests
             r.Mesh = Meshes.Sphere(radius, colour);
             r.Material = new Material("Flat", Vector4.One, unlit: true);
         }
+    }
+
+    [Fact]
+    public void The_smoothing_layer_stacks_short_clusters_beside_a_tall_one_and_still_draws_each_in_its_place()
+    {
+        var top = new Vector3(-2.2f, 0f, 2.9f);
+        var bottom = new Vector3(-2.2f, 0f, -2.9f);
+        var world = WindowWorld.WithScene(() =>
+        {
+            TopDownCamera(new Vector4(0f, 0f, 0.3f, 1f));
+            var post = new GameObject("Post");
+            post.Transform.Position = (top + bottom) * 0.5f;
+            post.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(0.4f, 0.3f, top.Z - bottom.Z), new Vector4(0.9f, 0.8f, 0.3f, 1f));
+            // Five rows of six small balls, each a cluster of its own, far more than fit beside each other in the layer's width.
+            for (int row = 0; row < 5; row++)
+                for (int col = 0; col < 6; col++)
+                {
+                    var go = new GameObject("Ball");
+                    go.Transform.Position = new Vector3(-1.2f + col * 0.62f, 0f, -2.6f + row * 1.3f);
+                    var r = go.AddComponent<MeshRenderer>();
+                    r.Mesh = Meshes.Sphere(0.13f, new Vector4((row + 1) / 5f, col / 6f, 0.5f, 1f));
+                    r.Material = new Material("Flat", Vector4.One, unlit: true);
+                }
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var layered = host.ReadPicture(out int w, out int h);
+        int clusters = renderer.LastLayerClusters, rows = renderer.LastLayerRows;
+        renderer.SmoothEdges = false;
+        Assert.True(host.RunFrame());
+        var plain = host.ReadPicture(out _, out _);
+
+        Assert.Equal(31, clusters);
+        // The post's cluster at twice the picture's resolution, with a tile of margin at each end: the balls fit beside it.
+        var camera = world.Render.MainCamera!;
+        float postRows = (camera.WorldToScreenPoint(bottom).Y - camera.WorldToScreenPoint(top).Y + 2 * 16) * 2;
+        Assert.InRange(rows, 1, (int)postRows);
+        AssertAgreeAwayFromOutlines(layered, plain, w, h);
+    }
+
+    /// <summary>Away from the outlines (smooth in one, jagged in the other) the layered and the plain picture agree.</summary>
+    static void AssertAgreeAwayFromOutlines(byte[] layered, byte[] plain, int w, int h)
+    {
+        int differing = 0;
+        for (int i = 0; i < w * h * 4; i += 4)
+        {
+            int d = Math.Max(Math.Abs(layered[i] - plain[i]), Math.Max(Math.Abs(layered[i + 1] - plain[i + 1]), Math.Abs(layered[i + 2] - plain[i + 2])));
+            if (d > 48) differing++;
+        }
+        Assert.True(differing < w * h / 400, $"{differing} pixels differ between the layered and the plain picture");
     }
 
     [Fact]
