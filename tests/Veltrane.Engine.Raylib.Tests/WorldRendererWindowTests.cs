@@ -247,6 +247,41 @@ public class WorldRendererWindowTests
     }
 
     [Fact]
+    public void Meshes_in_the_smoothing_layer_are_cut_off_at_the_water_as_its_depth_cuts_them_in_the_plain_picture()
+    {
+        var sunk = new Vector3(1.5f, -1f, -2f);
+        var world = WindowWorld.WithScene(() =>
+        {
+            TopDownCamera(new Vector4(0f, 0f, 0f, 1f));
+            var sea = new GameObject("Sea");
+            var water = sea.AddComponent<MeshRenderer>();
+            water.Mesh = new MeshBuilder().AddPlane(new Vector2(30f, 30f), new Vector4(0.1f, 0.4f, 0.6f, 1f), null, 8).ToMesh("Sea");
+            water.Material = new Material("Water", Vector4.One, unlit: true);
+            // Floating half under, a box tilted through the surface, and one wholly under: only what is above the water shows.
+            Ball(new Vector3(-1.2f, 0f, 1.5f), new Vector4(1f, 0.2f, 0.1f, 1f), 0.6f);
+            var box = new GameObject("Box");
+            box.Transform.Position = new Vector3(1.2f, 0f, 1.2f);
+            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
+            box.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(1f, 1.2f, 1.4f), new Vector4(0.9f, 0.8f, 0.3f, 1f));
+            Ball(sunk, new Vector4(1f, 1f, 1f, 1f), 0.8f);
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var layered = host.ReadPicture(out int w, out int h);
+        int clusters = renderer.LastLayerClusters;
+        renderer.SmoothEdges = false;
+        Assert.True(host.RunFrame());
+        var plain = host.ReadPicture(out _, out _);
+
+        Assert.True(clusters >= 2, "the meshes above the water are drawn in the layer");
+        AssertAgreeAwayFromOutlines(layered, plain, w, h);
+        var at = world.Render.MainCamera!.WorldToScreenPoint(sunk with { Y = 0f });
+        var (r, g, b) = Pixel(layered, w, (int)at.X, (int)at.Y);
+        Assert.True(b > r && r < 60, $"the water hides the ball under it, got {r},{g},{b}");
+    }
+
+    [Fact]
     public void The_smoothing_layer_draws_each_cluster_of_meshes_in_its_place_as_the_plain_picture_does()
     {
         var world = WindowWorld.WithScene(() =>
@@ -280,15 +315,15 @@ public class WorldRendererWindowTests
         Assert.Equal(5, clusters);
         Assert.InRange(tiles * 16 * 16, 1, w * h / 4);
         AssertAgreeAwayFromOutlines(layered, plain, w, h);
+    }
 
-        static void Ball(Vector3 at, Vector4 colour, float radius)
-        {
-            var go = new GameObject("Ball");
-            go.Transform.Position = at;
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = Meshes.Sphere(radius, colour);
-            r.Material = new Material("Flat", Vector4.One, unlit: true);
-        }
+    static void Ball(Vector3 at, Vector4 colour, float radius)
+    {
+        var go = new GameObject("Ball");
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Sphere(radius, colour);
+        r.Material = new Material("Flat", Vector4.One, unlit: true);
     }
 
     [Fact]
