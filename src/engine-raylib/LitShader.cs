@@ -13,7 +13,8 @@ namespace Veltrane.Engine.Raylib;
 /// highlight never washes the picture; it is scaled by <c>highlight</c> (0 at low quality: one
 /// uniform, no other pass). Per-vertex lighting keeps the cost flat on software rasterisers; the
 /// meshes are fine enough for it.
-/// Fragments below <c>floorY</c> are dropped (meshes drawn apart from the water they sink into).
+/// Fragments below <c>floorY</c> are dropped (meshes drawn apart from the water they sink into); a
+/// pass with no such height uses the same shader without that test.
 /// One draw call draws every instance of a mesh. When the shader fails to compile, meshes are drawn
 /// one by one with raylib's unlit default material instead.
 /// </summary>
@@ -79,8 +80,39 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int lightDirLoc, lightColorLoc, ambientLoc, viewProjectionLoc, floorLoc, eyeLoc, highlightLoc;
-    Shader instanced;
+    // Passes with no water to sink into: no height to carry to each pixel and no test.
+    const string FRAGMENT_OPEN = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    /// <summary>A compiled program and where its uniforms are.</summary>
+    readonly struct Program
+    {
+        public readonly Shader Shader;
+        public readonly int LightDir, LightColor, Ambient, ViewProjection, Floor, Eye, Highlight;
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            LightDir = GetShaderLocation(shader, "lightDir");
+            LightColor = GetShaderLocation(shader, "lightColor");
+            Ambient = GetShaderLocation(shader, "ambientColor");
+            ViewProjection = GetShaderLocation(shader, "viewProjection");
+            Floor = GetShaderLocation(shader, "floorY");
+            Eye = GetShaderLocation(shader, "eyePosition");
+            Highlight = GetShaderLocation(shader, "highlight");
+        }
+    }
+
+    // With the water's height test, and without it; the one the last Begin bound.
+    readonly Program floored, open;
+    Program current;
 
     public Material Material;
     public bool IsLit { get; }
@@ -94,15 +126,12 @@ internal sealed class LitShader : IDisposable
             Log.Warning("[Render]: the lighting shader did not compile; the world is drawn unlit.");
             return;
         }
-        instanced = shader;
         IsLit = true;
-        lightDirLoc = GetShaderLocation(shader, "lightDir");
-        lightColorLoc = GetShaderLocation(shader, "lightColor");
-        ambientLoc = GetShaderLocation(shader, "ambientColor");
-        viewProjectionLoc = GetShaderLocation(shader, "viewProjection");
-        floorLoc = GetShaderLocation(shader, "floorY");
-        eyeLoc = GetShaderLocation(shader, "eyePosition");
-        highlightLoc = GetShaderLocation(shader, "highlight");
+        floored = new Program(shader);
+        var plain = LoadShaderFromMemory(VERTEX, FRAGMENT_OPEN);
+        // Should only the simpler one fail, every pass tests the height (below no water, nothing is dropped).
+        open = IsShaderValid(plain) && plain.Id != Rlgl.GetShaderIdDefault() ? new Program(plain) : floored;
+        current = floored;
     }
 
     /// <summary>
@@ -112,18 +141,20 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public unsafe void Begin(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 eye, float highlight, float floorY = float.NegativeInfinity)
     {
-        Rlgl.EnableShader(instanced.Id);
+        bool below = !float.IsNegativeInfinity(floorY);
+        current = below ? floored : open;
+        Rlgl.EnableShader(current.Shader.Id);
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(viewProjectionLoc, viewProjection);
-        float floor = float.IsNegativeInfinity(floorY) ? -1e30f : floorY;
-        Rlgl.SetUniform(floorLoc, &floor, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniformMatrix(current.ViewProjection, viewProjection);
+        float floor = below ? floorY : -1e30f;
+        Rlgl.SetUniform(current.Floor, &floor, (int)ShaderUniformDataType.Float, 1);
         SetLight(direction, color, ambient);
-        SetUniform(eyeLoc, eye);
-        Rlgl.SetUniform(highlightLoc, &highlight, (int)ShaderUniformDataType.Float, 1);
+        SetUniform(current.Eye, eye);
+        Rlgl.SetUniform(current.Highlight, &highlight, (int)ShaderUniformDataType.Float, 1);
     }
 
-    /// <summary>Binds the shader again after raylib's batch flushed (which unbinds it); the uniforms stay.</summary>
-    public void Use() => Rlgl.EnableShader(instanced.Id);
+    /// <summary>Binds the shader of the last <see cref="Begin"/> again after raylib's batch flushed (which unbinds it); the uniforms stay.</summary>
+    public void Use() => Rlgl.EnableShader(current.Shader.Id);
 
     void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
@@ -131,9 +162,9 @@ internal sealed class LitShader : IDisposable
         // The picture is mirrored in x, but normals and light are both in world space: no change needed.
         if (direction.LengthSquared() < 1e-8f) direction = -Vector3.UnitY;
         direction = Vector3.Normalize(direction);
-        SetUniform(lightDirLoc, direction);
-        SetUniform(lightColorLoc, color);
-        SetUniform(ambientLoc, ambient);
+        SetUniform(current.LightDir, direction);
+        SetUniform(current.LightColor, color);
+        SetUniform(current.Ambient, ambient);
     }
 
     static unsafe void SetUniform(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
@@ -150,6 +181,8 @@ internal sealed class LitShader : IDisposable
     public void Dispose()
     {
         UnloadMaterial(Material);
-        if (IsLit) UnloadShader(instanced);
+        if (!IsLit) return;
+        UnloadShader(floored.Shader);
+        if (open.Shader.Id != floored.Shader.Id) UnloadShader(open.Shader);
     }
 }

@@ -13,7 +13,7 @@ namespace Veltrane.Engine.Raylib;
 // resolution into a layer, then copied over the picture (filtered down, premultiplied). The layer
 // holds only what is needed: the picture rectangles the items cover, in whole tiles, merged where
 // they overlap into clusters, each drawn through its own part of the view into its own place of an
-// atlas packed in shelves, so the layer's clear and its copy cost the pixels of the clusters alone.
+// atlas packed on a skyline, so the layer's clear and its copy cost the pixels of the clusters alone.
 // A layer mesh never shows below a flat large mesh (the water): its fragments under that height
 // are dropped, as the large mesh's depth would have hidden them.
 public sealed partial class RaylibWorldRenderer
@@ -80,6 +80,9 @@ public sealed partial class RaylibWorldRenderer
 
     /// <summary>Tiles of the picture the layer was copied into last frame (for checks of what the layer costs).</summary>
     public int LastLayerTiles => tilesMarked;
+
+    /// <summary>Rows of the atlas the clusters took last frame (texels).</summary>
+    internal int LastLayerRows => atlasHeight;
 
     /// <summary>Clusters the layer was drawn in last frame.</summary>
     public int LastLayerClusters { get; private set; }
@@ -183,7 +186,7 @@ public sealed partial class RaylibWorldRenderer
     /// <summary>
     /// Gathers the items' tiles into clusters that do not overlap (a new rectangle swallows every
     /// cluster it touches, and grows, until it touches none), then packs the clusters into the atlas:
-    /// tallest first, left to right in shelves as wide as the layer.
+    /// tallest first, each as low as it fits on the skyline of those placed.
     /// </summary>
     void GatherClusters()
     {
@@ -233,6 +236,15 @@ public sealed partial class RaylibWorldRenderer
         LastLayerClusters = clusterCount;
     }
 
+    /// <summary>Width of a column of the atlas's skyline, in texels: a tile at the layer's scale.</summary>
+    const int ATLAS_COLUMN = TILE * LAYER_SCALE;
+    int[] skyline = [];
+
+    /// <summary>
+    /// Places the clusters in the atlas, tallest first, each as low as it fits on the skyline of
+    /// what is placed (leftmost of the lowest places): short clusters stack beside tall ones, so the
+    /// atlas (and the layer cleared each frame) is little taller than the clusters need.
+    /// </summary>
     void Pack()
     {
         if (byHeight.Length < clusterCount) byHeight = new int[clusters.Length];
@@ -246,23 +258,27 @@ public sealed partial class RaylibWorldRenderer
             }
             byHeight[j] = c;
         }
-        int atlasWidth = passWidth * LAYER_SCALE, x = 0, y = 0, shelf = 0;
+        int atlasWidth = passWidth * LAYER_SCALE, columns = (atlasWidth + ATLAS_COLUMN - 1) / ATLAS_COLUMN;
+        if (skyline.Length < columns) skyline = new int[columns];
+        Array.Clear(skyline, 0, columns);
+        atlasHeight = 0;
         for (int k = 0; k < clusterCount; k++)
         {
             ref var cl = ref clusters[byHeight[k]];
-            int w = cl.Width * LAYER_SCALE, h = cl.Height * LAYER_SCALE;
-            if (x + w > atlasWidth)
+            int span = Math.Min((cl.Width * LAYER_SCALE + ATLAS_COLUMN - 1) / ATLAS_COLUMN, columns);
+            int bestX = 0, bestY = int.MaxValue;
+            for (int x = 0; x + span <= columns && x * ATLAS_COLUMN + cl.Width * LAYER_SCALE <= atlasWidth; x++)
             {
-                y += shelf;
-                x = 0;
-                shelf = 0;
+                int y = 0;
+                for (int i = x; i < x + span; i++) y = Math.Max(y, skyline[i]);
+                if (y < bestY) { bestY = y; bestX = x; }
             }
-            cl.AtlasX = x;
-            cl.AtlasY = y;
-            x += w;
-            shelf = Math.Max(shelf, h);
+            cl.AtlasX = bestX * ATLAS_COLUMN;
+            cl.AtlasY = bestY;
+            int top = bestY + cl.Height * LAYER_SCALE;
+            for (int i = bestX; i < bestX + span; i++) skyline[i] = top;
+            atlasHeight = Math.Max(atlasHeight, top);
         }
-        atlasHeight = y + shelf;
     }
 
     /// <summary>A pass without a layer: every item in one cluster, drawn through the whole view.</summary>
@@ -317,13 +333,17 @@ public sealed partial class RaylibWorldRenderer
         large[largeCount++] = mr;
     }
 
-    /// <summary>The atlas, as wide as twice the picture and at least as tall as the clusters need (kept while it fits, and not far too tall).</summary>
+    /// <summary>Rows the layer may have beyond what the clusters need before it is made again lower (each row is cleared every frame).</summary>
+    const int LAYER_SLACK = 160;
+
+    /// <summary>The atlas, as wide as twice the picture and at least as tall as the clusters need (kept while it fits and is not much taller).</summary>
     RenderTexture2D Layer(int width, int needed)
     {
         int w = width * LAYER_SCALE;
-        if (hasLayer && layer.Texture.Width == w && layer.Texture.Height >= needed && layer.Texture.Height <= 2 * needed + 256) return layer;
+        if (hasLayer && layer.Texture.Width == w && layer.Texture.Height >= needed && layer.Texture.Height <= needed + LAYER_SLACK) return layer;
         if (hasLayer) UnloadRenderTexture(layer);
-        layer = LoadRenderTexture(w, (needed + needed / 4 + 63) & ~63);
+        // A little room to grow, so that objects moving about do not make it again every few frames.
+        layer = LoadRenderTexture(w, (needed + LAYER_SLACK / 2 + 63) & ~63);
         // At exactly twice the picture, bilinear filtering on the way down averages whole 2×2 blocks.
         SetTextureFilter(layer.Texture, TextureFilter.Bilinear);
         hasLayer = true;

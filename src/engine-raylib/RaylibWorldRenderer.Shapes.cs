@@ -3,10 +3,14 @@ using Veltrane.Engine.Rendering;
 namespace Veltrane.Engine.Raylib;
 
 // Sprites, ribbons and particles: geometry made each frame into the pass's streams. Sprites are one
-// quad each and ribbons one strip, which the shape shader fills with the shape and a thin feather
-// (full colour to transparent) on every edge, so outlines stay smooth at any resolution.
+// quad each (round ones a polygon around their edge, open over a ring's hole) and ribbons one strip,
+// which the shape shader fills with the shape and a thin feather (full colour to transparent) on
+// every edge, so outlines stay smooth at any resolution.
 public sealed partial class RaylibWorldRenderer
 {
+    /// <summary>Whether round sprites are drawn over a polygon that leaves out what they never cover (on by default; off, one quad each).</summary>
+    internal bool TightShapes { get; set; } = true;
+
     /// <summary>Width of the soft edge, in world units (about a pixel of the usual top-down view).</summary>
     const float FEATHER = 0.035f;
 
@@ -46,11 +50,58 @@ public sealed partial class RaylibWorldRenderer
             Edges = new Vector2(ow, edge),
         };
         float ex = hx + ow + edge, ez = hz + ow + edge;
+        if (TightShapes && corner < 0f && MathF.Abs(hx - hz) <= 1e-4f * hx)
+        {
+            RoundSprite(m, hx, ex, band > 0f ? hx - band - edge : 0f, fill, style);
+            return;
+        }
         var la = new Vector2(-ex, -ez);
         var lb = new Vector2(-ex, ez);
         var lc = new Vector2(ex, ez);
         var ld = new Vector2(ex, -ez);
         shapes.Quad(Place(m, la), Place(m, lb), Place(m, lc), Place(m, ld), la, lb, lc, ld, fill, fill, fill, fill, style);
+    }
+
+    /// <summary>Sides of the polygon a round sprite is drawn over.</summary>
+    const int ROUND_SIDES = 16;
+    static readonly Vector2[] roundCorners = RoundCorners();
+
+    static Vector2[] RoundCorners()
+    {
+        var corners = new Vector2[ROUND_SIDES + 1];
+        for (int i = 0; i <= ROUND_SIDES; i++)
+        {
+            float a = MathF.Tau * (i % ROUND_SIDES) / ROUND_SIDES;
+            corners[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return corners;
+    }
+
+    /// <summary>
+    /// A round sprite (a disc or a ring of radius <paramref name="radius"/>) over a polygon around its
+    /// soft edge, not a square: the corners of the square are never lit. A ring's polygon is also open
+    /// where its hole is wholly clear, inside radius <paramref name="hole"/>; the shader sees the same
+    /// place in the shape at every pixel, so the picture is the quad's.
+    /// </summary>
+    void RoundSprite(in Matrix4x4 m, float radius, float reach, float hole, Color fill, in ShapeStyle style)
+    {
+        // The polygon's sides touch the circle of the soft edge's reach; the hole's corners lie just inside its clear circle.
+        float outer = reach / MathF.Cos(MathF.PI / ROUND_SIDES);
+        float inner = hole > 0.05f * radius ? hole * 0.99f : 0f;
+        var centre = Place(m, Vector2.Zero);
+        for (int i = 0; i < ROUND_SIDES; i++)
+        {
+            Vector2 a = roundCorners[i] * outer, b = roundCorners[i + 1] * outer;
+            if (inner <= 0f)
+            {
+                shapes.Add(centre, Vector2.Zero, fill, style);
+                shapes.Add(Place(m, a), a, fill, style);
+                shapes.Add(Place(m, b), b, fill, style);
+                continue;
+            }
+            Vector2 c = roundCorners[i + 1] * inner, d = roundCorners[i] * inner;
+            shapes.Quad(Place(m, a), Place(m, b), Place(m, c), Place(m, d), a, b, c, d, fill, fill, fill, fill, style);
+        }
     }
 
     static Vector3 Place(in Matrix4x4 m, Vector2 p) => Vector3.Transform(new Vector3(p.X, 0f, p.Y), m);

@@ -14,10 +14,12 @@ namespace Veltrane.Engine.Raylib;
 /// <para>
 /// A pass makes everything on the CPU first and sends it in three buffers: the mesh instances,
 /// grouped so that every object sharing a mesh is one instanced draw (per cluster of the smoothing
-/// layer, see the Detail part); the flat things, one quad per sprite and one strip per ribbon, drawn
+/// layer, see the Detail part); the flat things, one quad per sprite (a polygon hugging a round one's
+/// edge and hole) and one strip per ribbon, drawn
 /// in one call with the shape shader, which works out their soft edges per pixel; and the particles,
 /// one draw per blend. Flat renderers come from the world's draw order, which is kept sorted as they
-/// come and go. Opaque meshes draw with blending off.
+/// come and go. Opaque meshes draw with blending off, and the water and the flat things above it with
+/// depth off where nothing could hide anything.
 /// </para>
 /// <para>
 /// The engine's world is left-handed (seen from above with +z up the screen, +x is right) and
@@ -69,6 +71,15 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
 
     /// <summary>Whether the lighting shader compiled (else the world draws unlit).</summary>
     public bool IsLit => shader?.IsLit ?? false;
+
+    /// <summary>
+    /// Whether the picture's own pass leaves depth alone when it holds only the water and flat things
+    /// above it (on by default; off, they test and write depth as every pass does).
+    /// </summary>
+    internal bool FloorWithoutDepth { get; set; } = true;
+
+    /// <summary>Whether the last main camera pass drew the water and the flat things with depth left alone.</summary>
+    internal bool LastPictureWithoutDepth { get; private set; }
 
     /// <summary>Mesh draw calls of the last main camera pass (one per mesh drawn opaque, one per translucent object).</summary>
     public int LastMeshDrawCalls { get; private set; }
@@ -205,6 +216,7 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
     void DrawCamera(World world, EngineCamera camera, int width, int height, bool main)
     {
         bool layered = main && layerReady && camera == layerCamera && width == layerWidth && height == layerHeight;
+        if (main) LastPictureWithoutDepth = false;
         if (camera.ClearsBackground) ClearBackground(LitShader.ToColor(camera.BackgroundColor));
         var render = world.Render;
         Begin3D(camera, width, height);
@@ -226,8 +238,13 @@ public sealed partial class RaylibWorldRenderer : IFrameRenderer
         {
             // The picture itself: the large meshes, then the flat things over them; then the layer drawn before, over its tiles.
             calls = layerCalls;
+            // The water alone under the flat things, all of them above it, seen from above: nothing can hide anything, so depth is left alone.
+            bool open = FloorWithoutDepth && largeCount == 1 && hasFloor && eye.Y > floorY && (flatVertices == 0 || shapes.LowestY > floorY);
+            if (open) Rlgl.DisableDepthTest();
             for (int i = 0; i < largeCount; i++) calls += DrawOpaque(meshes!.Get(large[i].Mesh!), largeFirst + i, 1);
             DrawFlat();
+            if (open) Rlgl.EnableDepthTest();
+            if (main) LastPictureWithoutDepth = open;
             Rlgl.DisableShader();
             Rlgl.SetCullFace(RL_CULL_FACE_BACK);
             EndMode3D();

@@ -10,7 +10,9 @@ namespace Veltrane.Engine.Raylib;
 /// One vertex of a flat shape. The quad a sprite fills carries the shape in its own coordinates
 /// (<see cref="Local"/>), and the fragment shader works out, per pixel, how far the pixel lies from
 /// the shape's edge: the edge is exact and smooth at any size, and a shape costs four corners
-/// whatever its outline. A ribbon's strip is the same with a band for a shape.
+/// whatever its outline. A ribbon's strip is the same with a band for a shape. The outline colour and
+/// the edge widths are the same at every corner of a triangle, so the shader reads them flat (one
+/// value per triangle, not interpolated per pixel).
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 internal struct ShapeVertex
@@ -63,9 +65,9 @@ internal sealed unsafe class ShapeStream : IDisposable
         uniform mat4 mvp;
         out vec2 local;
         out vec4 fill;
-        out vec4 outline;
+        flat out vec4 outline;
         out vec4 shape;
-        out vec2 edges;
+        flat out vec2 edges;
         void main()
         {
             local = vertexLocal;
@@ -81,9 +83,9 @@ internal sealed unsafe class ShapeStream : IDisposable
         #version 330
         in vec2 local;
         in vec4 fill;
-        in vec4 outline;
+        flat in vec4 outline;
         in vec4 shape;
-        in vec2 edges;
+        flat in vec2 edges;
         out vec4 finalColor;
         void main()
         {
@@ -143,12 +145,20 @@ internal sealed unsafe class ShapeStream : IDisposable
         Count = 0;
     }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        LowestY = float.PositiveInfinity;
+    }
+
+    /// <summary>The lowest world height of the vertices added since <see cref="Clear"/>.</summary>
+    public float LowestY { get; private set; } = float.PositiveInfinity;
 
     public void Add(Vector3 position, Vector2 local, Color fill, in ShapeStyle style)
     {
         if (Count == vertices.Length) Array.Resize(ref vertices, Count * 2);
         ref var v = ref vertices[Count++];
+        if (position.Y < LowestY) LowestY = position.Y;
         v.Position = position;
         v.Local = local;
         v.Fill = fill;

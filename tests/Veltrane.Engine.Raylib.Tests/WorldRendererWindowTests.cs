@@ -84,7 +84,7 @@ public class WorldRendererWindowTests
     }
 
     [Fact]
-    public void Sprites_and_lines_are_one_quad_each_with_exact_soft_edges_rings_with_holes_and_outlines()
+    public void Sprites_and_lines_are_a_few_triangles_each_with_exact_soft_edges_rings_with_holes_and_outlines()
     {
         var disc = new Vector3(-1.2f, 0f, 2.2f);
         var ring = new Vector3(1.2f, 0f, 2.2f);
@@ -120,8 +120,8 @@ public class WorldRendererWindowTests
         }
 
         Assert.True(renderer.IsShaped, "the shape shader compiled");
-        // Three sprites, one quad each; the line one quad and a half-disc quad at each end.
-        Assert.Equal(3 * 6 + 6 + 2 * 6, renderer.LastFlatVertices);
+        // The disc a fan of 16 triangles, the ring 16 quads around its hole, the card one quad; the line one quad and a half-disc quad at each end.
+        Assert.Equal(16 * 3 + 16 * 6 + 6 + 6 + 2 * 6, renderer.LastFlatVertices);
 
         Assert.Equal((255, 255, 255), At(disc));
         Assert.Equal((255, 255, 255), At(disc + new Vector3(0.7f, 0f, 0f)));
@@ -150,17 +150,135 @@ public class WorldRendererWindowTests
         // Round caps: past the end by less than the half width, along the line only.
         Assert.Equal((255, 255, 0), At(line1 + new Vector3(0.12f, 0f, 0f)));
         Assert.Equal((0, 0, 0), At(line1 + new Vector3(0.2f, 0f, 0.2f)));
+    }
 
-        static SpriteRenderer Sprite(Vector3 at, SpriteShape shape, Vector2 size, Vector4 colour)
+    static SpriteRenderer Sprite(Vector3 at, SpriteShape shape, Vector2 size, Vector4 colour)
+    {
+        var go = new GameObject(shape.ToString());
+        go.Transform.Position = at;
+        var s = go.AddComponent<SpriteRenderer>();
+        s.Shape = shape;
+        s.Size = size;
+        s.FillColor = colour;
+        return s;
+    }
+
+    [Fact]
+    public void Round_sprites_drawn_over_polygons_around_their_edges_and_holes_look_as_one_quad_each_does()
+    {
+        var world = WindowWorld.WithScene(() =>
         {
-            var go = new GameObject(shape.ToString());
-            go.Transform.Position = at;
-            var s = go.AddComponent<SpriteRenderer>();
-            s.Shape = shape;
-            s.Size = size;
-            s.FillColor = colour;
+            TopDownCamera(new Vector4(0.1f, 0.3f, 0.5f, 1f));
+            // Sharp and soft discs, thin, thick, soft and outlined rings, a ring whose band fills it, one scaled
+            // and tilted, and an ellipse (drawn as a quad either way), overlapping so that their blends show.
+            Round(new Vector3(-1.6f, 0f, 2.4f), 1.2f, new Vector4(1f, 1f, 1f, 1f), 0f, 0f);
+            Round(new Vector3(-0.9f, 0.01f, 2.0f), 1.0f, new Vector4(0.02f, 0.08f, 0.15f, 0.38f), 0f, 0.3f);
+            Round(new Vector3(1.3f, 0f, 2.3f), 1.6f, new Vector4(1f, 0.9f, 0.2f, 1f), 0.1f, 0f);
+            Round(new Vector3(1.5f, 0.01f, 2.0f), 1.0f, new Vector4(0.97f, 0.99f, 1f, 0.5f), 0.1f, 0.12f);
+            var outlined = Round(new Vector3(-1.4f, 0f, -0.2f), 1.5f, new Vector4(1f, 0f, 0f, 1f), 0.3f, 0.05f);
+            outlined.OutlineColor = new Vector4(0f, 1f, 0f, 1f);
+            outlined.OutlineWidth = 0.08f;
+            Round(new Vector3(1.4f, 0f, -0.3f), 1.2f, new Vector4(0.4f, 1f, 0.6f, 0.8f), 1f, 0.1f);
+            var scaled = Round(new Vector3(0f, 0.02f, -2.4f), 1.3f, new Vector4(1f, 1f, 1f, 0.6f), 0.16f, 0.2f);
+            scaled.Transform.LocalScale = new Vector3(1.35f, 1f, 0.8f);
+            scaled.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            var ellipse = Round(new Vector3(1.6f, 0f, -2.6f), 1f, new Vector4(1f, 0.5f, 1f, 1f), 0.1f, 0.12f);
+            ellipse.Size = new Vector2(1.4f, 1.25f);
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var tight = host.ReadPicture(out int w, out int h);
+        int tightVertices = renderer.LastFlatVertices;
+        host.SaveScreenshot(WindowTests.ScreenshotPath("round-sprites.png"));
+        renderer.TightShapes = false;
+        Assert.True(host.RunFrame());
+        var quads = host.ReadPicture(out _, out _);
+
+        Assert.Equal(8 * 6, renderer.LastFlatVertices);
+        // The discs and the ring whose band fills it as fans of 16 triangles, four rings as 16 quads around their holes, the ellipse one quad.
+        Assert.Equal(3 * 16 * 3 + 4 * 16 * 6 + 6, tightVertices);
+        Assert.True(WindowTests.DistinctColours(tight) > 200, "soft edges and blends make many colours");
+        Assert.InRange(WindowWorld.MaxDifference(tight, quads), 0, 1);
+
+        static SpriteRenderer Round(Vector3 at, float size, Vector4 colour, float ringWidth, float softness)
+        {
+            var s = Sprite(at, ringWidth > 0f ? SpriteShape.Ring : SpriteShape.Disc, new Vector2(size, size), colour);
+            s.RingWidth = ringWidth;
+            s.Softness = softness;
             return s;
         }
+    }
+
+    [Fact]
+    public void The_water_and_the_flat_things_above_it_draw_without_depth_as_they_do_with_it()
+    {
+        // A flat thing that dips below the water (one sinking with what carries it) brings depth back: the water hides it.
+        var under = new Vector3(1.8f, -0.05f, 2.8f);
+        foreach (bool dipping in new[] { false, true })
+        {
+            var world = WindowWorld.WithScene(() =>
+            {
+                SeaTestScene.Build();
+                if (!dipping) return;
+                var go = new GameObject("Under water");
+                go.Transform.Position = under;
+                var s = go.AddComponent<SpriteRenderer>();
+                s.Size = new Vector2(1f, 1f);
+                s.FillColor = new Vector4(1f, 0f, 0f, 1f);
+            });
+            var renderer = new RaylibWorldRenderer();
+            using var host = OpenHost(world, renderer);
+            for (int i = 0; i < 20; i++) Assert.True(host.RunFrame());
+            var open = host.ReadPicture(out int w, out _);
+            bool skipped = renderer.LastPictureWithoutDepth;
+            renderer.FloorWithoutDepth = false;
+            // The same frame drawn again, testing and writing depth.
+            var tested = host.ReadPicture(out _, out _);
+
+            Assert.Equal(0, WindowWorld.MaxDifference(open, tested));
+            Assert.Equal(!dipping, skipped);
+            Assert.False(renderer.LastPictureWithoutDepth);
+            if (!dipping) continue;
+            var at = world.Render.MainCamera!.WorldToScreenPoint(under with { Y = 0f });
+            var (r, g, b) = Pixel(open, w, (int)at.X, (int)at.Y);
+            Assert.True(b > r && g > r, $"the water hides what lies under it, got {r},{g},{b}");
+        }
+    }
+
+    [Fact]
+    public void Meshes_in_the_smoothing_layer_are_cut_off_at_the_water_as_its_depth_cuts_them_in_the_plain_picture()
+    {
+        var sunk = new Vector3(1.5f, -1f, -2f);
+        var world = WindowWorld.WithScene(() =>
+        {
+            TopDownCamera(new Vector4(0f, 0f, 0f, 1f));
+            var sea = new GameObject("Sea");
+            var water = sea.AddComponent<MeshRenderer>();
+            water.Mesh = new MeshBuilder().AddPlane(new Vector2(30f, 30f), new Vector4(0.1f, 0.4f, 0.6f, 1f), null, 8).ToMesh("Sea");
+            water.Material = new Material("Water", Vector4.One, unlit: true);
+            // Floating half under, a box tilted through the surface, and one wholly under: only what is above the water shows.
+            Ball(new Vector3(-1.2f, 0f, 1.5f), new Vector4(1f, 0.2f, 0.1f, 1f), 0.6f);
+            var box = new GameObject("Box");
+            box.Transform.Position = new Vector3(1.2f, 0f, 1.2f);
+            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
+            box.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(1f, 1.2f, 1.4f), new Vector4(0.9f, 0.8f, 0.3f, 1f));
+            Ball(sunk, new Vector4(1f, 1f, 1f, 1f), 0.8f);
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var layered = host.ReadPicture(out int w, out int h);
+        int clusters = renderer.LastLayerClusters;
+        renderer.SmoothEdges = false;
+        Assert.True(host.RunFrame());
+        var plain = host.ReadPicture(out _, out _);
+
+        Assert.True(clusters >= 2, "the meshes above the water are drawn in the layer");
+        AssertAgreeAwayFromOutlines(layered, plain, w, h);
+        var at = world.Render.MainCamera!.WorldToScreenPoint(sunk with { Y = 0f });
+        var (r, g, b) = Pixel(layered, w, (int)at.X, (int)at.Y);
+        Assert.True(b > r && r < 60, $"the water hides the ball under it, got {r},{g},{b}");
     }
 
     [Fact]
@@ -196,7 +314,60 @@ public class WorldRendererWindowTests
 
         Assert.Equal(5, clusters);
         Assert.InRange(tiles * 16 * 16, 1, w * h / 4);
-        // Away from the outlines the two pictures agree.
+        AssertAgreeAwayFromOutlines(layered, plain, w, h);
+    }
+
+    static void Ball(Vector3 at, Vector4 colour, float radius)
+    {
+        var go = new GameObject("Ball");
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Sphere(radius, colour);
+        r.Material = new Material("Flat", Vector4.One, unlit: true);
+    }
+
+    [Fact]
+    public void The_smoothing_layer_stacks_short_clusters_beside_a_tall_one_and_still_draws_each_in_its_place()
+    {
+        var top = new Vector3(-2.2f, 0f, 2.9f);
+        var bottom = new Vector3(-2.2f, 0f, -2.9f);
+        var world = WindowWorld.WithScene(() =>
+        {
+            TopDownCamera(new Vector4(0f, 0f, 0.3f, 1f));
+            var post = new GameObject("Post");
+            post.Transform.Position = (top + bottom) * 0.5f;
+            post.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(0.4f, 0.3f, top.Z - bottom.Z), new Vector4(0.9f, 0.8f, 0.3f, 1f));
+            // Five rows of six small balls, each a cluster of its own, far more than fit beside each other in the layer's width.
+            for (int row = 0; row < 5; row++)
+                for (int col = 0; col < 6; col++)
+                {
+                    var go = new GameObject("Ball");
+                    go.Transform.Position = new Vector3(-1.2f + col * 0.62f, 0f, -2.6f + row * 1.3f);
+                    var r = go.AddComponent<MeshRenderer>();
+                    r.Mesh = Meshes.Sphere(0.13f, new Vector4((row + 1) / 5f, col / 6f, 0.5f, 1f));
+                    r.Material = new Material("Flat", Vector4.One, unlit: true);
+                }
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var layered = host.ReadPicture(out int w, out int h);
+        int clusters = renderer.LastLayerClusters, rows = renderer.LastLayerRows;
+        renderer.SmoothEdges = false;
+        Assert.True(host.RunFrame());
+        var plain = host.ReadPicture(out _, out _);
+
+        Assert.Equal(31, clusters);
+        // The post's cluster at twice the picture's resolution, with a tile of margin at each end: the balls fit beside it.
+        var camera = world.Render.MainCamera!;
+        float postRows = (camera.WorldToScreenPoint(bottom).Y - camera.WorldToScreenPoint(top).Y + 2 * 16) * 2;
+        Assert.InRange(rows, 1, (int)postRows);
+        AssertAgreeAwayFromOutlines(layered, plain, w, h);
+    }
+
+    /// <summary>Away from the outlines (smooth in one, jagged in the other) the layered and the plain picture agree.</summary>
+    static void AssertAgreeAwayFromOutlines(byte[] layered, byte[] plain, int w, int h)
+    {
         int differing = 0;
         for (int i = 0; i < w * h * 4; i += 4)
         {
@@ -204,15 +375,6 @@ public class WorldRendererWindowTests
             if (d > 48) differing++;
         }
         Assert.True(differing < w * h / 400, $"{differing} pixels differ between the layered and the plain picture");
-
-        static void Ball(Vector3 at, Vector4 colour, float radius)
-        {
-            var go = new GameObject("Ball");
-            go.Transform.Position = at;
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = Meshes.Sphere(radius, colour);
-            r.Material = new Material("Flat", Vector4.One, unlit: true);
-        }
     }
 
     [Fact]
