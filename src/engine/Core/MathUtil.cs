@@ -12,8 +12,22 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    /// <remarks>
+    /// The same product as <see cref="Quaternion.CreateFromYawPitchRoll"/>, written out over scalar
+    /// sines: the library's form goes through vector sines that cost some twenty times as much, and
+    /// every bobbing, sinking or drowning pose asks for one each frame.
+    /// </remarks>
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        var (sp, cp) = MathF.SinCos(x * Deg2Rad * 0.5f);
+        var (sy, cy) = MathF.SinCos(y * Deg2Rad * 0.5f);
+        var (sr, cr) = MathF.SinCos(z * Deg2Rad * 0.5f);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -68,7 +68,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public bool IsInteractable()
     {
         if (!enabled || !Interactable || IsDestroyed || !GameObject.ActiveInHierarchy) return false;
-        for (var r = GameObject.GetComponent<RectTransform>(); r != null; r = r.parentRect)
+        // The rectangle is found once, when the button is attached; the lookup is the fallback.
+        for (var r = rect is { IsDestroyed: false } ? rect : GameObject.GetComponent<RectTransform>(); r != null; r = r.parentRect)
             if (r.group != null && !r.group.Interactable) return false;
         return true;
     }
@@ -87,14 +88,17 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         OnClick.Invoke();
     }
 
-    /// <summary>Moves the tint toward the state's colour; called by the UI system every frame.</summary>
-    internal void UpdateTint(bool hovered, float unscaledDelta)
+    /// <summary>
+    /// Moves the tint toward the state's colour; called by the UI system every frame with
+    /// <paramref name="interactable"/> as <see cref="IsInteractable"/> gives it this frame.
+    /// </summary>
+    internal void UpdateTint(bool hovered, bool interactable, float unscaledDelta)
     {
         var graphic = TargetGraphic;
         if (graphic == null) return;
         Vector4 target;
         if (!enabled) target = Vector4.One;
-        else if (!IsInteractable()) target = Colors.Disabled;
+        else if (!interactable) target = Colors.Disabled;
         else if (pressed && hovered) target = Colors.Pressed;
         else if (hovered) target = Colors.Highlighted;
         else target = Colors.Normal;
@@ -110,10 +114,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         graphic.stateTint = currentTint;
     }
 
-    /// <summary>Moves the drawing scale toward the state's size; called by the UI system every frame.</summary>
-    internal void UpdateScale(bool hovered, float unscaledDelta)
+    /// <summary>Moves the drawing scale toward the state's size; called by the UI system every frame, as <see cref="UpdateTint"/>.</summary>
+    internal void UpdateScale(bool hovered, bool interactable, float unscaledDelta)
     {
-        float target = PressSpring.Target(ScalesOnPress && enabled && IsInteractable(), pressed, hovered);
+        float target = PressSpring.Target(ScalesOnPress && enabled && interactable, pressed, hovered);
         if (!spring.Step(target, unscaledDelta)) return;
         if (rect != null) rect.visualScale = spring.Scale;
     }

@@ -175,7 +175,7 @@ public sealed partial class UiSystem
         var t = node.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
-            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            var child = RectOf(t.GetChild(i).GameObject);
             if (child == null) continue;
             var hit = RaycastNode(child, canvas, point, projector);
             if (hit != null) return hit;
@@ -186,6 +186,18 @@ public sealed partial class UiSystem
         var raycaster = canvas.RectTransform.raycaster;
         if (raycaster == null || !raycaster.Enabled) return null;
         return Contains(node, point, projector) ? go : null;
+    }
+
+    /// <summary>
+    /// The object's live rectangle, as <see cref="GameObject.GetComponent{T}"/> finds it, without the
+    /// generic lookup: the hit test asks it of every node under every canvas, each frame.
+    /// </summary>
+    static RectTransform? RectOf(GameObject go)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RectTransform r && !r.IsDestroyed) return r;
+        return null;
     }
 
     static bool Contains(RectTransform node, Vector2 point, in ScreenProjector projector)

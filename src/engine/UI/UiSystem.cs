@@ -78,9 +78,10 @@ public sealed partial class UiSystem
             var b = buttons[i];
             if (!b.GameObject.ActiveInHierarchy) continue;
             bool over = IsHovering(b.GameObject);
-            b.UpdateTint(over, dt);
-            b.UpdateScale(over, dt);
-            if (over && b.IsInteractable()) cursor = Device.CursorShape.PointingHand;
+            bool interactable = b.IsInteractable();
+            b.UpdateTint(over, interactable, dt);
+            b.UpdateScale(over, interactable, dt);
+            if (over && interactable) cursor = Device.CursorShape.PointingHand;
         }
         for (int i = 0; i < sliders.Count; i++)
         {

@@ -7,8 +7,10 @@ namespace Veltrane.Corvale;
 /// While a route is drawn, the stretches of it that run over a rock or across a moving obstacle's
 /// path are laid over in a warning colour, so the player sees the danger before letting go. The
 /// dangers are taken once per level (<see cref="SetDangers"/>); the route is read again only when
-/// its point count changed. A few marks are made once, as children, and reused: drawing allocates
-/// nothing beyond growing the point buffer to the longest route so far.
+/// its point count changed, and a point is weighed against the dangers only when it is new or has
+/// moved since it was last weighed, so a frame of drawing costs the new points, not the whole route.
+/// A few marks are made once, as children, and reused: drawing allocates nothing beyond growing the
+/// point buffers to the longest route so far.
 /// </summary>
 public sealed class RouteDangerMarks
 {
@@ -21,6 +23,10 @@ public sealed class RouteDangerMarks
     readonly List<IReadOnlyList<Vector3>> paths = [];
     readonly List<float> pathRadii = [];
     Vector3[] points = new Vector3[256];
+    // The points last weighed against the dangers and what each was found to be.
+    Vector3[] weighed = new Vector3[256];
+    bool[] dangerous = new bool[256];
+    int weighedCount;
     int shownFor = -1;
 
     public RouteDangerMarks(Transform parent, Vector4 color, float width)
@@ -58,15 +64,28 @@ public sealed class RouteDangerMarks
         rocks.Clear();
         paths.Clear();
         pathRadii.Clear();
+        weighedCount = 0;
         Hide();
     }
 
-    public void AddRock(Vector3 position, float radius) => rocks.Add(new Vector3(position.X, radius, position.Z));
+    public void AddRock(Vector3 position, float radius)
+    {
+        rocks.Add(new Vector3(position.X, radius, position.Z));
+        Reweigh();
+    }
 
     public void AddPath(IReadOnlyList<Vector3> path, float radius)
     {
         paths.Add(path);
         pathRadii.Add(radius);
+        Reweigh();
+    }
+
+    /// <summary>The dangers changed: every point is weighed again at the next refresh.</summary>
+    void Reweigh()
+    {
+        weighedCount = 0;
+        shownFor = -1;
     }
 
     public void Hide()
@@ -81,14 +100,27 @@ public sealed class RouteDangerMarks
         int count = trail.PositionCount;
         if (count == shownFor) return;
         shownFor = count;
-        if (points.Length < count) points = new Vector3[Math.Max(count, points.Length * 2)];
+        if (points.Length < count)
+        {
+            int size = Math.Max(count, points.Length * 2);
+            points = new Vector3[size];
+            Array.Resize(ref weighed, size);
+            Array.Resize(ref dangerous, size);
+        }
         trail.GetPositions(points);
+        for (int i = 0; i < count; i++)
+        {
+            if (i < weighedCount && points[i] == weighed[i]) continue;
+            weighed[i] = points[i];
+            dangerous[i] = IsDangerous(points[i]);
+        }
+        weighedCount = count;
 
         int used = 0;
         int start = -1;
         for (int i = 0; i <= count; i++)
         {
-            bool danger = i < count && IsDangerous(points[i]);
+            bool danger = i < count && dangerous[i];
             if (danger && start < 0) start = i;
             if (danger || start < 0) continue;
             // A stretch from one point before the first dangerous one to one after the last.

@@ -30,9 +30,11 @@ public static class GameScene
 
     /// <summary>
     /// Builds the scene's objects with <typeparamref name="TFlow"/> as the game flow; the developer
-    /// panel only with <paramref name="developerTools"/>.
+    /// panel only with <paramref name="developerTools"/>. A game that nobody sees (the solver's judge)
+    /// leaves out <paramref name="paintStoreAhead"/>: the store's pictures are then painted only if
+    /// the store is ever shown, not on worker threads at start.
     /// </summary>
-    public static TFlow Build<TFlow>(bool developerTools = false) where TFlow : GameController, new()
+    public static TFlow Build<TFlow>(bool developerTools = false, bool paintStoreAhead = true) where TFlow : GameController, new()
     {
         var camera = BuildCamera();
         BuildSun();
@@ -40,7 +42,7 @@ public static class GameScene
         BuildPools();
 
         var store = new GameObject("Store").AddComponent<StoreController>();
-        store.database = StoreCatalogue.Load();
+        store.database = StoreCatalogue.Load(paintAhead: paintStoreAhead);
 
         var holder = new GameObject("Scripts Holder");
         var level = holder.AddComponent<LevelController>();

@@ -43,7 +43,7 @@ public sealed class GameJudge : IDisposable
         {
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
             new AudioController().Init(AudioSettings.Value, new GameObject("Audio"));
-            flow = GameScene.Build<CheckerFlow>();
+            flow = GameScene.Build<CheckerFlow>(paintStoreAhead: false);
             if (levels != null) flow.levelsDatabase!.LevelsList = levels;
         }));
         Host.LoadScene(0);

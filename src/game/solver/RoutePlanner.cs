@@ -250,8 +250,13 @@ public sealed class RoutePlanner
 
     static bool IsClear(Vector3 a, Vector3 b, List<(Vector3 Center, float Reach)> blockers) => FirstBlocking(a, b, blockers) < 0;
 
-    static bool Inside(Vector3 p, List<(Vector3 Center, float Reach)> blockers) =>
-        blockers.Any(r => Vector3.Distance(p, r.Center) < r.Reach);
+    // A plain loop: the planner asks this for every point it tries pushing clear of the blockers.
+    static bool Inside(Vector3 p, List<(Vector3 Center, float Reach)> blockers)
+    {
+        for (int i = 0; i < blockers.Count; i++)
+            if (Vector3.Distance(p, blockers[i].Center) < blockers[i].Reach) return true;
+        return false;
+    }
 
     static float SegmentDistance(Vector3 a, Vector3 b, Vector3 p, out float t)
     {

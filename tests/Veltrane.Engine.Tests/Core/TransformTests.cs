@@ -92,4 +92,25 @@ public class TransformTests
         Assert.DoesNotContain(d, d.Scene!.Roots);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(d.Transform));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f)]
+    [InlineData(0f, 0f, 90f)]
+    [InlineData(30f, -45f, 60f)]
+    [InlineData(-170f, 200f, 359f)]
+    [InlineData(62f, -25f, 0f)]
+    public void Euler_angles_turn_by_roll_then_pitch_then_yaw(float x, float y, float z)
+    {
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathUtil.Deg2Rad);
+        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathUtil.Deg2Rad);
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathUtil.Deg2Rad);
+        var expected = yaw * pitch * roll;
+        var q = MathUtil.Euler(x, y, z);
+
+        Assert.Equal(1f, q.Length(), 1e-5f);
+        foreach (var v in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(1f, -2f, 3f) })
+            Near(Vector3.Transform(v, expected), Vector3.Transform(v, q), 1e-5f);
+    }
 }

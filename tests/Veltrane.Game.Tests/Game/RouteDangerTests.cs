@@ -73,4 +73,30 @@ public sealed class RouteDangerTests
         var line = marks.Mark(0);
         for (int i = 1; i < line.PositionCount - 1; i++) Assert.InRange(line.GetPosition(i).Z, -0.8f, 0.8f);
     }
+
+    /// <summary>Points up the sea at <paramref name="x"/>, from z = −3 in steps of 0.2.</summary>
+    static Vector3[] Column(float x, int count) => [.. Enumerable.Range(0, count).Select(i => new Vector3(x, 0f, -3f + i * 0.2f))];
+
+    [Fact]
+    public void Points_of_the_route_that_moved_are_weighed_again_against_the_dangers()
+    {
+        using var game = WithRock(0, 0);
+        var marks = game.Level.RouteDanger!;
+        var trail = new Engine.GameObject("Edited Trail").AddComponent<Engine.Rendering.TrailRenderer>();
+
+        // Clear of the rock, then the same first points moved over it with one more at the end.
+        trail.AddPositions(Column(2.5f, 30));
+        marks.Refresh(trail);
+        Assert.Equal(0, marks.ShownCount);
+        trail.Clear();
+        trail.AddPositions(Column(0f, 31));
+        marks.Refresh(trail);
+        Assert.Equal(1, marks.ShownCount);
+
+        // And back clear of it: the mark goes.
+        trail.Clear();
+        trail.AddPositions(Column(2.5f, 32));
+        marks.Refresh(trail);
+        Assert.Equal(0, marks.ShownCount);
+    }
 }

@@ -6,10 +6,13 @@ namespace Veltrane.Corvale;
 /// <summary>The shipped store: the catalogue file read with the store's boat templates and pictures.</summary>
 public static class StoreCatalogue
 {
-    /// <summary>Reads the catalogue and starts painting its pictures in the background.</summary>
-    public static StoreDatabase Load(string? contentDirectory = null)
+    /// <summary>
+    /// Reads the catalogue and starts painting its pictures in the background; without
+    /// <paramref name="paintAhead"/> (a game nobody looks at) each picture is painted when first shown.
+    /// </summary>
+    public static StoreDatabase Load(string? contentDirectory = null, bool paintAhead = true)
     {
-        BoatSprites.PrepareInBackground();
+        if (paintAhead) BoatSprites.PrepareInBackground();
         return StoreFiles.LoadDatabase(contentDirectory ?? ContentPaths.Folder,
             FindTemplate, BoatSprites.Find, StoreBoatTemplates.Template(BoatDesigns.Dinghy));
     }
