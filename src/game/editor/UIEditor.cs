@@ -80,7 +80,7 @@ public sealed class UIEditor : UIEditorPage, IKeyboardPage
 
     protected override void Refresh(LevelEditor e)
     {
-        if (nameText != null) nameText.Value = e.IsNameFocused ? e.LevelName + "|" : (e.LevelName.Length > 0 ? e.LevelName : "(name)");
+        ShowName(e.IsNameFocused ? e.LevelName + "|" : (e.LevelName.Length > 0 ? e.LevelName : "(name)"));
         if (nameBackground != null) nameBackground.Color = e.IsNameFocused ? UiKit.Cream : UiKit.Rgb(232, 226, 212);
         if (snapCaption != null) snapCaption.Value = e.SnapToGrid ? "GRID ON" : "GRID OFF";
         if (undoButton != null) undoButton.Interactable = e.CanUndo;
@@ -89,6 +89,29 @@ public sealed class UIEditor : UIEditorPage, IKeyboardPage
         for (int i = 0; i < paletteFaces.Length && i < PaletteKinds.Length; i++)
             paletteFaces[i].Color = PaletteKinds[i] == e.Tool ? armedColour : paletteColour;
         RefreshPanel(e);
+    }
+
+    const int NAME_FONT_SIZE = 40, NAME_FONT_SIZE_SMALLEST = 24;
+    string? shownName;
+
+    /// <summary>
+    /// The name on one line inside its field: a long one in a smaller type, and one too long even for
+    /// that with its start given way to "...", so the end, where typing happens, stays in sight.
+    /// </summary>
+    void ShowName(string value)
+    {
+        if (nameText?.RectTransform == null || value == shownName) return;
+        float room = nameText.RectTransform.Width;
+        if (room <= 0f) { nameText.Value = value; return; }
+        shownName = value;
+        nameText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        nameText.FontSize = NAME_FONT_SIZE;
+        nameText.Value = value;
+        float wide = nameText.PreferredWidth;
+        if (wide <= room) return;
+        nameText.FontSize = Math.Max(NAME_FONT_SIZE_SMALLEST, (int)(NAME_FONT_SIZE * room / wide));
+        for (int cut = 1; nameText.PreferredWidth > room && cut < value.Length; cut++)
+            nameText.Value = "..." + value[cut..];
     }
 
     void RefreshPanel(LevelEditor e)

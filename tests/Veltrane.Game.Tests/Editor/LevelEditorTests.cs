@@ -386,6 +386,27 @@ public sealed class LevelEditorTests
         Assert.Equal("Click anything to select it; drag to move it.", Line());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_name_as_long_as_a_name_may_be_stays_on_one_line_inside_its_field(bool typing)
+    {
+        using var game = new EditorFixture();
+        game.Key(Key.F2);
+        var name = game.EditorPage.nameText!;
+        game.Editor.OpenLevel(game.Flow.levelsDatabase!.LevelsList[0], new string('W', CustomLevels.MAX_NAME_LENGTH));
+        if (typing) game.Editor.FocusName(true);
+        game.Host.Step();
+
+        Assert.Equal(1, name.LineCount);
+        Assert.True(name.PreferredWidth <= name.RectTransform!.Width, $"the name is {name.PreferredWidth:0} wide in a field {name.RectTransform.Width:0} wide");
+        Assert.EndsWith(typing ? "W|" : "W", name.Value);
+        // A short name keeps the field's full size.
+        game.Editor.OpenLevel(game.Flow.levelsDatabase!.LevelsList[0], "Bay");
+        game.Host.Step();
+        Assert.Equal(40, name.FontSize);
+    }
+
     [Fact]
     public void With_nothing_selected_the_panel_takes_the_place_that_hides_less_of_the_level()
     {
