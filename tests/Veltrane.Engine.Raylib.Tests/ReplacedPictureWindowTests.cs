@@ -32,13 +32,8 @@ public class ReplacedPictureWindowTests
             scene.Ball.AddComponent<MeshRenderer>().Mesh = Meshes.Sphere(1.2f, new Vector4(1f, 0.3f, 0.2f, 1f));
             scene.Ball.SetActive(false);
 
-            var go = new GameObject("Canvas");
-            go.AddComponent<Canvas>();
-            go.AddComponent<CanvasScaler>();
             // A page's translucent backdrop, as the pause page lays it.
-            var veil = new GameObject("Veil", go.Transform);
-            veil.AddComponent<RectTransform>().Stretch();
-            veil.AddComponent<Image>().Color = new Vector4(0.02f, 0.06f, 0.12f, 0.4f);
+            var (go, _) = WindowWorld.VeiledCanvas(0.4f);
             var cover = new GameObject("Cover", go.Transform);
             cover.AddComponent<RectTransform>().Stretch();
             scene.Cover = cover.AddComponent<Image>();

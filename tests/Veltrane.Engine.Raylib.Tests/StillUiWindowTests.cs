@@ -49,13 +49,7 @@ public class StillUiWindowTests
             page.Ball.Mesh = Meshes.Sphere(1.5f, new Vector4(1f, 0.3f, 0.2f, 1f));
 
             // A veil over the whole picture, a board, a live picture on it, a frame over the picture and a label.
-            var go = new GameObject("Canvas");
-            go.AddComponent<Canvas>();
-            go.AddComponent<CanvasScaler>();
-            var veil = new GameObject("Veil", go.Transform);
-            veil.AddComponent<RectTransform>().Stretch();
-            page.Veil = veil.AddComponent<Image>();
-            page.Veil.Color = new Vector4(0.02f, 0.06f, 0.12f, 0.75f);
+            (var go, page.Veil) = WindowWorld.VeiledCanvas(0.75f);
             var board = new GameObject("Board", go.Transform);
             board.AddComponent<RectTransform>().SizeDelta = new Vector2(700, 900);
             var boardImage = board.AddComponent<Image>();

@@ -31,13 +31,7 @@ public class VeiledBackdropWindowTests
             page.Ball.Transform.Position = new Vector3(2.5f, 0f, 1f);
             page.Ball.AddComponent<MeshRenderer>().Mesh = Meshes.Sphere(1.2f, new Vector4(1f, 0.3f, 0.2f, 0.6f));
 
-            var go = new GameObject("Canvas");
-            go.AddComponent<Canvas>();
-            go.AddComponent<CanvasScaler>();
-            var veil = new GameObject("Veil", go.Transform);
-            veil.AddComponent<RectTransform>().Stretch();
-            page.Veil = veil.AddComponent<Image>();
-            page.Veil.Color = new Vector4(0.02f, 0.06f, 0.12f, 0.75f);
+            (var go, page.Veil) = WindowWorld.VeiledCanvas(0.75f);
             var label = new GameObject("Label", go.Transform);
             label.AddComponent<RectTransform>().SizeDelta = new Vector2(600, 120);
             label.AddComponent<Text>().Value = "Level complete";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
+using Veltrane.Engine.UI;
 
 namespace Veltrane.Engine.Raylib.Tests;
 
@@ -40,6 +41,19 @@ static class WindowWorld
         cam.CullingMask = 1 << layer;
         cam.BackgroundColor = new Vector4(0f, 0f, 0f, 0f);
         return cam;
+    }
+
+    /// <summary>A screen canvas whose first child is a veil of night blue over the whole picture, <paramref name="alpha"/> opaque, as the pages lay it.</summary>
+    public static (GameObject Canvas, Image Veil) VeiledCanvas(float alpha)
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var veil = new GameObject("Veil", canvas.Transform);
+        veil.AddComponent<RectTransform>().Stretch();
+        var image = veil.AddComponent<Image>();
+        image.Color = new Vector4(0.02f, 0.06f, 0.12f, alpha);
+        return (canvas, image);
     }
 
     /// <summary>The largest difference of one channel of one pixel between two pictures of one size.</summary>
