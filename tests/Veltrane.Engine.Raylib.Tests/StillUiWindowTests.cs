@@ -36,12 +36,7 @@ public class StillUiWindowTests
             var box = new GameObject("Box");
             box.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(2f), new Vector4(0.9f, 0.8f, 0.3f, 1f));
 
-            var rig = new GameObject("Preview Camera");
-            rig.Transform.Position = new Vector3(100f, 10f, 0f);
-            rig.Transform.LookAt(new Vector3(100f, 0f, 0f), Vector3.UnitZ);
-            var preview = rig.AddComponent<EngineCamera>();
-            preview.TargetTexture = texture;
-            preview.CullingMask = 1 << PREVIEW;
+            var preview = WindowWorld.AddPreviewCamera(texture, PREVIEW);
             preview.BackgroundColor = new Vector4(0.9f, 0.95f, 1f, 1f);
             var ball = new GameObject("Ball") { Layer = PREVIEW };
             ball.Transform.Position = new Vector3(100f, 0f, 0f);
