@@ -66,6 +66,18 @@ public static class DataFolderLock
         }
     }
 
+    static List<string> OwnFolders(string folder)
+    {
+        var own = new List<string>();
+        try
+        {
+            foreach (var inner in new DirectoryInfo(folder).EnumerateDirectories())
+                if (inner.LinkTarget == null) own.Add(inner.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return own;
+    }
+
     /// <summary>Under the gate: takes the folder's lock for this process, or finds this process already holds it.</summary>
     static bool Take(string folder)
     {
@@ -75,8 +87,10 @@ public static class DataFolderLock
         {
             Directory.CreateDirectory(folder);
             held[folder] = new Held(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
-            // Nobody else writes here now: what a killed program left half-way can go.
+            // Nobody else writes here now: what a killed program left half-way can go, here and in
+            // the folder's own folders (the editor's levels), but never through a link out of it.
             int removed = AtomicFile.RemoveLeftovers(folder);
+            foreach (var inner in OwnFolders(folder)) removed += AtomicFile.RemoveLeftovers(inner);
             if (removed > 0) Log.Warning(TAG + $"{removed} temporary file(s) that an ended program left in '{folder}' are removed; the files they were to replace are whole.");
             return true;
         }

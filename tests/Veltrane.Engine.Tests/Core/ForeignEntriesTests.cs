@@ -154,4 +154,28 @@ public class ForeignEntriesTests
             Directory.GetFiles(t.DataDirectory).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal));
         Assert.True(t.Log.Contains(LogLevel.Warning, "2 temporary file(s)"), string.Join(" | ", t.Log.Lines));
     }
+
+    [Fact]
+    public void What_a_killed_write_left_in_a_folder_of_the_data_folder_goes_too_but_not_through_a_link_out()
+    {
+        using var t = new TestWorld();
+        // A level saved from the editor, killed before its rename; and a folder elsewhere the player linked in.
+        var levels = Directory.CreateDirectory(Path.Combine(t.DataDirectory, "levels")).FullName;
+        var left = Path.Combine(levels, ".My_bay.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(left, "half");
+        File.WriteAllText(Path.Combine(levels, "My_bay.json"), "{}");
+        var elsewhere = Directory.CreateDirectory(Path.Combine(t.DataDirectory + ".elsewhere")).FullName;
+        var theirs = Path.Combine(elsewhere, ".theirs.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(theirs, "not ours");
+        bool linked = !OperatingSystem.IsWindows();
+        if (linked) Directory.CreateSymbolicLink(Path.Combine(t.DataDirectory, "linked"), elsewhere);
+
+        Preferences.SetInt("a", 1);
+
+        Assert.False(File.Exists(left), "the editor's half-written level is removed");
+        Assert.True(File.Exists(Path.Combine(levels, "My_bay.json")));
+        Assert.True(File.Exists(theirs), "nothing is removed through a link out of the data folder");
+        Assert.True(t.Log.Contains(LogLevel.Warning, "1 temporary file(s)"), string.Join(" | ", t.Log.Lines));
+        Directory.Delete(elsewhere, true);
+    }
 }

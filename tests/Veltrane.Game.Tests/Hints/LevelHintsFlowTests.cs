@@ -81,6 +81,52 @@ public sealed class LevelHintsFlowTests
         Assert.Equal(0, hints.Gate.FailsInARow);
     }
 
+    [Theory]
+    [InlineData("killed", "same level")]
+    [InlineData("quit", "same level")]
+    [InlineData("killed", "won, then killed")]
+    public void A_hint_earned_with_a_video_is_still_drawn_after_the_game_ends_until_its_level_is_passed(string end, string then)
+    {
+        using var flow = new FlowFixture(levelsAmount: 5);
+        GameController.CurrentLevelIndex = 2;
+        flow.Game.LoadGame();
+        flow.StepSeconds(1f);
+        LoseAndReplay(flow);
+        LoseAndReplay(flow);
+        StartPlaying(flow);
+        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
+        flow.AnswerRewardedVideo(watch: true);
+        flow.Step(2);
+        Assert.True(LevelHints.Instance!.IsGhostShown);
+        if (then == "won, then killed")
+        {
+            flow.WinLevel(stars: 3, coins: 0);
+            flow.Click(flow.Complete.tapToContinueText!);
+            flow.StepSeconds(1f);
+            if (flow.InterstitialShown) flow.CloseInterstitial();
+        }
+
+        flow.Step();
+        SaveController.WaitForPendingWrites();
+        if (end == "quit") flow.QuitAndRestart();
+        else flow.Restart();
+        flow.Step(2);
+
+        var hints = LevelHints.Instance!;
+        if (then == "won, then killed")
+        {
+            Assert.Equal(3, GameController.CurrentLevelIndex);
+            Assert.False(hints.IsGhostShown);
+            Assert.False(hints.Gate.IsUnlocked);
+            return;
+        }
+        Assert.Equal(2, GameController.CurrentLevelIndex);
+        Assert.True(hints.IsGhostShown, "the hint paid for is drawn again over the same level");
+        StartPlaying(flow);
+        Assert.True(hints.IsGhostShown);
+        Assert.False(HintButton(flow).ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_video_closed_before_its_reward_draws_nothing_and_the_offer_stays()
     {
