@@ -29,6 +29,17 @@ public sealed class LevelHintsFlowTests
         flow.StepSeconds(0.5f);
     }
 
+    // Two lost runs, and the offered hint's video watched to its reward.
+    static void EarnHint(FlowFixture flow)
+    {
+        LoseAndReplay(flow);
+        LoseAndReplay(flow);
+        StartPlaying(flow);
+        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
+        flow.AnswerRewardedVideo(watch: true);
+        flow.Step(2);
+    }
+
     static void StartPlaying(FlowFixture flow)
     {
         flow.TapToPlay();
@@ -91,12 +102,7 @@ public sealed class LevelHintsFlowTests
         GameController.CurrentLevelIndex = 2;
         flow.Game.LoadGame();
         flow.StepSeconds(1f);
-        LoseAndReplay(flow);
-        LoseAndReplay(flow);
-        StartPlaying(flow);
-        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
-        flow.AnswerRewardedVideo(watch: true);
-        flow.Step(2);
+        EarnHint(flow);
         Assert.True(LevelHints.Instance!.IsGhostShown);
         if (then == "won, then killed")
         {
@@ -160,12 +166,7 @@ public sealed class LevelHintsFlowTests
     {
         using var flow = new FlowFixture(levelsAmount: 3);
         flow.StepSeconds(1f);
-        LoseAndReplay(flow);
-        LoseAndReplay(flow);
-        StartPlaying(flow);
-        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
-        flow.AnswerRewardedVideo(watch: true);
-        flow.Step(2);
+        EarnHint(flow);
         var hints = LevelHints.Instance!;
         Assert.True(hints.IsGhostShown);
         // Past the first 30-second save check, which writes what the start changed.
