@@ -49,7 +49,9 @@ public static class DataFolderLock
 
     /// <summary>
     /// True when this world may write into <paramref name="folder"/>: no other program holds it. Asked
-    /// first, it takes the lock (or finds it held and logs so, once); later answers are the same.
+    /// first, it takes the lock (or finds it held and logs so, once); later answers are the same. A
+    /// lock file removed meanwhile (with the whole folder, say) is taken again first, so that a second
+    /// program started afterwards still finds the folder held.
     /// </summary>
     public static bool MayWrite(string folder)
     {
@@ -57,13 +59,37 @@ public static class DataFolderLock
         var claims = World.Current.Services.Get<Claims>();
         lock (gate)
         {
-            if (claims.mayWrite.TryGetValue(folder, out bool known)) return known;
+            if (claims.mayWrite.TryGetValue(folder, out bool known))
+            {
+                if (known) TakeAgainIfRemoved(folder);
+                return known;
+            }
             bool owns = Take(folder);
             claims.mayWrite[folder] = owns;
             if (owns) held[folder].worlds++;
             else Log.Error(TAG + $"another program is using the data folder '{folder}' (it holds '{FILE_NAME}'); this one writes nothing there, so that the other's progress is kept.");
             return owns;
         }
+    }
+
+    /// <summary>
+    /// Under the gate, for a folder this process holds: makes and locks the lock file again when it is
+    /// gone. Should another program have made it first, this one still writes, as it did before: it
+    /// alone has the progress of this session, which the removed folder no longer held.
+    /// </summary>
+    static void TakeAgainIfRemoved(string folder)
+    {
+        if (!held.TryGetValue(folder, out var h) || h.stream == null || File.Exists(h.stream.Name)) return;
+        h.stream.Dispose();
+        held.Remove(folder);
+        if (Take(folder))
+            Log.Warning(TAG + $"'{FILE_NAME}' was removed from '{folder}' while the game ran; it is taken again.");
+        else
+        {
+            held[folder] = new Held(null);
+            Log.Warning(TAG + $"'{FILE_NAME}' was removed from '{folder}' while the game ran and another program holds it now; this one goes on writing its progress there.");
+        }
+        held[folder].worlds = h.worlds;
     }
 
     static List<string> OwnFolders(string folder)

@@ -155,6 +155,28 @@ public class ForeignEntriesTests
         Assert.True(t.Log.Contains(LogLevel.Warning, "2 temporary file(s)"), string.Join(" | ", t.Log.Lines));
     }
 
+    [Theory]
+    [InlineData("the lock file")]
+    [InlineData("the whole data folder")]
+    public void A_removed_lock_is_taken_again_with_the_next_write_so_a_second_program_still_writes_nothing(string removed)
+    {
+        using var t = new TestWorld();
+        var lockPath = Path.Combine(t.DataDirectory, DataFolderLock.FILE_NAME);
+        Preferences.SetInt("a", 1);
+        Assert.True(File.Exists(lockPath));
+
+        // Another program (a clean-up tool, the player) removes it while the game runs.
+        if (removed == "the lock file") File.Delete(lockPath);
+        else Directory.Delete(t.DataDirectory, true);
+        Preferences.SetInt("a", 2);
+
+        Assert.True(File.Exists(lockPath), "the lock file is made again");
+        // A second program started now finds the folder held.
+        Assert.Throws<IOException>(() => new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose());
+        Assert.True(t.Log.Contains(LogLevel.Warning, "taken again"), string.Join(" | ", t.Log.Lines));
+        Assert.Contains("\"a\": 2", File.ReadAllText(Path.Combine(t.DataDirectory, Preferences.FILE_NAME)));
+    }
+
     [Fact]
     public void What_a_killed_write_left_in_a_folder_of_the_data_folder_goes_too_but_not_through_a_link_out()
     {
