@@ -155,4 +155,22 @@ public sealed class KilledProgramTests
         if (selected != null) Assert.Equal(selected, StoreController.GetSelectedProductData(TabType.Boats)!.UniqueId);
         if (watched != null) Assert.Equal(1, Boat(watched).RewardedVideoWatchedAmount);
     }
+
+    [Theory]
+    [InlineData(7, 107, false)]
+    [InlineData(-50, 100, true)]
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    public void A_stored_unpaid_reward_is_paid_once_at_the_start_and_one_below_0_is_dropped_with_an_error(int stored, int coins, bool error)
+    {
+        using var f = new FlowFixture();
+        CurrenciesController.Set(Currency.Type.Coins, 100);
+        SaveController.GetSaveObject<SimpleIntSave>(GameController.UNPAID_REWARD_SAVE)!.Value = stored;
+        f.QuitAndRestart();
+
+        Assert.Equal(coins, f.Coins);
+        Assert.Equal(0, GameController.UnpaidReward);
+        Assert.Equal(error, f.Log.Contains(Engine.Logging.LogLevel.Error, "unpaid reward"));
+        f.QuitAndRestart();
+        Assert.Equal(coins, f.Coins);
+    }
 }
