@@ -16,8 +16,8 @@ public sealed partial class StoreController
         var tab = db.tabs[product.tabId];
         db[tab.type] = product.uniqueId;
         selectedProducts[tab.type] = product;
-        // The selection must survive quitting even when no coins changed since.
-        SaveController.MarkAsSaveIsRequired();
+        // The selection must survive quitting, and a kill, even when no coins changed since.
+        SaveController.SaveAtOnce();
 
         storeUI?.InitStoreUI();
         Front.OnProductSelected?.Invoke(tab.type, product);
@@ -53,7 +53,7 @@ public sealed partial class StoreController
         {
             if (!hasReward) return;
             product.RewardedVideoWatchedAmount += 1;
-            SaveController.MarkAsSaveIsRequired();
+            SaveController.SaveAtOnce();
             if (product.RewardedVideoWatchedAmount >= product.cost) Unlock(product, select);
             storeUI?.InitStoreUI();
         }, true);
@@ -63,7 +63,7 @@ public sealed partial class StoreController
     static void Unlock(ProductData product, bool select)
     {
         product.IsUnlocked = true;
-        SaveController.MarkAsSaveIsRequired();
+        SaveController.SaveAtOnce();
         if (select) SelectProduct(product);
     }
 

@@ -69,6 +69,66 @@ public sealed class DesktopLifeTests
     }
 
     [Fact]
+    public void A_kill_a_moment_after_a_level_is_won_with_the_real_mouse_keeps_the_level_and_its_stars()
+    {
+        WindowTests.Require();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "kill -9 and X11");
+        var data = AnsweredDataDirectory("\"window_x\":0,\"window_y\":0,\"window_width\":540,\"window_height\":960,");
+        using var program = new ProgramProcess(data, ["--data", data, "--mute"]);
+        Assert.True(program.WaitForOutput(Program.MAIN_MENU_MESSAGE, Limit), program.Output);
+        ulong window = WindowOf(program);
+        Assert.NotEqual(0UL, window);
+        using (var x = new X11Client())
+        {
+            Thread.Sleep(1000);
+            Assert.True(WaitStill(x, window, CaptionArea), "the main menu came to rest");
+        }
+
+        // Level 1: from the dock straight up to the person, at a hand's pace.
+        string w = window.ToString();
+        Xdotool.Run("windowraise", w);
+        Xdotool.Run("mousemove", "--window", w, "270", "840");
+        Xdotool.Run("mousedown", "1");
+        Thread.Sleep(100);
+        for (int y = 830; y >= 390; y -= 10)
+        {
+            Xdotool.Run("mousemove", "--window", w, "270", y.ToString());
+            Thread.Sleep(15);
+        }
+        Thread.Sleep(100);
+        Xdotool.Run("mouseup", "1");
+
+        // The win reaches the disk at once, well inside the 30 s of the auto-save's check.
+        var save = Path.Combine(data, SaveController.SAVE_FILE_NAME);
+        var watch = Stopwatch.StartNew();
+        (int Level, int Stars) saved = (0, 0);
+        while (watch.Elapsed < TimeSpan.FromSeconds(20) && saved.Level == 0)
+        {
+            Thread.Sleep(100);
+            saved = Saved(save);
+        }
+        program.Signal(9);
+        Assert.NotNull(program.WaitForExit(Limit));
+        saved = Saved(save);
+        Assert.True(saved.Level == 1, $"the won level was on disk before the kill ({watch.Elapsed.TotalSeconds:0.0} s after the release):\n{program.Output}");
+        Assert.Equal(3, saved.Stars);
+    }
+
+    // The level index and the first level's best stars of the save file; nothing while it is missing or unreadable.
+    static (int Level, int Stars) Saved(string save)
+    {
+        if (!File.Exists(save)) return (0, 0);
+        try
+        {
+            var root = Serializer.BinaryDeserializeFromPath<GlobalSave>(save, true);
+            root.Init(0f);
+            return (root.GetSaveObject<SimpleIntSave>(GameController.LEVEL_NUMBER_SAVE)?.Value ?? 0,
+                root.GetSaveObject<LevelProgressSave>(LevelProgressSave.SAVE_NAME)?.BestStars(0) ?? 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (0, 0); }
+    }
+
+    [Fact]
     public void A_quick_click_that_falls_between_two_frames_still_presses_the_button()
     {
         WindowTests.Require();

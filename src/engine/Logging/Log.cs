@@ -142,7 +142,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
             + (level switch { LogLevel.Warning => " [warning] ", LogLevel.Error => " [error] ", _ => " [info] " })
             + message;
         long bytes = System.Text.Encoding.UTF8.GetByteCount(line) + writer.NewLine.Length;
-        if (length > 0 && length + bytes > MaxBytes) Rotate();
+        if (!File.Exists(Path)) Reopen();
+        else if (length > 0 && length + bytes > MaxBytes) Rotate();
         if (writer == null) return;
         try
         {
@@ -175,6 +176,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
             fault = e.Message;
             return false;
         }
+    }
+
+    // The file was removed under the open writer (alone, or with the whole data folder): the lines
+    // would go on into a file nobody can read. A new one is made in its place.
+    void Reopen()
+    {
+        Close();
+        string? fault;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            if (TryOpen(out fault)) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = e.Message;
+        }
+        Stop("made again", fault!);
     }
 
     void Rotate()

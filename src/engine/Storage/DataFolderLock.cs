@@ -49,7 +49,9 @@ public static class DataFolderLock
 
     /// <summary>
     /// True when this world may write into <paramref name="folder"/>: no other program holds it. Asked
-    /// first, it takes the lock (or finds it held and logs so, once); later answers are the same.
+    /// first, it takes the lock (or finds it held and logs so, once); later answers are the same. A
+    /// lock file removed meanwhile (with the whole folder, say) is taken again first, so that a second
+    /// program started afterwards still finds the folder held.
     /// </summary>
     public static bool MayWrite(string folder)
     {
@@ -57,13 +59,49 @@ public static class DataFolderLock
         var claims = World.Current.Services.Get<Claims>();
         lock (gate)
         {
-            if (claims.mayWrite.TryGetValue(folder, out bool known)) return known;
+            if (claims.mayWrite.TryGetValue(folder, out bool known))
+            {
+                if (known) TakeAgainIfRemoved(folder);
+                return known;
+            }
             bool owns = Take(folder);
             claims.mayWrite[folder] = owns;
             if (owns) held[folder].worlds++;
             else Log.Error(TAG + $"another program is using the data folder '{folder}' (it holds '{FILE_NAME}'); this one writes nothing there, so that the other's progress is kept.");
             return owns;
         }
+    }
+
+    /// <summary>
+    /// Under the gate, for a folder this process holds: makes and locks the lock file again when it is
+    /// gone. Should another program have made it first, this one still writes, as it did before: it
+    /// alone has the progress of this session, which the removed folder no longer held.
+    /// </summary>
+    static void TakeAgainIfRemoved(string folder)
+    {
+        if (!held.TryGetValue(folder, out var h) || h.stream == null || File.Exists(h.stream.Name)) return;
+        h.stream.Dispose();
+        held.Remove(folder);
+        if (Take(folder))
+            Log.Warning(TAG + $"'{FILE_NAME}' was removed from '{folder}' while the game ran; it is taken again.");
+        else
+        {
+            held[folder] = new Held(null);
+            Log.Warning(TAG + $"'{FILE_NAME}' was removed from '{folder}' while the game ran and another program holds it now; this one goes on writing its progress there.");
+        }
+        held[folder].worlds = h.worlds;
+    }
+
+    static List<string> OwnFolders(string folder)
+    {
+        var own = new List<string>();
+        try
+        {
+            foreach (var inner in new DirectoryInfo(folder).EnumerateDirectories())
+                if (inner.LinkTarget == null) own.Add(inner.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return own;
     }
 
     /// <summary>Under the gate: takes the folder's lock for this process, or finds this process already holds it.</summary>
@@ -75,8 +113,10 @@ public static class DataFolderLock
         {
             Directory.CreateDirectory(folder);
             held[folder] = new Held(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
-            // Nobody else writes here now: what a killed program left half-way can go.
+            // Nobody else writes here now: what a killed program left half-way can go, here and in
+            // the folder's own folders (the editor's levels), but never through a link out of it.
             int removed = AtomicFile.RemoveLeftovers(folder);
+            foreach (var inner in OwnFolders(folder)) removed += AtomicFile.RemoveLeftovers(inner);
             if (removed > 0) Log.Warning(TAG + $"{removed} temporary file(s) that an ended program left in '{folder}' are removed; the files they were to replace are whole.");
             return true;
         }

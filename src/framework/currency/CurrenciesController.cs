@@ -100,9 +100,10 @@ public sealed class CurrenciesController : Behaviour
         Changed(currency.CurrencyType, currency.Amount, (int)Math.Clamp(after - before, int.MinValue, int.MaxValue));
     }
 
+    // A balance changes only when coins are paid or spent, and the player sees it at once: so is it kept.
     static void Changed(Currency.Type currencyType, int amount, int difference)
     {
-        SaveController.MarkAsSaveIsRequired();
+        SaveController.SaveAtOnce();
         onCurrencyAmountChanged?.Invoke(currencyType, amount, difference);
     }
 

@@ -8,7 +8,8 @@ namespace Veltrane;
 /// <see cref="SAVE_DELAY"/> seconds of game time (a paused game does not save) and saves when
 /// something marked the save as required. Started once by <see cref="Initialise"/>; it never stops.
 /// Beside it a second routine looks, every frame, at how the writes on the workers went, so that a
-/// player whose saves keep failing hears of it when it happens rather than at the next check.
+/// player whose saves keep failing hears of it when it happens rather than at the next check, and
+/// writes at once what <see cref="SaveAtOnce"/> asked for.
 /// </summary>
 public static partial class SaveController
 {
@@ -20,6 +21,7 @@ public static partial class SaveController
     {
         public Routine? autoSaveRoutine;
         public Routine? reportRoutine;
+        public bool saveAtOnce;
     }
 
     public static bool IsAutoSaveRunning => autoSaveRoutine is { IsRunning: true };
@@ -31,12 +33,30 @@ public static partial class SaveController
         reportRoutine = Tween.InvokeCoroutine(WriteReportRoutine());
     }
 
+    /// <summary>
+    /// Marks the save as required and has it written in the next frame instead of with the next check:
+    /// for what the player has been shown as done (a won level, coins paid or spent, a boat bought, a
+    /// video's reward), so that a program killed a moment later still keeps it. The requests of one
+    /// frame make one write. Without the auto-save routine it only marks the save as required.
+    /// </summary>
+    public static void SaveAtOnce()
+    {
+        isSaveRequired = true;
+        Front.saveAtOnce = true;
+    }
+
     static IEnumerator WriteReportRoutine()
     {
         while (true)
         {
             yield return null;
-            ReportWrites();
+            var front = Front;
+            if (front.saveAtOnce)
+            {
+                front.saveAtOnce = false;
+                Save();
+            }
+            else ReportWrites();
         }
     }
 

@@ -40,6 +40,7 @@ public partial class GameController : Behaviour
         public GameController? instance;
         public SimpleIntSave? levelIndexSave;
         public LevelProgressSave? progressSave;
+        public SimpleIntSave? unpaidRewardSave;
     }
 
     static FrontState Front => World.Current.Services.Get<FrontState>();
@@ -80,6 +81,7 @@ public partial class GameController : Behaviour
         SaveController.Initialise(Time.RealTime, true, false);
         levelIndexSave = SaveController.GetSaveObject<SimpleIntSave>(LEVEL_NUMBER_SAVE);
         progressSave = SaveController.GetSaveObject<LevelProgressSave>(LevelProgressSave.SAVE_NAME);
+        unpaidRewardSave = SaveController.GetSaveObject<SimpleIntSave>(UNPAID_REWARD_SAVE);
         BringStoredIndexIntoRange();
         CacheComponent(out levelController);
         CacheComponent(out currenciesController);
@@ -109,6 +111,7 @@ public partial class GameController : Behaviour
         instance = null;
         levelIndexSave = null;
         progressSave = null;
+        unpaidRewardSave = null;
     }
 
     /// <summary>The best stars of each level and the furthest level reached; none before the save is loaded.</summary>
@@ -149,6 +152,7 @@ public partial class GameController : Behaviour
         }
         uiController.Initialise();
         currenciesController.Initialise();
+        PayRewardLeftUnpaid();
         uiController.InitialisePages(typeof(UIMainMenu));
         mainMenu = UIController.GetPage<UIMainMenu>();
         mainMenu.OnTapToPlay += StartGame;
@@ -258,6 +262,9 @@ public partial class GameController : Behaviour
             && progressSave.RecordStars(played % levelsDatabase.LevelsAmount, starsAmount))
             SaveController.MarkAsSaveIsRequired();
         CurrentLevelIndex += 1;
+        KeepRewardUnpaid(LevelController.CoinsPickedAmount);
+        // The stars, the passed level and the coins won are on screen from here: they reach the disk now.
+        SaveController.SaveAtOnce();
         UIController.GetPage<UIComplete>().StarsAmount = starsAmount;
         UIController.HidePage<UIGame>();
         UIController.HidePage<UIPersistent>();
@@ -295,6 +302,7 @@ public partial class GameController : Behaviour
         if (State != GameState.LevelComplete) return;
         UIController.HidePage<UIComplete>(ShowMenuWithInterstitial);
         LevelController.ApplyReward();
+        KeepRewardUnpaid(0);
         // After an old level replayed from the map, play goes on from the furthest level reached.
         if (ReachedLevelIndex > CurrentLevelIndex) CurrentLevelIndex = ReachedLevelIndex;
         LoadGame();
@@ -305,6 +313,8 @@ public partial class GameController : Behaviour
     {
         if (State != GameState.LevelComplete) return;
         CurrentLevelIndex -= 1;
+        KeepRewardUnpaid(0);
+        SaveController.SaveAtOnce();
         UIController.HidePage<UIComplete>(ShowMenuWithInterstitial);
         LoadGame();
     }
@@ -322,6 +332,8 @@ public partial class GameController : Behaviour
         if (State != GameState.GameOver) return;
         LevelHints.Instance?.OnSkipped();
         CurrentLevelIndex += 1;
+        // Paid for with a video: kept at once.
+        SaveController.SaveAtOnce();
         UIController.HidePage<UIGameOver>(ShowMenu);
         LoadGame();
     }
@@ -336,6 +348,7 @@ public partial class GameController : Behaviour
         LevelController.Instance?.OnLevelBeingSkiped();
         LevelHints.Instance?.OnSkipped();
         CurrentLevelIndex += 1;
+        SaveController.SaveAtOnce();
         UIController.HidePage<UIGame>(ShowMenu);
         LoadGame();
     }

@@ -42,6 +42,14 @@ public sealed class HintGate
         IsUnlocked = false;
     }
 
+    /// <summary>The hint earned on this level in an earlier run of the game, as it was when that run ended.</summary>
+    public void RestoreEarned(string key)
+    {
+        levelKey = key;
+        FailsInARow = Math.Max(FailsInARow, FAILS_BEFORE_OFFER);
+        IsUnlocked = true;
+    }
+
     /// <summary>The video's answer: only a reward on an offered hint unlocks it.</summary>
     public bool OnVideo(bool hasReward, string key)
     {

@@ -7,6 +7,8 @@ namespace Veltrane.Corvale;
 /// The player's hints: after two failed runs of a level the in-game page offers one; watching a
 /// rewarded video to the end unlocks it, and the level's winning route is drawn as a faint line from
 /// the dock for the rest of that level's attempts. It only draws: the player still draws the route.
+/// The earned hint is kept in the save ("Earned Hint", the level's fingerprint) as soon as the video
+/// pays it, so that it is drawn again when the game starts over the same level after a quit or a kill.
 /// A shipped level's route comes from the content's hint routes (found by the level checker); any
 /// other level's (a player's own, or a shipped level changed since) is searched for in the background
 /// by the solver, with a spinner on the button until it is found.
@@ -18,6 +20,7 @@ namespace Veltrane.Corvale;
 public sealed class LevelHints : Behaviour
 {
     const string TAG = "[Hints]: ";
+    public const string EARNED_HINT_SAVE = "Earned Hint";
     /// <summary>Routes the game plays for a level without a stored route before the best one found is used.</summary>
     public int maxSearchRoutes = 40;
     /// <summary>The stored routes; read from the content when the scene starts unless a host set them.</summary>
@@ -31,6 +34,7 @@ public sealed class LevelHints : Behaviour
     string? routeKey;
     SolverProof? search;
     string? searchKey;
+    SimpleStringSave? earnedSave;
 
     public static LevelHints? Instance => World.CurrentOrNull?.Services.Find<LevelHints>();
     public HintGate Gate => gate;
@@ -48,6 +52,7 @@ public sealed class LevelHints : Behaviour
     protected override void Start()
     {
         routes ??= HintRoutes.Load(Path.Combine(ContentPaths.Folder, HintRoutes.FILE_NAME));
+        if (SaveController.IsSaveLoaded) earnedSave = SaveController.GetSaveObject<SimpleStringSave>(EARNED_HINT_SAVE);
     }
 
     protected override void OnDestroy()
@@ -89,6 +94,8 @@ public sealed class LevelHints : Behaviour
         Log.Info(TAG + "a hint was earned on this level.");
         FindRoute();
         Refresh();
+        // Paid for with a video: kept at once.
+        SaveController.SaveAtOnce();
     }
 
     protected override void Update()
@@ -98,6 +105,12 @@ public sealed class LevelHints : Behaviour
         {
             Know(level);
             gate.OnLevel(knownKey);
+            if (!gate.IsUnlocked && earnedSave?.Value is { Length: > 0 } earned && earned == knownKey)
+            {
+                gate.RestoreEarned(knownKey);
+                Log.Info(TAG + "the hint earned on this level before the game last ended is drawn again.");
+                FindRoute();
+            }
             Refresh();
         }
         if (search != null && search.IsDone) TakeSearch();
@@ -144,6 +157,16 @@ public sealed class LevelHints : Behaviour
         Refresh();
     }
 
+    // The record follows the gate: the unlocked hint's level, or nothing once it is passed or left.
+    void KeepEarned()
+    {
+        if (earnedSave == null) return;
+        string kept = gate.IsUnlocked ? gate.LevelKey ?? "" : "";
+        if ((earnedSave.Value ?? "") == kept) return;
+        earnedSave.Value = kept;
+        SaveController.MarkAsSaveIsRequired();
+    }
+
     static int ShippedNumber(Level level)
     {
         var list = GameController.LevelsDatabase?.LevelsList;
@@ -155,6 +178,7 @@ public sealed class LevelHints : Behaviour
     // The ghost shows exactly while the unlocked hint's level is the one laid out and its route is known.
     void Refresh()
     {
+        KeepEarned();
         if (ghost == null) return;
         bool show = gate.IsUnlocked && route != null && routeKey == gate.LevelKey && knownLevel != null && knownKey == gate.LevelKey;
         if (show && !ghost.IsShown) ghost.Show(knownLevel!.StartPoint, route!);

@@ -193,6 +193,8 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
             GameController.Instance?.OnLevelCompletePanelClosed();
             return;
         }
+        // Earned now: kept before the coins fly, so that closing the game meanwhile does not lose it.
+        GameController.Instance?.OnRewardMultiplied(REWARD_MULTIPLIER);
         ShowRewardLabel(REWARD_MULTIPLIER * LevelController.CoinsPickedAmount, false, 0.3f, FlyCoins);
     }
 

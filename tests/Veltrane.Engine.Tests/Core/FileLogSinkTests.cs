@@ -30,6 +30,27 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.DoesNotContain("run 0 starts", File.ReadAllText(path) + File.ReadAllText(path + ".1"));
     }
 
+    [Theory]
+    [InlineData("the log file")]
+    [InlineData("the whole data folder")]
+    public void A_log_removed_while_the_game_runs_is_made_again_with_the_next_line(string removed)
+    {
+        var folder = Path.Combine(dir, "data");
+        var path = Path.Combine(folder, "corvale.log");
+        using var sink = new FileLogSink(path);
+        sink.Write(LogLevel.Info, "before");
+        if (removed == "the log file") File.Delete(path);
+        else Directory.Delete(folder, recursive: true);
+
+        sink.Write(LogLevel.Error, "after");
+
+        Assert.True(File.Exists(path), "the log is there again");
+        var text = File.ReadAllText(path);
+        Assert.Contains("after", text);
+        Assert.DoesNotContain("before", text);
+        Assert.True(sink.IsWriting);
+    }
+
     [Fact]
     public void A_log_already_over_the_cap_is_set_aside_when_the_program_starts()
     {

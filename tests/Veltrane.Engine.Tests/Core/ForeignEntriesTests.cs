@@ -154,4 +154,50 @@ public class ForeignEntriesTests
             Directory.GetFiles(t.DataDirectory).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal));
         Assert.True(t.Log.Contains(LogLevel.Warning, "2 temporary file(s)"), string.Join(" | ", t.Log.Lines));
     }
+
+    [Theory]
+    [InlineData("the lock file")]
+    [InlineData("the whole data folder")]
+    public void A_removed_lock_is_taken_again_with_the_next_write_so_a_second_program_still_writes_nothing(string removed)
+    {
+        using var t = new TestWorld();
+        var lockPath = Path.Combine(t.DataDirectory, DataFolderLock.FILE_NAME);
+        Preferences.SetInt("a", 1);
+        Assert.True(File.Exists(lockPath));
+
+        // Another program (a clean-up tool, the player) removes it while the game runs.
+        if (removed == "the lock file") File.Delete(lockPath);
+        else Directory.Delete(t.DataDirectory, true);
+        Preferences.SetInt("a", 2);
+
+        Assert.True(File.Exists(lockPath), "the lock file is made again");
+        // A second program started now finds the folder held.
+        Assert.Throws<IOException>(() => new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose());
+        Assert.True(t.Log.Contains(LogLevel.Warning, "taken again"), string.Join(" | ", t.Log.Lines));
+        Assert.Contains("\"a\": 2", File.ReadAllText(Path.Combine(t.DataDirectory, Preferences.FILE_NAME)));
+    }
+
+    [Fact]
+    public void What_a_killed_write_left_in_a_folder_of_the_data_folder_goes_too_but_not_through_a_link_out()
+    {
+        using var t = new TestWorld();
+        // A level saved from the editor, killed before its rename; and a folder elsewhere the player linked in.
+        var levels = Directory.CreateDirectory(Path.Combine(t.DataDirectory, "levels")).FullName;
+        var left = Path.Combine(levels, ".My_bay.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(left, "half");
+        File.WriteAllText(Path.Combine(levels, "My_bay.json"), "{}");
+        var elsewhere = Directory.CreateDirectory(Path.Combine(t.DataDirectory + ".elsewhere")).FullName;
+        var theirs = Path.Combine(elsewhere, ".theirs.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(theirs, "not ours");
+        bool linked = !OperatingSystem.IsWindows();
+        if (linked) Directory.CreateSymbolicLink(Path.Combine(t.DataDirectory, "linked"), elsewhere);
+
+        Preferences.SetInt("a", 1);
+
+        Assert.False(File.Exists(left), "the editor's half-written level is removed");
+        Assert.True(File.Exists(Path.Combine(levels, "My_bay.json")));
+        Assert.True(File.Exists(theirs), "nothing is removed through a link out of the data folder");
+        Assert.True(t.Log.Contains(LogLevel.Warning, "1 temporary file(s)"), string.Join(" | ", t.Log.Lines));
+        Directory.Delete(elsewhere, true);
+    }
 }

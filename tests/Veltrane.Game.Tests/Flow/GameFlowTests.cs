@@ -373,14 +373,21 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void Passing_a_level_alone_marks_the_save_as_required()
+    public void Passing_a_level_alone_is_saved_with_the_next_frame()
     {
         using var f = new FlowFixture();
         SaveController.Save();
+        SaveController.WaitForPendingWrites();
         Assert.False(SaveController.IsSaveRequired);
+        static int SavedLevel() => SaveController.GetGlobalSave().GetSaveObject<SimpleIntSave>(GameController.LEVEL_NUMBER_SAVE)!.Value;
+        Assert.Equal(0, SavedLevel());
         f.TapToPlay();
-        f.WinLevel(3, 0);
+        f.Game.LevelComplete(3);
         Assert.True(SaveController.IsSaveRequired);
+        f.Step();
+        Assert.False(SaveController.IsSaveRequired);
+        SaveController.WaitForPendingWrites();
+        Assert.Equal(1, SavedLevel());
         // Quitting on the complete page keeps the level passed.
         f.QuitAndRestart();
         AssertMainMenuOf(f, 1);

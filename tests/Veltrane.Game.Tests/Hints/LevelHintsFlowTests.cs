@@ -29,6 +29,17 @@ public sealed class LevelHintsFlowTests
         flow.StepSeconds(0.5f);
     }
 
+    // Two lost runs, and the offered hint's video watched to its reward.
+    static void EarnHint(FlowFixture flow)
+    {
+        LoseAndReplay(flow);
+        LoseAndReplay(flow);
+        StartPlaying(flow);
+        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
+        flow.AnswerRewardedVideo(watch: true);
+        flow.Step(2);
+    }
+
     static void StartPlaying(FlowFixture flow)
     {
         flow.TapToPlay();
@@ -81,6 +92,47 @@ public sealed class LevelHintsFlowTests
         Assert.Equal(0, hints.Gate.FailsInARow);
     }
 
+    [Theory]
+    [InlineData("killed", "same level")]
+    [InlineData("quit", "same level")]
+    [InlineData("killed", "won, then killed")]
+    public void A_hint_earned_with_a_video_is_still_drawn_after_the_game_ends_until_its_level_is_passed(string end, string then)
+    {
+        using var flow = new FlowFixture(levelsAmount: 5);
+        GameController.CurrentLevelIndex = 2;
+        flow.Game.LoadGame();
+        flow.StepSeconds(1f);
+        EarnHint(flow);
+        Assert.True(LevelHints.Instance!.IsGhostShown);
+        if (then == "won, then killed")
+        {
+            flow.WinLevel(stars: 3, coins: 0);
+            flow.Click(flow.Complete.tapToContinueText!);
+            flow.StepSeconds(1f);
+            if (flow.InterstitialShown) flow.CloseInterstitial();
+        }
+
+        flow.Step();
+        SaveController.WaitForPendingWrites();
+        if (end == "quit") flow.QuitAndRestart();
+        else flow.Restart();
+        flow.Step(2);
+
+        var hints = LevelHints.Instance!;
+        if (then == "won, then killed")
+        {
+            Assert.Equal(3, GameController.CurrentLevelIndex);
+            Assert.False(hints.IsGhostShown);
+            Assert.False(hints.Gate.IsUnlocked);
+            return;
+        }
+        Assert.Equal(2, GameController.CurrentLevelIndex);
+        Assert.True(hints.IsGhostShown, "the hint paid for is drawn again over the same level");
+        StartPlaying(flow);
+        Assert.True(hints.IsGhostShown);
+        Assert.False(HintButton(flow).ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_video_closed_before_its_reward_draws_nothing_and_the_offer_stays()
     {
@@ -114,12 +166,7 @@ public sealed class LevelHintsFlowTests
     {
         using var flow = new FlowFixture(levelsAmount: 3);
         flow.StepSeconds(1f);
-        LoseAndReplay(flow);
-        LoseAndReplay(flow);
-        StartPlaying(flow);
-        flow.Click(flow.GamePage.GetComponent<UIHintButton>()!.button!);
-        flow.AnswerRewardedVideo(watch: true);
-        flow.Step(2);
+        EarnHint(flow);
         var hints = LevelHints.Instance!;
         Assert.True(hints.IsGhostShown);
         // Past the first 30-second save check, which writes what the start changed.

@@ -155,13 +155,16 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.True(StepUntil(() => Initialiser.IsStartInitialized && host.World.Scenes.ActiveScene.Name == GameScene.NAME, 3f));
         var toast = FloatingMessage.Instance!;
         host.StepSeconds(1f);
-        CurrenciesController.Add(Currency.Type.Coins, 5); // a change of progress asks for a save
+        CurrenciesController.Add(Currency.Type.Coins, 5); // coins paid are saved in the next frame
         Assert.True(SaveController.IsSaveRequired);
 
-        // The auto-save checks every 30 s of play: the first failure passes quietly.
-        // Writes fail on the save worker's thread, in real time: stepping the game is faster than that
-        // thread, so each check lets the writes in flight end before it looks.
-        Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY * 2 - 2f));
+        // That write fails, and the first failure passes quietly; the auto-save then checks every 30 s
+        // of play. Writes fail on the save worker's thread, in real time: stepping the game is faster
+        // than that thread, so each check lets the writes in flight end before it looks.
+        host.Step(2);
+        Assert.True(SaveController.WaitForPendingWrites(5000));
+        Assert.Equal(1, SaveController.FailedSavesInARow);
+        Assert.False(StepUntil(() => toast.IsShown, SaveController.SAVE_DELAY - 2f));
         Assert.True(SaveController.WaitForPendingWrites(5000));
         Assert.Equal(1, SaveController.FailedSavesInARow);
         host.StepSeconds(2f);
