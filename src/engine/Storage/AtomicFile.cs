@@ -104,7 +104,10 @@ public static class AtomicFile
     {
         try
         {
-            var target = IsLink(path) ? new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName : path;
+            // Anything but a link tells its size from one look at it (a fifo, socket or device too).
+            var entry = new FileInfo(path);
+            if (entry.Exists && (entry.Attributes & FileAttributes.ReparsePoint) == 0) return entry.Length;
+            var target = IsLink(path) ? entry.ResolveLinkTarget(returnFinalTarget: true)?.FullName : path;
             if (target == null || !File.Exists(target)) return null;
             return new FileInfo(target).Length;
         }
