@@ -46,6 +46,8 @@ public class StorePreview3D : Behaviour
     readonly List<MeshRenderer> modelMeshes = [];
     readonly List<Renderer> modelOthers = [];
     readonly List<Renderer> found = [];
+    // Each model mesh's distinct vertex positions (with the mesh's version they were found at).
+    readonly Dictionary<Mesh, (int version, Vector3[] corners)> meshCorners = new(ReferenceEqualityComparer.Instance);
     bool split;
     // Where the model's meshes were in the last frame drawn.
     PixelRect? lastPart;
@@ -87,6 +89,7 @@ public class StorePreview3D : Behaviour
         Prefab = null;
         modelMeshes.Clear();
         modelOthers.Clear();
+        meshCorners.Clear();
         SplitPicture(false);
         if (template == null || prefabParent == null) return;
 
@@ -157,11 +160,11 @@ public class StorePreview3D : Behaviour
         {
             var renderer = modelMeshes[m];
             if (renderer.IsDestroyed || renderer.Mesh == null || !renderer.IsVisible) continue;
-            var vertices = renderer.Mesh.Vertices;
+            var corners = CornersOf(renderer.Mesh);
             var toWorld = renderer.Transform.LocalToWorld;
-            for (int v = 0; v < vertices.Length; v++)
+            for (int v = 0; v < corners.Length; v++)
             {
-                var p = camera.WorldToScreenPoint(Vector3.Transform(vertices[v], toWorld));
+                var p = camera.WorldToScreenPoint(Vector3.Transform(corners[v], toWorld));
                 // At or behind the camera: no part of the picture bounds it.
                 if (!(p.Z > camera.NearClip)) return null;
                 x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
@@ -180,6 +183,19 @@ public class StorePreview3D : Behaviour
         // Wholly out of the picture: nothing of it to draw.
         if (right <= left || bottom <= top) return new PixelRect(0, 0, 0, 0);
         return new PixelRect(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>
+    /// The mesh's vertex positions, each once: a model's triangles share most of their corners (a
+    /// boat's ~800 vertices are ~250 points), and the same points bound the part. Found on the first
+    /// frame of a model and again only when the mesh changes.
+    /// </summary>
+    Vector3[] CornersOf(Mesh mesh)
+    {
+        if (meshCorners.TryGetValue(mesh, out var known) && known.version == mesh.Version) return known.corners;
+        var corners = new HashSet<Vector3>(mesh.Vertices).ToArray();
+        meshCorners[mesh] = (mesh.Version, corners);
+        return corners;
     }
 
     static PixelRect Union(PixelRect a, PixelRect b)

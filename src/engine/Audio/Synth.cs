@@ -193,11 +193,18 @@ public static class Synth
         double phase = 0;
         uint state = seed;
         float ratio = from > 0f && to > 0f ? to / from : 1f;
+        // A held note's frequency is the same at every frame (a power of 1 is 1): its step is worked out once.
+        bool held = from == to;
+        float heldStep = from / SAMPLE_RATE;
         for (int i = 0; i < frames; i++)
         {
             float t = i / (float)SAMPLE_RATE;
-            float f = from > 0f && to > 0f ? from * MathF.Pow(ratio, t / duration) : from + (to - from) * (t / duration);
-            phase += f / SAMPLE_RATE;
+            if (held) phase += heldStep;
+            else
+            {
+                float f = from > 0f && to > 0f ? from * MathF.Pow(ratio, t / duration) : from + (to - from) * (t / duration);
+                phase += f / SAMPLE_RATE;
+            }
             phase -= Math.Floor(phase);
             float p = (float)phase;
             float s = wave switch

@@ -17,13 +17,16 @@ public static class BoundedJsonFile
         fault = null;
         try
         {
-            if (AtomicFile.SizeOf(path) == null) { fault = "the file does not exist"; return null; }
             // Read whole and bounded first: a fifo or a device in the file's place must not block or stream for ever.
             var bytes = AtomicFile.ReadBounded(path, maxBytes, out bool tooLarge);
             if (tooLarge) { fault = $"the file is larger than {maxBytes} bytes"; return null; }
             var value = JsonSerializer.Deserialize(bytes!, contract);
             if (value == null) fault = "the file holds null";
             return value;
+        }
+        catch (FileNotFoundException)
+        {
+            fault = "the file does not exist";
         }
         catch (JsonException e)
         {

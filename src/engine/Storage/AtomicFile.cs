@@ -104,7 +104,10 @@ public static class AtomicFile
     {
         try
         {
-            var target = IsLink(path) ? new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName : path;
+            // Anything but a link tells its size from one look at it (a fifo, socket or device too).
+            var entry = new FileInfo(path);
+            if (entry.Exists && (entry.Attributes & FileAttributes.ReparsePoint) == 0) return entry.Length;
+            var target = IsLink(path) ? entry.ResolveLinkTarget(returnFinalTarget: true)?.FullName : path;
             if (target == null || !File.Exists(target)) return null;
             return new FileInfo(target).Length;
         }
@@ -139,24 +142,24 @@ public static class AtomicFile
             return null;
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        // One byte beyond the limit tells a file that grew since its size was read.
-        var buffer = new byte[size.Value + 1];
-        int read = 0;
-        while (true)
+        // Read into an array of the size told, which is what is returned as it stands when the file holds that much.
+        var buffer = new byte[size.Value];
+        int read = 0, n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        if (read < buffer.Length) return buffer[..read];
+        // One byte more tells a file that grew since its size was read: it is read on, up to the limit.
+        int next = stream.ReadByte();
+        if (next < 0) return buffer;
+        var grown = new MemoryStream();
+        grown.Write(buffer);
+        grown.WriteByte((byte)next);
+        var chunk = new byte[Math.Min(maxBytes + 1, 1 << 16)];
+        while (grown.Length <= maxBytes && (n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - grown.Length))) > 0) grown.Write(chunk, 0, n);
+        if (grown.Length > maxBytes)
         {
-            int n = stream.Read(buffer, read, buffer.Length - read);
-            if (n == 0) break;
-            read += n;
-            if (read == buffer.Length)
-            {
-                if (read > maxBytes)
-                {
-                    tooLarge = true;
-                    return null;
-                }
-                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, buffer.Length * 2L));
-            }
+            tooLarge = true;
+            return null;
         }
-        return read == buffer.Length ? buffer : buffer[..read];
+        return grown.ToArray();
     }
 }

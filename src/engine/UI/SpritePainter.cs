@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Veltrane.Engine.UI;
 
@@ -156,21 +157,97 @@ public sealed class SpritePainter
     };
 
     /// <summary>A closed polygon (any winding, may be concave).</summary>
-    public static Sdf Polygon(params Vector2[] v) => p =>
+    public static Sdf Polygon(params Vector2[] v) => new PolygonShape(v).Distance;
+
+    /// <summary>
+    /// The signed distance to a polygon: the nearest of its edges, negative where a ray crosses an odd
+    /// number of them. A long outline (a hull has forty corners) is weighed eight edges at a time, with
+    /// the same arithmetic per edge as one at a time, so the distance is the same to the last bit.
+    /// </summary>
+    internal sealed class PolygonShape
     {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        const int LANES = 8;
+        readonly Vector2[] v;
+        // Edge i runs from corner j = i − 1 (the last for the first) to corner i, laid out edge by edge
+        // for the wide path and padded to whole groups with copies of the last edge.
+        readonly float[] ix, iy, ex, ey, jy;
+        readonly int edges;
+
+        public PolygonShape(Vector2[] v)
         {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var bq = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, Vector2.Dot(bq, bq));
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
+            this.v = v;
+            edges = v.Length;
+            int padded = (edges + LANES - 1) / LANES * LANES;
+            ix = new float[padded]; iy = new float[padded]; ex = new float[padded]; ey = new float[padded]; jy = new float[padded];
+            bool degenerate = false;
+            for (int k = 0; k < padded; k++)
+            {
+                int i = Math.Min(k, edges - 1), j = i == 0 ? edges - 1 : i - 1;
+                var e = v[j] - v[i];
+                degenerate |= Vector2.Dot(e, e) == 0f;
+                ix[k] = v[i].X; iy[k] = v[i].Y; ex[k] = e.X; ey[k] = e.Y; jy[k] = v[j].Y;
+            }
+            // A corner given twice makes an edge of no length, whose share is 0/0: only the one-by-one
+            // path keeps what that gives.
+            wide = Vector256.IsHardwareAccelerated && edges >= LANES && !degenerate;
         }
-        return s * MathF.Sqrt(d);
-    };
+
+        readonly bool wide;
+
+        public float Distance(Vector2 p) => wide ? Wide(p) : Narrow(p);
+
+        float Narrow(Vector2 p) => EdgeByEdge(v, p);
+
+        /// <summary>The distance from <paramref name="p"/> to the polygon <paramref name="v"/>, one edge after another.</summary>
+        internal static float EdgeByEdge(Vector2[] v, Vector2 p)
+        {
+            float d = Vector2.DistanceSquared(p, v[0]);
+            float s = 1f;
+            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+            {
+                var e = v[j] - v[i];
+                var w = p - v[i];
+                var bq = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+                d = MathF.Min(d, Vector2.Dot(bq, bq));
+                bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+                if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
+            }
+            return s * MathF.Sqrt(d);
+        }
+
+        float Wide(Vector2 p)
+        {
+            var px = Vector256.Create(p.X);
+            var py = Vector256.Create(p.Y);
+            var zero = Vector256<float>.Zero;
+            var one = Vector256<float>.One;
+            var nearest = Vector256.Create(Vector2.DistanceSquared(p, v[0]));
+            int crossings = 0;
+            for (int k = 0; k < ix.Length; k += LANES)
+            {
+                var eX = Vector256.Create(ex.AsSpan(k, LANES));
+                var eY = Vector256.Create(ey.AsSpan(k, LANES));
+                var iY = Vector256.Create(iy.AsSpan(k, LANES));
+                var wX = px - Vector256.Create(ix.AsSpan(k, LANES));
+                var wY = py - iY;
+                var h = Vector256.Min(Vector256.Max((wX * eX + wY * eY) / (eX * eX + eY * eY), zero), one);
+                var bX = wX - eX * h;
+                var bY = wY - eY * h;
+                nearest = Vector256.Min(nearest, bX * bX + bY * bY);
+                var c1 = Vector256.GreaterThanOrEqual(py, iY);
+                var c2 = Vector256.LessThan(py, Vector256.Create(jy.AsSpan(k, LANES)));
+                var c3 = Vector256.GreaterThan(eX * wY, eY * wX);
+                var crosses = (c1 & c2 & c3) | ~(c1 | c2 | c3);
+                uint mask = crosses.ExtractMostSignificantBits();
+                int valid = edges - k;
+                if (valid < LANES) mask &= (1u << valid) - 1u;
+                crossings += BitOperations.PopCount(mask);
+            }
+            float d = nearest[0];
+            for (int lane = 1; lane < LANES; lane++) d = MathF.Min(d, nearest[lane]);
+            return ((crossings & 1) == 0 ? 1f : -1f) * MathF.Sqrt(d);
+        }
+    }
 
     /// <summary>A ring's arc from one angle to another (degrees, 0 to the right, clockwise on screen).</summary>
     public static Sdf Arc(Vector2 centre, float radius, float thickness, float fromDegrees, float toDegrees) => p =>

@@ -14,17 +14,13 @@ public sealed class Vector3JsonConverter : JsonConverter<Vector3>
         {
             if (reader.TokenType == JsonTokenType.EndObject) return v;
             if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("a vector holds only x, y and z");
-            string? name = reader.GetString();
+            // The name is matched where it lies in the text: a level's thousands of components make no strings.
+            int component = reader.ValueTextEquals("x"u8) ? 0 : reader.ValueTextEquals("y"u8) ? 1 : reader.ValueTextEquals("z"u8) ? 2 : -1;
+            string? unknown = component < 0 ? reader.GetString() : null;
             reader.Read();
-            if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"vector component '{name}' is not a number");
-            float value = reader.GetSingle();
-            switch (name)
-            {
-                case "x": v.X = value; break;
-                case "y": v.Y = value; break;
-                case "z": v.Z = value; break;
-                default: throw new JsonException($"a vector has no component '{name}'");
-            }
+            if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"vector component '{unknown ?? "xyz"[component].ToString()}' is not a number");
+            if (component < 0) throw new JsonException($"a vector has no component '{unknown}'");
+            v[component] = reader.GetSingle();
         }
         throw new JsonException("the vector is not closed");
     }

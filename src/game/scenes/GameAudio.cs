@@ -30,7 +30,39 @@ public static class GameAudio
     const float BUTTON_RMS_DBFS = -22f;
     const float TICK_RMS_DBFS = -31f;
 
-    public static AudioSettings CreateSettings() => new()
+    /// <summary>
+    /// The game's sounds and music for one game: clips of its own (the audio backend keeps a handle
+    /// on each), over samples made once per program. The samples follow from nothing but the numbers
+    /// of this class and nothing writes into a clip's samples once it is made, so every game can read
+    /// the same ones; the first call synthesises them (a few tens of milliseconds, mostly the music),
+    /// a call on another thread meanwhile waits for that one.
+    /// </summary>
+    public static AudioSettings CreateSettings()
+    {
+        var made = Synthesised.Value;
+        return new()
+        {
+            music = new Music { gameMusic = Own(made.music.gameMusic) },
+            sounds = new Sounds
+            {
+                buttonSound = Own(made.sounds.buttonSound),
+                saved = Own(made.sounds.saved),
+                complete = Own(made.sounds.complete),
+                failed = Own(made.sounds.failed),
+                drown = Own(made.sounds.drown),
+                coin = Own(made.sounds.coin),
+                crash = Own(made.sounds.crash),
+                tick = Own(made.sounds.tick),
+            },
+            vibrations = new Vibrations { shortVibration = SHORT_VIBRATION_MS, longVibration = LONG_VIBRATION_MS },
+        };
+    }
+
+    static readonly Lazy<AudioSettings> Synthesised = new(Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    static AudioClip? Own(AudioClip? clip) => clip == null ? null : new AudioClip(clip.Name, clip.Samples, clip.SampleRate, clip.Channels);
+
+    static AudioSettings Synthesise() => new()
     {
         music = new Music { gameMusic = Synth.Normalise(GameMusic(), MUSIC_RMS_DBFS) },
         sounds = new Sounds
@@ -45,7 +77,6 @@ public static class GameAudio
             crash = Synth.Normalise(Crash(), EFFECT_RMS_DBFS),
             tick = Synth.Normalise(Tick(), TICK_RMS_DBFS),
         },
-        vibrations = new Vibrations { shortVibration = SHORT_VIBRATION_MS, longVibration = LONG_VIBRATION_MS },
     };
 
     /// <summary>A soft wooden tap that drops a little in pitch.</summary>

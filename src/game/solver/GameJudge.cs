@@ -19,9 +19,6 @@ public sealed class GameJudge : IDisposable
     /// <summary>A run that has no outcome after this much game time is given up.</summary>
     const float MAX_RUN_SECONDS = 90f;
 
-    // The audio controller is a process-wide front made once; later judges keep the first.
-    static readonly Lazy<AudioSettings> AudioSettings = new(GameAudio.CreateSettings);
-
     readonly string dataDirectory;
     readonly Stopwatch wall = new();
     CheckerFlow flow = null!;
@@ -42,7 +39,8 @@ public sealed class GameJudge : IDisposable
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            new AudioController().Init(AudioSettings.Value, new GameObject("Audio"));
+            // Settings and clips of this judge's own; the samples under them are made once a program.
+            new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
             flow = GameScene.Build<CheckerFlow>(paintStoreAhead: false);
             if (levels != null) flow.levelsDatabase!.LevelsList = levels;
         }));

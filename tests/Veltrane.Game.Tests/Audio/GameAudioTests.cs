@@ -68,6 +68,26 @@ public class GameAudioTests
         Assert.InRange(under, 8f, 10.5f);
     }
 
+    /// <summary>
+    /// Games read the same samples, but each has clips of its own: the handle the audio backend
+    /// keeps on one game's clip (its sound on the device of that game) is not on another game's.
+    /// </summary>
+    [Fact]
+    public void Every_game_gets_clips_of_its_own_over_the_same_samples()
+    {
+        var other = GameAudio.CreateSettings();
+        foreach (var slot in Clips.Select(row => row.Data.Item1))
+        {
+            var mine = Clip(slot);
+            var theirs = slot == "gameMusic" ? other.music.gameMusic! : (AudioClip)typeof(Sounds).GetField(slot)!.GetValue(other.sounds)!;
+            Assert.NotSame(mine, theirs);
+            Assert.Equal(mine.Name, theirs.Name);
+            Assert.Equal(mine.Samples, theirs.Samples);
+            mine.BackendHandle = "sound of the first game";
+            Assert.Null(theirs.BackendHandle);
+        }
+    }
+
     [Fact]
     public void The_vibrations_are_a_short_pulse_and_a_long_one()
     {

@@ -118,7 +118,24 @@ public sealed class LevelFilesTests : IDisposable
         { "no_wait.json", """{"charactersList": [{"itemSave": {"type": 1}, "waitingPercentage": 0}]}""", "waitingPercentage 0" },
         { "no_time.json", """{"maxWaitingDuration": 0}""", "maxWaitingDuration is 0" },
         { "text_vector.json", """{"startPoint": "here"}""", "not valid level JSON" },
+        { "text_component.json", """{"startPoint": {"x": 0, "z": "far"}}""", "vector component 'z' is not a number" },
+        { "fourth_component.json", """{"startPoint": {"x": 0, "w": 1}}""", "a vector has no component 'w'" },
+        { "text_fourth_component.json", """{"startPoint": {"w": "far"}}""", "vector component 'w' is not a number" },
+        { "long_component.json", """{"startPoint": {"xx": 1}}""", "a vector has no component 'xx'" },
     };
+
+    /// <summary>A component's name may be written with escapes, as any JSON name may.</summary>
+    [Fact]
+    public void A_vector_reads_its_components_by_name_in_any_order_escaped_or_not()
+    {
+        WriteLevel("escaped.json", """{"startPoint": {"z": -6, "\u0078": 1.5}, "charactersList": [{"itemSave": {"type": 1, "position": {"x": 1, "y": 0, "z": 2}}, "waitingPercentage": 0.5}]}""");
+        WriteDatabase("""["escaped.json"]""");
+
+        var level = Assert.Single(LevelFiles.LoadDatabase(dir, Find, 1f).LevelsList);
+
+        Assert.Empty(log.Lines(LogLevel.Error));
+        Assert.Equal(new Vector3(1.5f, 0f, -6f), level.StartPoint);
+    }
 
     [Theory]
     [MemberData(nameof(BadLevels))]

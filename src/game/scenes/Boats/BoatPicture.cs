@@ -20,52 +20,64 @@ public static class BoatPicture
     static readonly Vector4 Shadow = new(0.05f, 0.12f, 0.20f, 0.28f);
 
     /// <summary>The boat as its owner sees it.</summary>
-    public static SpriteTexture Opened(BoatDesign design, int size, string name)
+    public static SpriteTexture Opened(BoatDesign design, int size, string name) => Paint(OpenedLayers(design, size), size, name);
+
+    /// <summary>The boat's silhouette with a padlock: not owned yet.</summary>
+    public static SpriteTexture Locked(BoatDesign design, int size, string name) => Paint(LockedLayers(design, size), size, name);
+
+    /// <summary>
+    /// One shape of a picture and its colour. Every shape here is a distance (it changes by at most a
+    /// pixel per pixel: polygons, circles, segments, arcs, rounded boxes, their unions and offsets), so
+    /// the painter skips the runs of a row that lie wholly inside or outside it.
+    /// </summary>
+    internal readonly record struct Layer(Sdf Shape, Vector4 Color);
+
+    /// <summary>The owned picture's shapes, bottom first.</summary>
+    internal static List<Layer> OpenedLayers(BoatDesign design, int size)
     {
         var view = new View(design, size);
-        var painter = new SpritePainter(size, size);
         float side = design.Freeboard * 0.55f;
-
-        painter.Fill(view.Silhouette(new Vector2(0.05f, -0.07f)), Shadow);
-        foreach (var hull in design.Hulls) painter.Fill(view.Polygon(hull, new Vector2(0f, -side)), Shade(design.HullColor, 0.82f));
+        var layers = new List<Layer> { new(view.Silhouette(new Vector2(0.05f, -0.07f)), Shadow) };
+        foreach (var hull in design.Hulls) layers.Add(new(view.Polygon(hull, new Vector2(0f, -side)), Shade(design.HullColor, 0.82f)));
         foreach (var hull in design.Hulls)
         {
-            painter.Fill(view.Polygon(hull), design.TrimColor);
-            painter.Fill(view.Polygon(HullOutline.Inset(hull, design.TrimWidth)), design.DeckColor);
+            layers.Add(new(view.Polygon(hull), design.TrimColor));
+            layers.Add(new(view.Polygon(HullOutline.Inset(hull, design.TrimWidth)), design.DeckColor));
         }
         foreach (var part in ByHeight(design.Parts))
         {
             // The part's side peeks out below its top, like the hull's.
-            painter.Fill(view.Part(part, new Vector2(0f, -part.Height * 0.5f)), Shade(part.Color, 0.78f));
-            if (part.Shape == PartShape.Tent)
-            {
-                painter.Fill(view.Part(part), part.Color);
-                painter.Fill(view.Polygon(HalfRect(part, right: true)), Shade(part.Color, 0.86f));
-            }
-            else painter.Fill(view.Part(part), part.Color);
+            layers.Add(new(view.Part(part, new Vector2(0f, -part.Height * 0.5f)), Shade(part.Color, 0.78f)));
+            layers.Add(new(view.Part(part), part.Color));
+            if (part.Shape == PartShape.Tent) layers.Add(new(view.Polygon(HalfRect(part, right: true)), Shade(part.Color, 0.86f)));
         }
-        return painter.ToTexture(name);
+        return layers;
     }
 
-    /// <summary>The boat's silhouette with a padlock: not owned yet.</summary>
-    public static SpriteTexture Locked(BoatDesign design, int size, string name)
+    /// <summary>The locked picture's shapes, bottom first.</summary>
+    internal static List<Layer> LockedLayers(BoatDesign design, int size)
     {
         var view = new View(design, size);
-        var painter = new SpritePainter(size, size);
         var silhouette = view.Silhouette(Vector2.Zero, design.Freeboard * 0.55f);
         float rim = MathF.Max(2f, size / 64f);
-        painter.Fill(silhouette, LockedRim);
-        painter.Fill(p => silhouette(p) + rim, LockedFill);
+        var layers = new List<Layer> { new(silhouette, LockedRim), new(p => silhouette(p) + rim, LockedFill) };
 
         // A padlock in the middle, sized by the picture.
         float s = size;
         var c = new Vector2(s * 0.5f, s * 0.5f);
-        painter.Fill(Arc(c + new Vector2(0f, -0.02f * s), 0.095f * s, 0.04f * s, 180f, 360f), LockColor);
-        painter.Fill(Segment(c + new Vector2(-0.095f * s, -0.02f * s), c + new Vector2(-0.095f * s, 0.05f * s), 0.04f * s), LockColor);
-        painter.Fill(Segment(c + new Vector2(0.095f * s, -0.02f * s), c + new Vector2(0.095f * s, 0.05f * s), 0.04f * s), LockColor);
-        painter.Fill(RoundedBox(c + new Vector2(0f, 0.1f * s), new Vector2(0.15f * s, 0.11f * s), 0.03f * s), LockColor);
-        painter.Fill(Union(Circle(c + new Vector2(0f, 0.08f * s), 0.024f * s),
-            Segment(c + new Vector2(0f, 0.08f * s), c + new Vector2(0f, 0.14f * s), 0.022f * s)), LockedFill);
+        layers.Add(new(Arc(c + new Vector2(0f, -0.02f * s), 0.095f * s, 0.04f * s, 180f, 360f), LockColor));
+        layers.Add(new(Segment(c + new Vector2(-0.095f * s, -0.02f * s), c + new Vector2(-0.095f * s, 0.05f * s), 0.04f * s), LockColor));
+        layers.Add(new(Segment(c + new Vector2(0.095f * s, -0.02f * s), c + new Vector2(0.095f * s, 0.05f * s), 0.04f * s), LockColor));
+        layers.Add(new(RoundedBox(c + new Vector2(0f, 0.1f * s), new Vector2(0.15f * s, 0.11f * s), 0.03f * s), LockColor));
+        layers.Add(new(Union(Circle(c + new Vector2(0f, 0.08f * s), 0.024f * s),
+            Segment(c + new Vector2(0f, 0.08f * s), c + new Vector2(0f, 0.14f * s), 0.022f * s)), LockedFill));
+        return layers;
+    }
+
+    static SpriteTexture Paint(List<Layer> layers, int size, string name)
+    {
+        var painter = new SpritePainter(size, size);
+        foreach (var layer in layers) painter.FillDistanceShape(layer.Shape, layer.Color);
         return painter.ToTexture(name);
     }
 

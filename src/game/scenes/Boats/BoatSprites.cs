@@ -15,7 +15,7 @@ public static class BoatSprites
     public const string COMING_SOON = "Boat Coming Soon Locked";
 
     /// <summary>A plain hull with nothing on deck: the shape behind the placeholder's padlock.</summary>
-    static readonly BoatDesign comingSoon = new("Coming Soon", [HullOutline.Pointed(1.45f, 0.68f)], 0.16f,
+    internal static readonly BoatDesign ComingSoonDesign = new("Coming Soon", [HullOutline.Pointed(1.45f, 0.68f)], 0.16f,
         Palette.Rgb(1f, 1f, 1f), Palette.Rgb(1f, 1f, 1f), Palette.Rgb(1f, 1f, 1f), []);
 
     static readonly Dictionary<string, Lazy<Sprite>> sprites = Create();
@@ -34,7 +34,7 @@ public static class BoatSprites
             Add(LockedName(d), name => BoatPicture.Locked(d, TILE_SIZE, name));
             Add(PreviewName(d), name => BoatPicture.Opened(d, PREVIEW_SIZE, name));
         }
-        Add(COMING_SOON, name => BoatPicture.Locked(comingSoon, TILE_SIZE, name));
+        Add(COMING_SOON, name => BoatPicture.Locked(ComingSoonDesign, TILE_SIZE, name));
         return all;
     }
 
