@@ -88,6 +88,22 @@ public class RunOutcomeFlowTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>Won with no coins, the page says why: the route passed the coins by, or the level has none to pass.</summary>
+    [Theory]
+    [InlineData(3, "No coins on this route")]
+    [InlineData(0, "This level has no coins")]
+    public void A_win_without_coins_says_whether_the_level_had_any(int levelCoins, string caption)
+    {
+        using var f = new FlowFixture();
+        f.TapToPlay();
+        f.StepSeconds(0.6f);
+        LevelController.TotalCoinsPerLevel = levelCoins;
+        f.WinLevel(stars: 3, coins: 0);
+
+        Assert.True(f.Complete.noCoinsText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(caption, f.Complete.noCoinsText.Value);
+    }
+
     /// <summary>UNDO takes back a run: with none under way (before the first route, after one taken back, once the level is decided) it is shown off and takes no press.</summary>
     [Fact]
     public void Undo_looks_pressable_only_while_there_is_a_run_to_take_back()
