@@ -54,6 +54,7 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         if (screen == Screen.Closed) LeaveMenu();
         HidePages();
         screen = Screen.Editing;
+        FrameCamera(editing: true);
         root!.GameObject.SetActive(true);
         if (history.Current == null)
         {
@@ -88,6 +89,7 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         if (screen == Screen.Closed) LeaveMenu();
         HidePages();
         screen = Screen.List;
+        FrameCamera(editing: false);
         root!.GameObject.SetActive(false);
         if (UIController.Instance != null)
         {
@@ -105,12 +107,27 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         CancelProof();
         HidePages();
         screen = Screen.Closed;
+        FrameCamera(editing: false);
         root!.GameObject.SetActive(false);
         FocusName(false);
         if (gameController != null) gameController.customLevelPlay = null;
         levelController?.ReviveBoat();
         gameController?.LoadGame();
         Changed();
+    }
+
+    // While editing, the camera stands higher than the game's, so that the whole of any level, the
+    // jetty of a dock against an edge or low down included, lies between the top bar with its
+    // message line and the palette; playing, the list and the menu have the game's own.
+    public const float EDITOR_CAMERA_HEIGHT = 19.4f, EDITOR_CAMERA_Z = 0.5f;
+
+    void FrameCamera(bool editing)
+    {
+        if (cameraRef == null) return;
+        var at = editing
+            ? new Vector3(0f, EDITOR_CAMERA_HEIGHT, EDITOR_CAMERA_Z)
+            : new Vector3(0f, GameScene.CAMERA_HEIGHT, GameScene.CAMERA_Z);
+        if (cameraRef.Transform.Position != at) cameraRef.Transform.Position = at;
     }
 
     static void HidePages()
@@ -152,6 +169,7 @@ public sealed partial class LevelEditor : ICustomLevelPlay
         HidePages();
         playedFrom = from;
         screen = Screen.Playing;
+        FrameCamera(editing: false);
         root!.GameObject.SetActive(false);
         FocusName(false);
         pressActive = false;

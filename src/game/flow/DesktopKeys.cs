@@ -3,7 +3,7 @@ using Veltrane.Engine.Input;
 namespace Veltrane.Corvale;
 
 /// <summary>
-/// Keyboard help on a desktop: Esc is the top page's back or decline, Space and Enter its main
+/// Keyboard help on a desktop: Esc is the top page's back or decline (the store's close), Space and Enter its main
 /// action (tap to play, continue), R replays the level from the complete page. The key goes to the
 /// top-most shown page that has a meaning for it; Esc that no page takes pauses a run, and P pauses
 /// and resumes it. Nothing happens while a placeholder advertisement covers the screen, as a press
@@ -30,7 +30,15 @@ public sealed class DesktopKeys : Behaviour
         {
             var shown = pages[i];
             // A page on its way out takes no keys, as it takes no pointer.
-            if (shown is not IKeyboardPage page || !shown.IsPageDisplayed || shown.IsHiding) continue;
+            if (!shown.IsPageDisplayed || shown.IsHiding) continue;
+            // The store lives in an assembly of its own: its back is its close button.
+            if (shown is Store.UIStorePage store)
+            {
+                if (!back) continue;
+                store.CloseButton();
+                return;
+            }
+            if (shown is not IKeyboardPage page) continue;
             if (replay && page.OnReplayKey()) return;
             if (back && page.OnBackKey()) return;
             if (main && page.OnMainKey()) return;

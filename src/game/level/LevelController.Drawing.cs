@@ -6,7 +6,8 @@ namespace Veltrane.Corvale;
 
 // Input and route drawing. A press must begin on the dock (or on the boat while it lies docked
 // where the level placed it); the trail's node then follows the finger's ground point halfway at a
-// time, and its line is the route. Lifting the finger smooths the route's ends and starts the run.
+// time, and its line is the route. Lifting the finger smooths the route's ends and starts the run
+// (after a flick, with the finger's last point added).
 public sealed partial class LevelController
 {
     const float RAY_LENGTH = 1000f;
@@ -14,8 +15,12 @@ public sealed partial class LevelController
     const float DRAW_VIBRATION_INTERVAL = 0.02f;
     const int DRAW_VIBRATION_MS = 2;
     const int ROUTE_CAPACITY = 1024;
+    /// <summary>How far the trail's node may lag the finger when it is lifted before the route is carried on to the finger.</summary>
+    public const float FLICK_LAG = 1f;
 
     Vector3[] routeBuffer = new Vector3[ROUTE_CAPACITY];
+    // Whether the node has followed the finger since the press (a tap on the dock alone draws nothing).
+    bool nodeFollowed;
 
     protected override void Update()
     {
@@ -37,7 +42,11 @@ public sealed partial class LevelController
 
         if (PointerInput.WentUp)
         {
-            OnPathDrawn(false, Vector3.Zero);
+            // A flick leaves the node far behind the finger: the route then ends where the finger
+            // was last held. A steady drag keeps its node within a step of it and ends as it did.
+            bool flick = nodeFollowed && mainTrailBehaviourRef != null
+                && Vector3.Distance(mainTrailBehaviourRef.Transform.Position, lastTrailPoint) > FLICK_LAG;
+            OnPathDrawn(flick, lastTrailPoint);
             uiGame?.UnfadeButtons();
         }
     }
@@ -70,6 +79,7 @@ public sealed partial class LevelController
         }
 
         resetTrail = true;
+        nodeFollowed = false;
         skipTouch = false;
         lastStartPointPosition = hitObjectPosition;
         StopSimulation(true);
@@ -103,6 +113,8 @@ public sealed partial class LevelController
             var old = node.Position;
             node.Position = old + (newPosition - old) * 0.5f;
             lastTrailPoint = newPosition;
+            // The first follow after a press is undone by the trail's reset below.
+            if (!resetTrail) nodeFollowed = true;
             float now = Time.TimeSinceSceneLoad;
             if (now > lastVibroTime + DRAW_VIBRATION_INTERVAL)
             {

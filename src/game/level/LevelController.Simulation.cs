@@ -25,16 +25,23 @@ public sealed partial class LevelController
         boatBehaviour!.StarMovement(mainTrailBehaviourRef.PathPoints);
         secondTrailBehaviourRef!.CopyPointsFrom(mainTrailBehaviourRef);
         startPoint!.PlayLightAnimation();
-        isResetSimulationAvailable = true;
+        SetResetSimulationAvailable(true);
         activeCharactersAmount = CharactersAmount;
         for (int i = 0; i < charactersList.Count; i++) charactersList[i].RunSimulation();
         for (int i = 0; i < movingObstaclesList.Count; i++) movingObstaclesList[i].StarMovement();
     }
 
+    // Whether a run is under way that UNDO can take back; the button shows it.
+    void SetResetSimulationAvailable(bool available)
+    {
+        isResetSimulationAvailable = available;
+        uiGame?.ShowUndoAvailable(available);
+    }
+
     /// <summary>Ends the run; with <paramref name="resetProgress"/> everything goes back to its state before the run.</summary>
     public void StopSimulation(bool resetProgress)
     {
-        isResetSimulationAvailable = false;
+        SetResetSimulationAvailable(false);
         uiGame?.HideRetryHint();
         if (resetProgress)
         {
@@ -101,7 +108,7 @@ public sealed partial class LevelController
         isOutcomeDecided = true;
         completed++;
         isInputActive = false;
-        isResetSimulationAvailable = false;
+        SetResetSimulationAvailable(false);
         StopSimulation(false);
         boatBehaviour?.StopMovement();
         if (charactersSavedAmount <= 0) OnLevelFailed();

@@ -157,7 +157,7 @@ public sealed partial class LevelController : Behaviour
         outcomeAttempt++;
         isOutcomeDecided = false;
         skipTouch = true;
-        isResetSimulationAvailable = false;
+        SetResetSimulationAvailable(false);
         TotalCoinsPerLevel = 0;
         CoinsPickedAmount = 0;
 

@@ -29,6 +29,7 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
     public Button? replayButton;
     /// <summary>Shown in place of the reward line when the run collected no coins.</summary>
     public Text? noCoinsText;
+    public const string NO_COINS_ON_ROUTE = "No coins on this route", NO_COINS_IN_LEVEL = "This level has no coins";
     public float replayYWithCoins = -390f;
     public float replayYWithoutCoins = -205f;
     /// <summary>"Tap to continue" under the full board, and under the shorter board of a run without coins.</summary>
@@ -71,7 +72,12 @@ public sealed class UIComplete : UIResultPage, IKeyboardPage
         for (int i = 0; i < 3 && i < starsImagesList.Count; i++)
             starsImagesList[i].GameObject.SetActive(i < StarsAmount);
 
-        noCoinsText?.GameObject.SetActive(coins < 1);
+        if (noCoinsText != null)
+        {
+            noCoinsText.GameObject.SetActive(coins < 1);
+            // Two fixed captions: a route that passed the coins by, or a level with none to pass.
+            if (coins < 1) noCoinsText.Value = LevelController.TotalCoinsPerLevel > 0 ? NO_COINS_ON_ROUTE : NO_COINS_IN_LEVEL;
+        }
         if (replayButton != null && RectTransform.Of(replayButton.GameObject) is { } replayRect)
             replayRect.AnchoredPosition = replayRect.AnchoredPosition with { Y = coins >= 1 ? replayYWithCoins : replayYWithoutCoins };
         if (coins >= 1)

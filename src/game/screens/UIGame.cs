@@ -13,6 +13,7 @@ public sealed class UIGame : UIPage
     const float FADED_ALPHA = 0.3f;
     const float FADE_DURATION = 0.25f;
     const float HIDE_DURATION = 0.3f;
+    const float UNAVAILABLE_ALPHA = 0.6f;
     const float SHOW_DURATION = 0.2f;
 
     public UIMainMenuButton? skipButton;
@@ -21,6 +22,8 @@ public sealed class UIGame : UIPage
     public Button? pauseButton;
     public CanvasGroup? skipButtonGroup;
     public CanvasGroup? undoButtonGroup;
+    /// <summary>Over UNDO's face, icon and caption: dims them while there is nothing to take back.</summary>
+    public CanvasGroup? undoFaceGroup;
     public GameObject? tutorialHand;
     /// <summary>Shown once the boat has stopped with people still waiting: the run can be taken back at once.</summary>
     public Text? retryHint;
@@ -29,10 +32,12 @@ public sealed class UIGame : UIPage
     // Pooled: the buttons fade at every press and release of a run.
     TweenHandle skipButtonTween;
     TweenHandle undoButtonTween;
+    TweenHandle undoFaceTween;
 
     // Made once: a fade starts at every drawing and must not allocate its setters each time.
     TweenCaseFloat.TweenFloatCallback? setSkipAlpha;
     TweenCaseFloat.TweenFloatCallback? setUndoAlpha;
+    TweenCaseFloat.TweenFloatCallback? setUndoFaceAlpha;
 
     /// <summary>True from the start of a fade-out until a fade-in has completed.</summary>
     public bool AreButtonsFaded => undoButtonGroup != null && undoButtonGroup.Alpha < 1f;
@@ -90,6 +95,21 @@ public sealed class UIGame : UIPage
     public void HideRetryHint()
     {
         if (retryHintObject != null && retryHintObject.ActiveSelf) retryHintObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// UNDO answers the pointer (hover, press, the hand cursor) only while there is a run to take
+    /// back; otherwise its face takes the disabled tint and its icon and caption fade back with it.
+    /// </summary>
+    public void ShowUndoAvailable(bool available)
+    {
+        if (undoButton?.Button is { } button) button.Interactable = available;
+        undoFaceTween.KillActive();
+        if (undoFaceGroup == null) return;
+        float alpha = available ? 1f : UNAVAILABLE_ALPHA;
+        if (!isPageDisplayed) { undoFaceGroup.Alpha = alpha; return; }
+        setUndoFaceAlpha ??= value => undoFaceGroup.Alpha = value;
+        undoFaceTween = Tween.DoPooledFloat(undoFaceGroup.Alpha, alpha, FADE_DURATION, setUndoFaceAlpha);
     }
 
     public void FadeButtons() => FadeTo(FADED_ALPHA);

@@ -36,6 +36,7 @@ public static class FingerPath
         var points = new List<Vector3> { dock };
         var node = dock;
         var lastFollowed = samples.Count > 0 ? samples[0] : dock;
+        bool followed = false;
         for (int i = 1; i < samples.Count; i++)
         {
             var finger = samples[i];
@@ -43,7 +44,10 @@ public static class FingerPath
             node += (finger - node) * 0.5f;
             lastFollowed = finger;
             if (Vector3.DistanceSquared(node, points[^1]) > TRAIL_VERTEX_DISTANCE * TRAIL_VERTEX_DISTANCE) points.Add(node);
+            followed = true;
         }
+        // As the game does on a flick: a node left far behind is carried on to the finger.
+        if (followed && Vector3.Distance(node, lastFollowed) > LevelController.FLICK_LAG) points.Add(lastFollowed);
         return LevelController.SmoothRouteEnds([.. points]);
     }
 }

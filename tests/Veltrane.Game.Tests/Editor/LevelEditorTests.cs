@@ -32,6 +32,54 @@ public sealed class LevelEditorTests
         Assert.Equal(LevelFiles.ToJson(level), LevelFiles.ToJson(read.Level!));
     }
 
+    /// <summary>
+    /// The editor shows the whole level between the top bar with its message line and the palette,
+    /// inside the window: nothing is placed, or moved, under a bar or past an edge, the dock's
+    /// jetty included.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevelsTests.LevelNumbers), MemberType = typeof(ShippedLevelsTests))]
+    public void A_shipped_level_opened_in_the_editor_lies_whole_in_the_open_map(int number)
+    {
+        using var game = new EditorFixture();
+        game.Editor.OpenFromMenu();
+        game.Editor.OpenLevel(game.Flow.levelsDatabase!.LevelsList[number - 1], "copy");
+        game.Host.Step(30);
+        var page = game.EditorPage;
+        float top = Engine.UI.RectTransform.Of(page.messageText!.GameObject).GetScreenRect() is var m ? m.Y + m.Height : 0f;
+        float bottom = Engine.UI.RectTransform.Of(page.paletteButtons[0].GameObject.Transform.Parent!.GameObject).GetScreenRect().Y;
+        int width = game.Host.World.Device.Width;
+        var camera = Engine.Rendering.Camera.Main!;
+
+        var faults = new List<string>();
+        foreach (var o in game.Editor.Objects)
+        {
+            if (Game.PageClearance.Footprint(o.kind.ToString(), o.GameObject, camera) is not { } box) continue;
+            if (box.Y0 < top || box.Y1 > bottom || box.X0 < 0f || box.X1 > width)
+                faults.Add($"{box} outside the map [0,{top:0} – {width},{bottom:0}]");
+        }
+        Assert.True(faults.Count == 0, $"level {number}: " + string.Join("; ", faults));
+    }
+
+    [Fact]
+    public void A_try_plays_under_the_games_own_camera_and_the_editor_takes_its_wider_one_back()
+    {
+        using var game = new EditorFixture();
+        var camera = Engine.Rendering.Camera.Main!.Transform;
+        var played = camera.Position;
+        game.Editor.OpenFromMenu();
+        game.Editor.Place(EditorKind.Person, new Vector3(0f, 0f, 3f));
+        var editing = camera.Position;
+        Assert.True(game.Editor.Try(), game.Editor.Message);
+        var trying = camera.Position;
+        game.Editor.EndPlay();
+        var back = camera.Position;
+        game.Editor.CloseToMenu();
+
+        Assert.True(editing.Y > played.Y, $"the editor sees the sea from {editing.Y}, the game from {played.Y}");
+        Assert.Equal([played, editing, played], [trying, back, camera.Position]);
+    }
+
     [Fact]
     public void The_dock_turns_with_Q_and_E_and_its_heading_is_what_the_level_keeps()
     {

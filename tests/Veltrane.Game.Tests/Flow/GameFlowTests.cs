@@ -394,6 +394,22 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void Esc_closes_the_store_back_to_the_main_menu()
+    {
+        using var f = new FlowFixture();
+        f.Click(f.Page<UIMainMenu>().storeButton!.buttonRef!);
+        f.StepSeconds(1f);
+        Assert.True(f.Page<Veltrane.Store.UIStorePage>().IsPageDisplayed);
+
+        f.Host.PressKey(Key.Escape);
+        f.Step();
+        f.StepSeconds(1f);
+        Assert.False(f.Page<Veltrane.Store.UIStorePage>().IsPageDisplayed, "the store is still open");
+        Assert.True(f.Page<UIMainMenu>().IsPageDisplayed);
+        Assert.False(f.Page<UIPause>().IsPageDisplayed);
+    }
+
+    [Fact]
     public void Desktop_keys_play_continue_replay_and_decline_where_the_page_would()
     {
         using var f = new FlowFixture();

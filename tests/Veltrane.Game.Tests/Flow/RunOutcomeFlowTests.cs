@@ -88,6 +88,52 @@ public class RunOutcomeFlowTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>Won with no coins, the page says why: the route passed the coins by, or the level has none to pass.</summary>
+    [Theory]
+    [InlineData(3, "No coins on this route")]
+    [InlineData(0, "This level has no coins")]
+    public void A_win_without_coins_says_whether_the_level_had_any(int levelCoins, string caption)
+    {
+        using var f = new FlowFixture();
+        f.TapToPlay();
+        f.StepSeconds(0.6f);
+        LevelController.TotalCoinsPerLevel = levelCoins;
+        f.WinLevel(stars: 3, coins: 0);
+
+        Assert.True(f.Complete.noCoinsText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(caption, f.Complete.noCoinsText.Value);
+    }
+
+    /// <summary>UNDO takes back a run: with none under way (before the first route, after one taken back, once the level is decided) it is shown off and takes no press.</summary>
+    [Fact]
+    public void Undo_looks_pressable_only_while_there_is_a_run_to_take_back()
+    {
+        using var f = new FlowFixture();
+        f.TapToPlay();
+        f.StepSeconds(0.6f);
+        var undo = f.GamePage.undoButton!.buttonRef!;
+        var states = new List<string>();
+        void Note(string when)
+        {
+            f.StepSeconds(0.3f);
+            // What the button system tints, scales and gives the hand cursor by, and the icon and caption dimmed with it.
+            states.Add($"{when}: {(undo.IsInteractable() ? "on" : "off")}, {(f.GamePage.undoFaceGroup!.Alpha < 1f ? "dim" : "full")}");
+        }
+
+        Note("before a route");
+        f.Draw([new Vector3(0, 0, 3)]);
+        Note("sailing");
+        f.Click(undo);
+        Note("taken back");
+        f.Draw([new Vector3(0, 0, 3)]);
+        var level = LevelController.Instance!;
+        level.charactersSavedAmount = level.CharactersAmount;
+        level.CompleteTheLevel();
+        Note("decided");
+
+        Assert.Equal(["before a route: off, dim", "sailing: on, full", "taken back: off, dim", "decided: off, dim"], states);
+    }
+
     [Fact]
     public void Undo_and_a_new_drawing_once_the_outcome_is_decided_keep_the_coins_of_the_won_run()
     {

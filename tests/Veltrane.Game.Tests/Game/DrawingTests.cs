@@ -117,6 +117,60 @@ public sealed class DrawingTests
         Assert.Same(TrailMaterials.Transparent, game.Level.SecondTrail.TrailRenderer.Material);
     }
 
+    /// <summary>
+    /// The route's end trails the pointer by half of each move; a flick (a few long moves, then
+    /// letting go) used to leave it far short of where the pointer was let go. A steady drag keeps
+    /// its end as it was: the tuned levels' routes are drawn so.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 4f)]
+    [InlineData(1, 5f)]
+    [InlineData(3, 6f)]
+    public void A_fast_flick_ends_the_route_where_the_pointer_was_let_go(int moves, float reach)
+    {
+        using var game = new GameFixture(0);
+        game.StartGame();
+        var dock = game.CurrentLevel.StartPoint;
+        game.Host.PointerDown(game.ScreenOf(dock));
+        game.Host.Step();
+        var end = dock;
+        for (int i = 1; i <= moves; i++)
+        {
+            end = dock + new Vector3(0f, 0f, reach * i / moves);
+            game.Host.PointerMove(game.ScreenOf(end));
+            game.Host.Step();
+        }
+        game.Host.PointerUp();
+        game.Host.Step();
+
+        var route = game.Level.MainTrail!.PathPointsList!;
+        Assert.True(Vector3.Distance(route[^1], end) < 0.35f, $"ends at {route[^1]}, let go at {end}");
+        Assert.True(game.Level.Boat!.IsMovementActive);
+    }
+
+    [Fact]
+    public void A_steady_drag_ends_its_route_as_the_finger_path_forecasts_it()
+    {
+        using var game = new GameFixture(0);
+        game.StartGame();
+        var dock = game.CurrentLevel.StartPoint;
+        var samples = FingerPath.Sample(dock, [new Vector3(-2f, 0f, -1f), new Vector3(1.5f, 0f, 3f)]);
+        game.Host.PointerDown(game.ScreenOf(samples[0]));
+        game.Host.Step();
+        for (int i = 1; i < samples.Count; i++)
+        {
+            game.Host.PointerMove(game.ScreenOf(samples[i]));
+            game.Host.Step();
+        }
+        game.Host.PointerUp();
+        game.Host.Step();
+
+        var forecast = FingerPath.RecordRoute(dock, samples, game.Level.minTrailPointsDistance);
+        var route = game.Level.MainTrail!.PathPointsList!;
+        Assert.Equal(forecast.Length, route.Length);
+        Assert.True(Vector3.Distance(forecast[^1], route[^1]) < 0.01f, $"forecast {forecast[^1]}, drawn {route[^1]}");
+    }
+
     [Fact]
     public void Drawing_over_a_touch_collider_that_is_not_Ground_keeps_the_route_on_the_water_and_the_buttons_bright()
     {

@@ -129,7 +129,7 @@ public static class PageClearance
         return new Box(name, x0, y0, x0 + w, y0 + h);
     }
 
-    static Box? Footprint(string name, GameObject root, Camera camera)
+    public static Box? Footprint(string name, GameObject root, Camera camera)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         bool any = false;

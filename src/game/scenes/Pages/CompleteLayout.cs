@@ -41,7 +41,7 @@ public static class CompleteLayout
         page.getX3Button = PillButton("Get x3", content, Middle, new Vector2(0f, -205f), new Vector2(640f, 156f), Leaf, UiSprites.Coin, "CLAIM ×3", 66);
         page.replayButton = PillButton("Replay", content, Middle, new Vector2(0f, page.replayYWithCoins), new Vector2(440f, 128f), Sky, UiSprites.Undo, "REPLAY", 56);
         // A run without coins: a quiet line where the reward would be, and the replay moves up into the tripling's place.
-        page.noCoinsText = Label(Element("No Coins", content, Middle, new Vector2(0f, -10f), new Vector2(700f, 100f)), "No coins on this route", 52, Ink with { W = 0.55f });
+        page.noCoinsText = Label(Element("No Coins", content, Middle, new Vector2(0f, -10f), new Vector2(700f, 100f)), UIComplete.NO_COINS_ON_ROUTE, 52, Ink with { W = 0.55f });
         page.noCoinsText.GameObject.SetActive(false);
 
         ResultPanel.ContinueLine(page, "TAP TO CONTINUE", page.continueYWithCoins, page.NoThanksButton);

@@ -49,6 +49,9 @@ public static class HudLayouts
         // Top right, in the caption's band: the coin balance is hidden while the run is played.
         page.pauseButton = RoundButton("Pause", page.Transform, TopRight, new Vector2(-110f, -120f), 120f, Sky, UiSprites.Pause, out _);
         page.undoButtonGroup = undoGroup;
+        page.undoFaceGroup = page.undoButton.buttonRef!.GameObject.AddComponent<CanvasGroup>();
+        // Nothing to take back until a route is sailed.
+        page.ShowUndoAvailable(false);
         page.skipButtonGroup = skipGroup;
 
         var hand = Element("Tutorial Hand", page.Transform, Bottom, new Vector2(0f, 760f), new Vector2(220f, 220f));

@@ -7,8 +7,8 @@ namespace Veltrane.Corvale;
 /// The main menu: the whole page takes a tap to play. Levels put their objects anywhere on the sea,
 /// so the menu is a tap-to-play pill under the level's name and a set of small round buttons, each
 /// in a cell of its own, that the page places over each level where they cover nothing
-/// (<see cref="MainMenuPlacement"/>): together in the bottom-right corner on an open sea, spread to
-/// the nearest clear cells where the level reaches there. Every control keeps
+/// (<see cref="MainMenuPlacement"/>): together in a bottom corner on an open sea, split between
+/// the two sides where the level reaches there. Every control keeps
 /// <see cref="EDGE_MARGIN"/> from the window's edges.
 /// </summary>
 public static class MainMenuLayout
