@@ -27,6 +27,19 @@ public interface IFrameRenderer : IDisposable
     bool VeilsPicture(World world) => false;
 
     /// <summary>
+    /// The colour of the veil this layer lays this frame (<see cref="VeilsPicture"/>) when the veil is
+    /// the first thing it draws, one plain colour over every pixel: the kept picture of the layers
+    /// under it may then hold the veil as well. Null when it lays none or draws something under it.
+    /// </summary>
+    Raylib_cs.Color? FirstVeil => null;
+
+    /// <summary>
+    /// Set before <see cref="PrepareFrame"/>: whether this frame's picture already holds this layer's
+    /// <see cref="FirstVeil"/> (laid into the kept picture under it), so the layer leaves it out.
+    /// </summary>
+    bool VeilLaidBelow { get => false; set { } }
+
+    /// <summary>
     /// Off-screen passes (cameras into render textures), before the picture is bound; no target is
     /// bound here. <paramref name="hidden"/>: a layer above hides this one's picture this frame, so its
     /// <see cref="Draw"/> is not called, though what it draws off-screen may still show (a page's preview).

@@ -90,6 +90,23 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         return veilStill;
     }
 
+    /// <summary>The still veil's colour when nothing of this UI lies under it.</summary>
+    public Color? FirstVeil
+    {
+        get
+        {
+            if (!veilStill || list.VeilStart != 0) return null;
+            ref readonly var v = ref list.Vertices[0];
+            return new Color(v.R, v.G, v.B, v.A);
+        }
+    }
+
+    /// <summary>Whether the picture under this UI holds its veil this frame: the veil is then left out here.</summary>
+    public bool VeilLaidBelow { get; set; }
+
+    // The first vertex drawn: none under a graphic that hides the whole screen, nor the veil when the picture under holds it.
+    int FirstShown => Math.Max(list.CoverStart, VeilLaidBelow && list.VeilStart == 0 ? COVER_VERTICES : 0);
+
     // The veil of the last build, to tell whether the next one lays it the same.
     readonly UiVertex[] veil = new UiVertex[COVER_VERTICES];
     bool hadVeil, veilStill;
@@ -266,7 +283,7 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         bool scissor = false, premultipliedBlend = false;
         // What lies under a graphic that hides the whole picture is not drawn, and that graphic, one
         // opaque colour over every pixel, is a clear: the same pixels, at a fraction of a blended quad's cost.
-        int from = Math.Max(list.CoverStart, 0);
+        int from = FirstShown;
         if (list.CoverStart >= 0 && CoverIn(first, end))
         {
             ref readonly var v = ref list.Vertices[list.CoverStart];

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Veltrane.Engine.Rendering;
 using static Raylib_cs.Raylib;
+using static Veltrane.Engine.Raylib.GlBlend;
 
 namespace Veltrane.Engine.Raylib;
 
@@ -26,6 +27,8 @@ internal sealed class VeiledBackdrop : IDisposable
     public const int REFRESH_FRAMES = 8;
 
     readonly VertexStream quad = new();
+    readonly VertexStream veilQuad = new();
+    Color? heldVeil;
     RenderTexture2D target;
     bool hasTarget, ready;
     int layers, width, height, shown;
@@ -38,10 +41,10 @@ internal sealed class VeiledBackdrop : IDisposable
     /// Whether the kept picture stands for the <paramref name="count"/> layers under the veil this
     /// frame; when it does not, <see cref="Capture"/> draws it anew this same frame.
     /// </summary>
-    public bool Holds(World world, int count, int pictureWidth, int pictureHeight)
+    public bool Holds(World world, int count, Color? veil, int pictureWidth, int pictureHeight)
     {
         ulong now = Digest(world.Render);
-        bool holds = ready && count == layers && pictureWidth == width && pictureHeight == height && now == digest && shown < REFRESH_FRAMES;
+        bool holds = ready && count == layers && Same(veil, heldVeil) && pictureWidth == width && pictureHeight == height && now == digest && shown < REFRESH_FRAMES;
         digest = now;
         if (holds) shown++;
         return holds;
@@ -50,8 +53,16 @@ internal sealed class VeiledBackdrop : IDisposable
     /// <summary>No veil this frame: the next one is drawn anew.</summary>
     public void Release() => ready = false;
 
-    /// <summary>Draws the layers under the veil into the kept picture, before the picture is bound (their off-screen passes done).</summary>
-    public void Capture(List<IFrameRenderer> renderers, int count, World world, int pictureWidth, int pictureHeight)
+    static bool Same(Color? a, Color? b) =>
+        a.HasValue == b.HasValue && (!a.HasValue || (a.Value.R == b!.Value.R && a.Value.G == b.Value.G && a.Value.B == b.Value.B && a.Value.A == b.Value.A));
+
+    /// <summary>
+    /// Draws the layers under the veil into the kept picture, before the picture is bound (their
+    /// off-screen passes done), and over them the veil itself when its layer leaves it out
+    /// (<paramref name="veil"/>): shown from here it costs no pixel of its own, where a veil drawn
+    /// over the copy every frame blends every pixel of the picture once more.
+    /// </summary>
+    public void Capture(List<IFrameRenderer> renderers, int count, Color? veil, World world, int pictureWidth, int pictureHeight)
     {
         if (LayerPicture.Draw(ref target, ref hasTarget, renderers, count, world, pictureWidth, pictureHeight))
         {
@@ -61,12 +72,35 @@ internal sealed class VeiledBackdrop : IDisposable
             LayerPicture.AddQuad(quad, pictureWidth, pictureHeight, Color.White);
             quad.Upload();
         }
+        if (veil is Color c) LayVeil(c, pictureWidth, pictureHeight);
+        heldVeil = veil;
         ready = true;
         shown = 1;
         layers = count;
         width = pictureWidth;
         height = pictureHeight;
         Pictures++;
+    }
+
+    /// <summary>The veil over the kept picture, blended as the UI blends it over the picture (the picture stays opaque).</summary>
+    void LayVeil(Color c, int pictureWidth, int pictureHeight)
+    {
+        veilQuad.NewFrame();
+        veilQuad.Clear();
+        LayerPicture.AddQuad(veilQuad, pictureWidth, pictureHeight, c);
+        veilQuad.Upload();
+        BeginTextureMode(target);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        VertexStream.BeginShader();
+        veilQuad.Draw(0, 6, Rlgl.GetTextureIdDefault());
+        VertexStream.EndShader();
+        EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        EndTextureMode();
     }
 
     /// <summary>Shows the kept picture over the whole picture, copied: the layers under the veil are opaque.</summary>
@@ -128,5 +162,6 @@ internal sealed class VeiledBackdrop : IDisposable
         if (hasTarget) UnloadRenderTexture(target);
         hasTarget = ready = false;
         quad.Dispose();
+        veilQuad.Dispose();
     }
 }
