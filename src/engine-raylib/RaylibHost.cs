@@ -319,9 +319,9 @@ public sealed class RaylibHost : IDisposable
         veiledLayers = firstLayer == 0 && options.Smoothing != EdgeSmoothing.Multisample ? TopVeilingLayer() : 0;
         long asked = Stopwatch.GetTimestamp();
         uiTicks += asked - ticked;
-        // A veil that is the first thing its layer draws goes into the kept picture too, and that layer
-        // leaves it out; only the top layer's, which no picture kept of the layers under the top draws.
-        Color? veil = LaysVeilsBelow && veiledLayers > 0 && veiledLayers == renderers.Count - 1 ? renderers[veiledLayers].FirstVeil : null;
+        // The veil and what its layer draws under it go into the kept picture too, and that layer leaves
+        // them out; only the top layer's, which no picture kept of the layers under the top draws.
+        Color? veil = LaysVeilsBelow && veiledLayers > 0 && veiledLayers == renderers.Count - 1 ? renderers[veiledLayers].StillVeil : null;
         for (int i = 1; i < renderers.Count; i++) renderers[i].VeilLaidBelow = i == veiledLayers && veil.HasValue;
         bool kept = veiledLayers > 0 && backdrop.Holds(World, veiledLayers, veil, pictureWidth, pictureHeight);
         if (veiledLayers == 0) backdrop.Release();
@@ -355,7 +355,7 @@ public sealed class RaylibHost : IDisposable
     int veiledLayers;
     readonly VeiledBackdrop backdrop = new();
 
-    /// <summary>Whether a still veil that is the first thing of the top layer is laid into the picture kept under it (on by default).</summary>
+    /// <summary>Whether the top layer's still veil, and what it draws under it, are laid into the picture kept under it (on by default).</summary>
     internal bool LaysVeilsBelow { get; set; } = true;
 
     /// <summary>Layers shown in the last frame from the picture kept of them under a still veil (the world under a dark page at rest).</summary>

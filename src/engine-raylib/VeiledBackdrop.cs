@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Veltrane.Engine.Rendering;
 using static Raylib_cs.Raylib;
-using static Veltrane.Engine.Raylib.GlBlend;
 
 namespace Veltrane.Engine.Raylib;
 
@@ -27,7 +26,6 @@ internal sealed class VeiledBackdrop : IDisposable
     public const int REFRESH_FRAMES = 8;
 
     readonly VertexStream quad = new();
-    readonly VertexStream veilQuad = new();
     Color? heldVeil;
     RenderTexture2D target;
     bool hasTarget, ready;
@@ -58,9 +56,10 @@ internal sealed class VeiledBackdrop : IDisposable
 
     /// <summary>
     /// Draws the layers under the veil into the kept picture, before the picture is bound (their
-    /// off-screen passes done), and over them the veil itself when its layer leaves it out
-    /// (<paramref name="veil"/>): shown from here it costs no pixel of its own, where a veil drawn
-    /// over the copy every frame blends every pixel of the picture once more.
+    /// off-screen passes done), and over them the veil itself with what its layer draws under it, when
+    /// that layer leaves them out (<paramref name="veil"/>): shown from here the veil costs no pixel of
+    /// its own, where a veil drawn over the copy every frame blends every pixel of the picture once more.
+    /// What lies under it is drawn anew with the world, every few frames.
     /// </summary>
     public void Capture(List<IFrameRenderer> renderers, int count, Color? veil, World world, int pictureWidth, int pictureHeight)
     {
@@ -72,7 +71,7 @@ internal sealed class VeiledBackdrop : IDisposable
             LayerPicture.AddQuad(quad, pictureWidth, pictureHeight, Color.White);
             quad.Upload();
         }
-        if (veil is Color c) LayVeil(c, pictureWidth, pictureHeight);
+        if (veil.HasValue) LayVeil(renderers[count], world, pictureWidth, pictureHeight);
         heldVeil = veil;
         ready = true;
         shown = 1;
@@ -82,24 +81,13 @@ internal sealed class VeiledBackdrop : IDisposable
         Pictures++;
     }
 
-    /// <summary>The veil over the kept picture, blended as the UI blends it over the picture (the picture stays opaque).</summary>
-    void LayVeil(Color c, int pictureWidth, int pictureHeight)
+    /// <summary>The veil and what lies under it over the kept picture, drawn by their layer as it draws them over the picture.</summary>
+    void LayVeil(IFrameRenderer layer, World world, int pictureWidth, int pictureHeight)
     {
-        veilQuad.NewFrame();
-        veilQuad.Clear();
-        LayerPicture.AddQuad(veilQuad, pictureWidth, pictureHeight, c);
-        veilQuad.Upload();
         BeginTextureMode(target);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        VertexStream.BeginShader();
-        veilQuad.Draw(0, 6, Rlgl.GetTextureIdDefault());
-        VertexStream.EndShader();
-        EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
+        PictureScissor.Begin(0, 0, pictureWidth, pictureHeight);
+        layer.DrawUnderVeil(world, pictureWidth, pictureHeight);
+        PictureScissor.End();
         EndTextureMode();
     }
 
@@ -162,6 +150,5 @@ internal sealed class VeiledBackdrop : IDisposable
         if (hasTarget) UnloadRenderTexture(target);
         hasTarget = ready = false;
         quad.Dispose();
-        veilQuad.Dispose();
     }
 }

@@ -129,9 +129,9 @@ public class VeiledBackdropWindowTests
     }
 
     [Fact]
-    public void A_veil_laid_first_goes_into_the_kept_picture_and_out_of_its_page_and_the_picture_stays_as_drawn_live()
+    public void A_still_veil_goes_into_the_kept_picture_with_what_lies_under_it_and_out_of_its_page_and_the_picture_stays_as_drawn_live()
     {
-        // The page's veil first, then with a panel of the page under it (the veil must then stay the page's).
+        // The page's veil first, then with a panel of the page under it (kept with the veil).
         foreach (bool under in new[] { false, true })
         {
             var (world, page) = Build();
@@ -147,8 +147,8 @@ public class VeiledBackdropWindowTests
             using var host = WindowWorld.Open(world, Options, new RaylibWorldRenderer(), ui);
             for (int i = 0; i < 5; i++) Assert.True(host.RunFrame());
             Assert.Equal(1, host.VeiledLayers);
-            Assert.Equal(!under, ui.VeilLaidBelow);
-            Assert.Equal(!under, ui.FirstVeil.HasValue);
+            Assert.True(ui.VeilLaidBelow);
+            Assert.True(ui.StillVeil.HasValue);
             var laid = host.ReadPicture(out int w, out int h);
             int pictures = host.BackdropPictures;
 
@@ -156,7 +156,7 @@ public class VeiledBackdropWindowTests
             host.LaysVeilsBelow = false;
             Assert.True(host.RunFrame());
             Assert.False(ui.VeilLaidBelow);
-            Assert.Equal(pictures + (under ? 0 : 1), host.BackdropPictures);
+            Assert.Equal(pictures + 1, host.BackdropPictures);
             var own = host.ReadPicture(out _, out _);
             Assert.True(MaxDifference(laid, own) <= 2, $"under={under}: the veil laid below differs from the page's own by {MaxDifference(laid, own)} levels");
             if (under) continue;
