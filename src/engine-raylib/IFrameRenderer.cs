@@ -27,6 +27,22 @@ public interface IFrameRenderer : IDisposable
     bool VeilsPicture(World world) => false;
 
     /// <summary>
+    /// The colour of the veil this layer lays this frame (<see cref="VeilsPicture"/>) when the kept
+    /// picture of the layers under it may hold the veil and what this layer draws under it as well
+    /// (<see cref="DrawUnderVeil"/>): nothing live lies there. Null when it lays none or may not.
+    /// </summary>
+    Raylib_cs.Color? StillVeil => null;
+
+    /// <summary>
+    /// Set before <see cref="PrepareFrame"/>: whether this frame's picture already holds this layer's
+    /// veil and what it draws under it (laid into the kept picture), so the layer leaves them out.
+    /// </summary>
+    bool VeilLaidBelow { get => false; set { } }
+
+    /// <summary>Draws this layer's veil and what it draws under it into the current target (the kept picture under it).</summary>
+    void DrawUnderVeil(World world, int width, int height) { }
+
+    /// <summary>
     /// Off-screen passes (cameras into render textures), before the picture is bound; no target is
     /// bound here. <paramref name="hidden"/>: a layer above hides this one's picture this frame, so its
     /// <see cref="Draw"/> is not called, though what it draws off-screen may still show (a page's preview).

@@ -319,12 +319,16 @@ public sealed class RaylibHost : IDisposable
         veiledLayers = firstLayer == 0 && options.Smoothing != EdgeSmoothing.Multisample ? TopVeilingLayer() : 0;
         long asked = Stopwatch.GetTimestamp();
         uiTicks += asked - ticked;
-        bool kept = veiledLayers > 0 && backdrop.Holds(World, veiledLayers, pictureWidth, pictureHeight);
+        // The veil and what its layer draws under it go into the kept picture too, and that layer leaves
+        // them out; only the top layer's, which no picture kept of the layers under the top draws.
+        Color? veil = LaysVeilsBelow && veiledLayers > 0 && veiledLayers == renderers.Count - 1 ? renderers[veiledLayers].StillVeil : null;
+        for (int i = 1; i < renderers.Count; i++) renderers[i].VeilLaidBelow = i == veiledLayers && veil.HasValue;
+        bool kept = veiledLayers > 0 && backdrop.Holds(World, veiledLayers, veil, pictureWidth, pictureHeight);
         if (veiledLayers == 0) backdrop.Release();
         // Layers shown from the kept picture draw nothing into this one, as under an opaque page.
         int hidden = kept ? veiledLayers : firstLayer;
         for (int i = 0; i < renderers.Count; i++) renderers[i].PrepareFrame(World, i < hidden);
-        if (veiledLayers > 0 && !kept) backdrop.Capture(renderers, veiledLayers, World, pictureWidth, pictureHeight);
+        if (veiledLayers > 0 && !kept) backdrop.Capture(renderers, veiledLayers, veil, World, pictureWidth, pictureHeight);
         long prepared = Stopwatch.GetTimestamp();
         worldTicks += prepared - asked;
         worldBytes = GC.GetAllocatedBytesForCurrentThread() - bytesTicked;
@@ -350,6 +354,9 @@ public sealed class RaylibHost : IDisposable
     // The layers under a still veil, shown this frame from the picture kept of them.
     int veiledLayers;
     readonly VeiledBackdrop backdrop = new();
+
+    /// <summary>Whether the top layer's still veil, and what it draws under it, are laid into the picture kept under it (on by default).</summary>
+    internal bool LaysVeilsBelow { get; set; } = true;
 
     /// <summary>Layers shown in the last frame from the picture kept of them under a still veil (the world under a dark page at rest).</summary>
     public int VeiledLayers => veiledLayers;

@@ -62,8 +62,12 @@ public sealed partial class RaylibWorldRenderer
         shapes.Quad(Place(m, la), Place(m, lb), Place(m, lc), Place(m, ld), la, lb, lc, ld, fill, fill, fill, fill, style);
     }
 
-    /// <summary>Sides of the polygon a round sprite is drawn over.</summary>
-    const int ROUND_SIDES = 16;
+    /// <summary>
+    /// Sides of the polygon a round sprite is drawn over. A software renderer pays for every triangle
+    /// it sets up and for the blocks of pixels along its edges about as much as for the clear corners
+    /// a coarser polygon adds, so eight sides (a ring: eight quads round its hole) cost least.
+    /// </summary>
+    const int ROUND_SIDES = 8;
     static readonly Vector2[] roundCorners = RoundCorners();
 
     static Vector2[] RoundCorners()

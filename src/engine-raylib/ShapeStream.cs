@@ -10,9 +10,9 @@ namespace Veltrane.Engine.Raylib;
 /// One vertex of a flat shape. The quad a sprite fills carries the shape in its own coordinates
 /// (<see cref="Local"/>), and the fragment shader works out, per pixel, how far the pixel lies from
 /// the shape's edge: the edge is exact and smooth at any size, and a shape costs four corners
-/// whatever its outline. A ribbon's strip is the same with a band for a shape. The outline colour and
-/// the edge widths are the same at every corner of a triangle, so the shader reads them flat (one
-/// value per triangle, not interpolated per pixel).
+/// whatever its outline. A ribbon's strip is the same with a band for a shape. The outline colour,
+/// the ring's band and the edge widths are the same at every corner of a triangle, so the shader
+/// reads them flat (one value per triangle, not interpolated per pixel).
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 internal struct ShapeVertex
@@ -52,8 +52,14 @@ internal sealed unsafe class ShapeStream : IDisposable
     const int LOC_POSITION = 0, LOC_LOCAL = 1, LOC_FILL = 3, LOC_OUTLINE = 4, LOC_SHAPE = 5, LOC_EDGES = 6;
 
     // Distance to the shape's edge (below 0 inside) in the shape's units: a rounded rectangle exactly;
-    // an ellipse by its implicit function over the length of its gradient, exact for a circle and
-    // near its edge for any ellipse (deep inside, by the smaller half axis, which only a ring's hole reads).
+    // a circle exactly; an ellipse by its implicit function over the length of its gradient, exact
+    // for a circle and near its edge for any ellipse (deep inside, by the smaller half axis, which
+    // only a ring's hole reads). What a triangle holds the same at its corners is worked out once per
+    // corner and read flat: the outline, the ring's band and the fades as factors of the distance,
+    // an ellipse's reciprocal half axes and which kind of shape it is (the kind is the same over a
+    // whole triangle, so a software renderer runs only that kind's branch). A pixel divides nothing
+    // and interpolates only its place, its fill, the half axes and the corner (a tapering ribbon or
+    // dash changes those along its length).
     const string VERTEX = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -65,16 +71,23 @@ internal sealed unsafe class ShapeStream : IDisposable
         uniform mat4 mvp;
         out vec2 local;
         out vec4 fill;
+        out vec3 shape;
         flat out vec4 outline;
-        out vec4 shape;
-        flat out vec2 edges;
+        flat out vec4 fades;
+        flat out vec4 ellipse;
         void main()
         {
             local = vertexLocal;
             fill = vertexFill;
+            shape = vertexShape.xyz;
             outline = vertexOutline;
-            shape = vertexShape;
-            edges = vertexEdges;
+            vec2 h = vertexShape.xy;
+            float ow = vertexEdges.x, f = 1.0 / vertexEdges.y;
+            // Per pixel, with e = d / fade: the inner fade e + fades.x (no hole: always 1), the outer
+            // fades.y - e, the outline where d > fades.z (never without one); fades.w is 1 / fade.
+            fades = vec4(vertexShape.w > 0.0 ? (vertexShape.w + vertexEdges.y) * f : 1e30, 1.0 + ow * f, ow > 0.0 ? 0.0 : 1e30, f);
+            // The kind: 0 a rounded rectangle, 1 a circle, 2 an ellipse.
+            ellipse = vec4(1.0 / h, min(h.x, h.y), vertexShape.z >= 0.0 ? 0.0 : h.x == h.y ? 1.0 : 2.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -83,29 +96,32 @@ internal sealed unsafe class ShapeStream : IDisposable
         #version 330
         in vec2 local;
         in vec4 fill;
+        in vec3 shape;
         flat in vec4 outline;
-        in vec4 shape;
-        flat in vec2 edges;
+        flat in vec4 fades;
+        flat in vec4 ellipse;
         out vec4 finalColor;
         void main()
         {
-            vec2 h = shape.xy;
             float d;
-            if (shape.z >= 0.0)
+            if (ellipse.w > 1.5)
             {
-                vec2 q = abs(local) - (h - shape.z);
-                d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - shape.z;
+                vec2 p = local * ellipse.xy;
+                float k = length(p);
+                vec2 g = p * ellipse.xy;
+                d = k < 0.5 ? (k - 1.0) * ellipse.z : (k - 1.0) * k * inversesqrt(dot(g, g));
             }
+            else if (ellipse.w > 0.5)
+                d = length(local) - ellipse.z;
             else
             {
-                vec2 p = local / h;
-                float k = length(p);
-                d = k < 0.5 ? (k - 1.0) * min(h.x, h.y) : (k - 1.0) * k / length(p / h);
+                vec2 q = abs(local) - (shape.xy - shape.z);
+                d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - shape.z;
             }
-            float inner = shape.w > 0.0 ? clamp((d + shape.w + edges.y) / edges.y, 0.0, 1.0) : 1.0;
-            float outer = clamp(1.0 - (d - edges.x) / edges.y, 0.0, 1.0);
-            vec4 c = d > 0.0 && edges.x > 0.0 ? outline : fill;
-            float a = c.a * inner * outer;
+            float e = d * fades.w;
+            float a = clamp(e + fades.x, 0.0, 1.0) * clamp(fades.y - e, 0.0, 1.0);
+            vec4 c = d > fades.z ? outline : fill;
+            a *= c.a;
             if (a <= 0.0) discard;
             finalColor = vec4(c.rgb, a);
         }

@@ -51,6 +51,7 @@ public sealed unsafe partial class UiRenderer
     int drawnWidth, drawnHeight;
     float drawnScale;
     int seenReady = -1;
+    bool seenVeilBelow;
     long seenSprites;
     int screenWidth, screenHeight;
 
@@ -69,9 +70,10 @@ public sealed unsafe partial class UiRenderer
         var batches = list.Batches;
         int ready = ReadyRenderTextures(batches);
         long sprites = SpriteVersions(batches);
-        bool same = !list.Changed && ready == seenReady && sprites == seenSprites;
+        bool same = !list.Changed && ready == seenReady && sprites == seenSprites && VeilLaidBelow == seenVeilBelow;
         seenReady = ready;
         seenSprites = sprites;
+        seenVeilBelow = VeilLaidBelow;
         if (!same)
         {
             stillBuilds = 0;
@@ -97,7 +99,7 @@ public sealed unsafe partial class UiRenderer
     bool MakeRuns()
     {
         var batches = list.Batches;
-        int from = Math.Max(list.CoverStart, 0);
+        int from = FirstShown;
         int count = 0, kept = 0;
         for (int b = 0; b < batches.Length; b++)
         {
@@ -134,7 +136,7 @@ public sealed unsafe partial class UiRenderer
     {
         var batches = list.Batches;
         var vertices = list.Vertices;
-        int from = Math.Max(list.CoverStart, 0);
+        int from = FirstShown;
         float fill = 0f;
         for (int b = first; b < end; b++)
         {
@@ -288,7 +290,7 @@ public sealed unsafe partial class UiRenderer
     {
         var batches = list.Batches;
         var vertices = list.Vertices;
-        int from = Math.Max(list.CoverStart, 0);
+        int from = FirstShown;
         for (int b = first; b < end; b++)
         {
             float cx0 = 0f, cy0 = 0f, cx1 = width, cy1 = height;
@@ -324,7 +326,7 @@ public sealed unsafe partial class UiRenderer
     {
         var batches = list.Batches;
         var vertices = list.Vertices;
-        int from = Math.Max(list.CoverStart, 0);
+        int from = FirstShown;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int b = first; b < end; b++)
         {

@@ -90,6 +90,38 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         return veilStill;
     }
 
+    /// <summary>The still veil's colour, when no render texture (a live picture) lies under it.</summary>
+    public Color? StillVeil
+    {
+        get
+        {
+            if (!veilStill || list.CoverStart >= 0) return null;
+            var batches = list.Batches;
+            for (int b = 0; b < batches.Length && batches[b].Start < list.VeilStart; b++)
+                if (batches[b].Texture.Kind == UiTextureKind.RenderTexture && batches[b].Count > 0) return null;
+            ref readonly var v = ref list.Vertices[list.VeilStart];
+            return new Color(v.R, v.G, v.B, v.A);
+        }
+    }
+
+    /// <summary>Whether the picture under this UI holds its veil and what lies under it this frame: they are then left out here.</summary>
+    public bool VeilLaidBelow { get; set; }
+
+    /// <summary>Draws the veil and everything before it into the current target (the kept picture under this UI).</summary>
+    public void DrawUnderVeil(World world, int width, int height)
+    {
+        if (list.VeilStart < 0) return;
+        float scale = world.Device.Width > 0 ? (float)width / world.Device.Width : 1f;
+        bool below = VeilLaidBelow;
+        VeilLaidBelow = false;
+        Upload(scale);
+        DrawBatches(0, list.BatchCount, scale, list.VeilStart + COVER_VERTICES);
+        VeilLaidBelow = below;
+    }
+
+    // The first vertex drawn: none under a graphic that hides the whole screen, nor the veil and what lies under it when the picture under holds them.
+    int FirstShown => Math.Max(list.CoverStart, VeilLaidBelow && list.VeilStart >= 0 ? list.VeilStart + COVER_VERTICES : 0);
+
     // The veil of the last build, to tell whether the next one lays it the same.
     readonly UiVertex[] veil = new UiVertex[COVER_VERTICES];
     bool hadVeil, veilStill;
@@ -254,7 +286,7 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
     }
 
     /// <summary>Draws the uploaded batches from <paramref name="first"/> up to <paramref name="end"/> into the current target (the picture's scissor in force).</summary>
-    void DrawBatches(int first, int end, float scale)
+    void DrawBatches(int first, int end, float scale, int until = int.MaxValue)
     {
         var batches = list.Batches;
         Rlgl.DrawRenderBatchActive();
@@ -266,7 +298,7 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         bool scissor = false, premultipliedBlend = false;
         // What lies under a graphic that hides the whole picture is not drawn, and that graphic, one
         // opaque colour over every pixel, is a clear: the same pixels, at a fraction of a blended quad's cost.
-        int from = Math.Max(list.CoverStart, 0);
+        int from = FirstShown;
         if (list.CoverStart >= 0 && CoverIn(first, end))
         {
             ref readonly var v = ref list.Vertices[list.CoverStart];
@@ -277,11 +309,13 @@ public sealed unsafe partial class UiRenderer : IFrameRenderer, IGlyphAtlas
         {
             var batch = batches[b];
             if (batch.Start + batch.Count <= from) continue;
+            if (batch.Start >= until) break;
             if (batch.Start < from)
             {
                 batch.Count -= from - batch.Start;
                 batch.Start = from;
             }
+            batch.Count = Math.Min(batch.Count, until - batch.Start);
             if (batch.Count == 0) continue;
             if (batch.Clipped)
             {

@@ -26,6 +26,7 @@ internal sealed class VeiledBackdrop : IDisposable
     public const int REFRESH_FRAMES = 8;
 
     readonly VertexStream quad = new();
+    Color? heldVeil;
     RenderTexture2D target;
     bool hasTarget, ready;
     int layers, width, height, shown;
@@ -38,10 +39,10 @@ internal sealed class VeiledBackdrop : IDisposable
     /// Whether the kept picture stands for the <paramref name="count"/> layers under the veil this
     /// frame; when it does not, <see cref="Capture"/> draws it anew this same frame.
     /// </summary>
-    public bool Holds(World world, int count, int pictureWidth, int pictureHeight)
+    public bool Holds(World world, int count, Color? veil, int pictureWidth, int pictureHeight)
     {
         ulong now = Digest(world.Render);
-        bool holds = ready && count == layers && pictureWidth == width && pictureHeight == height && now == digest && shown < REFRESH_FRAMES;
+        bool holds = ready && count == layers && Same(veil, heldVeil) && pictureWidth == width && pictureHeight == height && now == digest && shown < REFRESH_FRAMES;
         digest = now;
         if (holds) shown++;
         return holds;
@@ -50,8 +51,17 @@ internal sealed class VeiledBackdrop : IDisposable
     /// <summary>No veil this frame: the next one is drawn anew.</summary>
     public void Release() => ready = false;
 
-    /// <summary>Draws the layers under the veil into the kept picture, before the picture is bound (their off-screen passes done).</summary>
-    public void Capture(List<IFrameRenderer> renderers, int count, World world, int pictureWidth, int pictureHeight)
+    static bool Same(Color? a, Color? b) =>
+        a.HasValue == b.HasValue && (!a.HasValue || (a.Value.R == b!.Value.R && a.Value.G == b.Value.G && a.Value.B == b.Value.B && a.Value.A == b.Value.A));
+
+    /// <summary>
+    /// Draws the layers under the veil into the kept picture, before the picture is bound (their
+    /// off-screen passes done), and over them the veil itself with what its layer draws under it, when
+    /// that layer leaves them out (<paramref name="veil"/>): shown from here the veil costs no pixel of
+    /// its own, where a veil drawn over the copy every frame blends every pixel of the picture once more.
+    /// What lies under it is drawn anew with the world, every few frames.
+    /// </summary>
+    public void Capture(List<IFrameRenderer> renderers, int count, Color? veil, World world, int pictureWidth, int pictureHeight)
     {
         if (LayerPicture.Draw(ref target, ref hasTarget, renderers, count, world, pictureWidth, pictureHeight))
         {
@@ -61,12 +71,24 @@ internal sealed class VeiledBackdrop : IDisposable
             LayerPicture.AddQuad(quad, pictureWidth, pictureHeight, Color.White);
             quad.Upload();
         }
+        if (veil.HasValue) LayVeil(renderers[count], world, pictureWidth, pictureHeight);
+        heldVeil = veil;
         ready = true;
         shown = 1;
         layers = count;
         width = pictureWidth;
         height = pictureHeight;
         Pictures++;
+    }
+
+    /// <summary>The veil and what lies under it over the kept picture, drawn by their layer as it draws them over the picture.</summary>
+    void LayVeil(IFrameRenderer layer, World world, int pictureWidth, int pictureHeight)
+    {
+        BeginTextureMode(target);
+        PictureScissor.Begin(0, 0, pictureWidth, pictureHeight);
+        layer.DrawUnderVeil(world, pictureWidth, pictureHeight);
+        PictureScissor.End();
+        EndTextureMode();
     }
 
     /// <summary>Shows the kept picture over the whole picture, copied: the layers under the veil are opaque.</summary>

@@ -97,6 +97,9 @@ public class StillUiWindowTests
         using var host = new RaylibHost(world, new RaylibHostOptions { FixedFrameTime = 1f / 60f, VSync = false, Audio = false, Uncapped = true });
         host.AddRenderer(worldRenderer);
         host.AddRenderer(ui);
+        // The page's veil stays one of its kept layers (laid into the world's kept picture, the page's
+        // board and label alone are cheaper drawn as they are).
+        host.LaysVeilsBelow = false;
         host.Open();
         void Frames(int n) { for (int i = 0; i < n; i++) Assert.True(host.RunFrame()); }
 

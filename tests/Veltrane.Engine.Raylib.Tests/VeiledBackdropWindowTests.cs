@@ -129,6 +129,47 @@ public class VeiledBackdropWindowTests
     }
 
     [Fact]
+    public void A_still_veil_goes_into_the_kept_picture_with_what_lies_under_it_and_out_of_its_page_and_the_picture_stays_as_drawn_live()
+    {
+        // The page's veil first, then with a panel of the page under it (kept with the veil).
+        foreach (bool under in new[] { false, true })
+        {
+            var (world, page) = Build();
+            if (under)
+            {
+                var panel = new GameObject("Panel", page.Veil.Transform.Parent);
+                var rect = panel.AddComponent<RectTransform>();
+                rect.SizeDelta = new Vector2(400f, 300f);
+                panel.AddComponent<Image>().Color = new Vector4(0.9f, 0.2f, 0.2f, 1f);
+                panel.Transform.SetAsFirstSibling();
+            }
+            var ui = new UiRenderer();
+            using var host = WindowWorld.Open(world, Options, new RaylibWorldRenderer(), ui);
+            for (int i = 0; i < 5; i++) Assert.True(host.RunFrame());
+            Assert.Equal(1, host.VeiledLayers);
+            Assert.True(ui.VeilLaidBelow);
+            Assert.True(ui.StillVeil.HasValue);
+            var laid = host.ReadPicture(out int w, out int h);
+            int pictures = host.BackdropPictures;
+
+            // The same frame with the veil left to the page: the world is kept anew without it.
+            host.LaysVeilsBelow = false;
+            Assert.True(host.RunFrame());
+            Assert.False(ui.VeilLaidBelow);
+            Assert.Equal(pictures + 1, host.BackdropPictures);
+            var own = host.ReadPicture(out _, out _);
+            Assert.True(MaxDifference(laid, own) <= 2, $"under={under}: the veil laid below differs from the page's own by {MaxDifference(laid, own)} levels");
+            if (under) continue;
+            // The page left without its veil draws far fewer pixels: only what lies on it.
+            host.LaysVeilsBelow = true;
+            for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+            Assert.True(ui.VeilLaidBelow);
+            Assert.True(!ui.DrewStill || ui.StillQuadPixels < w * h / 4, $"the page shows {ui.StillQuadPixels} kept pixels");
+            Assert.True(MaxDifference(laid, host.ReadPicture(out _, out _)) <= 2);
+        }
+    }
+
+    [Fact]
     public void Frames_under_a_still_veil_allocate_nothing()
     {
         var (world, _) = Build();

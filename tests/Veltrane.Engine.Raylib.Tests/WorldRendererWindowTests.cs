@@ -120,8 +120,8 @@ public class WorldRendererWindowTests
         }
 
         Assert.True(renderer.IsShaped, "the shape shader compiled");
-        // The disc a fan of 16 triangles, the ring 16 quads around its hole, the card one quad; the line one quad and a half-disc quad at each end.
-        Assert.Equal(16 * 3 + 16 * 6 + 6 + 6 + 2 * 6, renderer.LastFlatVertices);
+        // The disc a fan of 8 triangles, the ring 8 quads around its hole, the card one quad; the line one quad and a half-disc quad at each end.
+        Assert.Equal(8 * 3 + 8 * 6 + 6 + 6 + 2 * 6, renderer.LastFlatVertices);
 
         Assert.Equal((255, 255, 255), At(disc));
         Assert.Equal((255, 255, 255), At(disc + new Vector3(0.7f, 0f, 0f)));
@@ -196,8 +196,8 @@ public class WorldRendererWindowTests
         var quads = host.ReadPicture(out _, out _);
 
         Assert.Equal(8 * 6, renderer.LastFlatVertices);
-        // The discs and the ring whose band fills it as fans of 16 triangles, four rings as 16 quads around their holes, the ellipse one quad.
-        Assert.Equal(3 * 16 * 3 + 4 * 16 * 6 + 6, tightVertices);
+        // The discs and the ring whose band fills it as fans of 8 triangles, four rings as 8 quads around their holes, the ellipse one quad.
+        Assert.Equal(3 * 8 * 3 + 4 * 8 * 6 + 6, tightVertices);
         Assert.True(WindowTests.DistinctColours(tight) > 200, "soft edges and blends make many colours");
         Assert.InRange(WindowWorld.MaxDifference(tight, quads), 0, 1);
 
@@ -207,6 +207,102 @@ public class WorldRendererWindowTests
             s.RingWidth = ringWidth;
             s.Softness = softness;
             return s;
+        }
+    }
+
+    [Fact]
+    public void Every_pixel_of_a_flat_shape_takes_the_cover_its_distance_from_the_edge_gives()
+    {
+        // One of each kind of edge, apart over black: soft and outlined circles, soft ellipses (a ring
+        // drawn over a polygon, one wider than that drawn over a quad), a turned ellipse and an
+        // outlined rounded card. Each pixel is worked out here from the shape's distance at the
+        // pixel's centre, and the picture must be the same.
+        SpriteRenderer[] shapes = [];
+        var world = WindowWorld.WithScene(() =>
+        {
+            TopDownCamera(new Vector4(0f, 0f, 0f, 1f));
+            var white = new Vector4(1f, 1f, 1f, 1f);
+            var blue = new Vector4(0f, 0f, 1f, 1f);
+            shapes =
+            [
+                Shape(new Vector3(-1.2f, 0f, 2.8f), SpriteShape.Disc, new Vector2(1.4f, 1.4f), 0f, 0.3f, white, 0f, 0f),
+                Shape(new Vector3(1.2f, 0f, 2.8f), SpriteShape.Ring, new Vector2(1.6f, 1.6f), 0.25f, 0f, white, 0.08f, 0f),
+                Shape(new Vector3(-1.1f, 0f, 0.3f), SpriteShape.Ring, new Vector2(1.75f, 1.35f), 0.1f, 0.12f, white with { W = 0.6f }, 0f, 0f),
+                Shape(new Vector3(1.3f, 0f, 0.3f), SpriteShape.Disc, new Vector2(1.2f, 0.9f), 0f, 0.05f, white, 0f, 0.4f),
+                Shape(new Vector3(-1.1f, 0f, -2.5f), SpriteShape.RoundedSquare, new Vector2(1.6f, 1.1f), 0f, 0f, white, 0.06f, 0f),
+                Shape(new Vector3(1.3f, 0f, -2.6f), SpriteShape.Ring, new Vector2(2f, 1f), 0.12f, 0.08f, white, 0f, 0f),
+            ];
+            foreach (var s in shapes) s.OutlineColor = blue;
+        });
+        var renderer = new RaylibWorldRenderer();
+        using var host = OpenHost(world, renderer);
+        for (int i = 0; i < 3; i++) Assert.True(host.RunFrame());
+        var picture = host.ReadPicture(out int w, out int h);
+        var camera = world.Render.MainCamera!;
+        Assert.Equal(new Vector2(w, h), camera.PixelSize);
+
+        int lit = 0, off = 0, worst = 0;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                var ray = camera.ScreenPointToRay(new Vector2(x + 0.5f, y + 0.5f));
+                var (r, g, b) = (0f, 0f, 0f);
+                foreach (var s in shapes)
+                {
+                    float plane = s.Transform.Position.Y + s.Lift;
+                    var at = ray.GetPoint((plane - ray.Origin.Y) / ray.Direction.Y) - new Vector3(0f, s.Lift, 0f);
+                    var local = s.Transform.InverseTransformPoint(at);
+                    var (cover, outline) = Cover(s, new Vector2(local.X, local.Z));
+                    if (cover <= 0f) continue;
+                    var c = outline ? s.OutlineColor : s.FillColor;
+                    float a = MathF.Round(c.W * 255f) / 255f * cover;
+                    (r, g, b) = (c.X * a * 255f, c.Y * a * 255f, c.Z * a * 255f);
+                }
+                int i = (y * w + x) * 4;
+                int d = (int)MathF.Max(MathF.Abs(picture[i] - r), MathF.Max(MathF.Abs(picture[i + 1] - g), MathF.Abs(picture[i + 2] - b)));
+                worst = Math.Max(worst, d);
+                if (d > 2) off++;
+                if (r + g + b > 0f) lit++;
+            }
+        }
+        Assert.True(lit > 20_000, $"the shapes cover {lit} pixels");
+        Assert.True(off == 0, $"{off} pixels differ from their distance's cover by more than 2 levels (at most {worst})");
+
+        static SpriteRenderer Shape(Vector3 at, SpriteShape shape, Vector2 size, float ring, float softness, Vector4 colour, float outline, float turn)
+        {
+            var s = Sprite(at, shape, size, colour);
+            s.RingWidth = ring;
+            s.Softness = softness;
+            s.OutlineWidth = outline;
+            s.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+            return s;
+        }
+
+        // The cover of a sprite at a point of its plane, and whether the point is in its outline: the
+        // distance to a rounded rectangle, or to an ellipse by its implicit function over its gradient,
+        // faded over a feather of 0.035 (widened by the softness) outside and inside a ring's band.
+        static (float Cover, bool Outline) Cover(SpriteRenderer s, Vector2 p)
+        {
+            float hx = s.Size.X * 0.5f, hz = s.Size.Y * 0.5f, small = MathF.Min(hx, hz);
+            float ow = s.OutlineWidth, edge = 0.035f + s.Softness;
+            float d;
+            if (s.Shape == SpriteShape.RoundedSquare)
+            {
+                float corner = Math.Clamp(s.CornerRadius, 0f, 1f) * small;
+                var q = new Vector2(MathF.Abs(p.X) - (hx - corner), MathF.Abs(p.Y) - (hz - corner));
+                d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - corner;
+            }
+            else
+            {
+                var u = new Vector2(p.X / hx, p.Y / hz);
+                float k = u.Length();
+                d = k < 0.5f ? (k - 1f) * small : (k - 1f) * k / new Vector2(u.X / hx, u.Y / hz).Length();
+            }
+            float band = s.Shape == SpriteShape.Ring ? Math.Clamp(s.RingWidth, 0.01f, 1f) * small : 0f;
+            float inner = band > 0f ? Math.Clamp((d + band + edge) / edge, 0f, 1f) : 1f;
+            float outer = Math.Clamp(1f - (d - ow) / edge, 0f, 1f);
+            return (inner * outer, d > 0f && ow > 0f);
         }
     }
 
