@@ -80,16 +80,19 @@ public sealed class MainThreadQueueTests : IDisposable
         for (int i = 0; i < 64; i++) AdsManager.CallEventInMainThread(step);
         AdsManager.ExecuteMainThreadEvents();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 10_000; frame++)
+        // Counted from an emptied allocation context: a collection caused by a thread an earlier test
+        // left behind would otherwise count the unused rest of this thread's context as allocated here.
+        long allocated = AllocationCounts.BytesOver(() =>
         {
-            AdsManager.ExecuteMainThreadEvents();
-            if (frame % 10 == 0)
+            for (int frame = 0; frame < 10_000; frame++)
             {
-                for (int i = 0; i < 8; i++) AdsManager.CallEventInMainThread(step);
+                AdsManager.ExecuteMainThreadEvents();
+                if (frame % 10 == 0)
+                {
+                    for (int i = 0; i < 8; i++) AdsManager.CallEventInMainThread(step);
+                }
             }
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(64 + 1000 * 8, ran);
     }

@@ -95,9 +95,12 @@ public class TweenDriverTests
         }
         for (int i = 0; i < 10; i++) Cycle();
         int before = calls;
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Cycle();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        // From an emptied allocation context (AllocationCounts.BytesOver): these tests run beside others,
+        // whose collections would otherwise count the unused rest of this thread's context as allocated here.
+        long allocated = AllocationCounts.BytesOver(() =>
+        {
+            for (int i = 0; i < 100; i++) Cycle();
+        });
         Assert.Equal(2000, calls - before);
         Assert.Equal(0, allocated);
     }
@@ -137,9 +140,10 @@ public class TweenDriverTests
             w.Step();
         }
         for (int i = 0; i < 50; i++) Press();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) Press();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = AllocationCounts.BytesOver(() =>
+        {
+            for (int i = 0; i < 500; i++) Press();
+        });
         Assert.Equal(0, allocated);
         Assert.InRange(Veltrane.Tween.FreePooledFloats, 0, Veltrane.Tween.POOLED_FLOAT_POOL_SIZE);
     }

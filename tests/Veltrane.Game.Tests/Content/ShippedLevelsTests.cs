@@ -69,6 +69,17 @@ public sealed class ShippedLevelsTests
         return data;
     }
 
+    /// <summary>
+    /// Every <paramref name="shares"/>-th level number from <paramref name="share"/> + 1: the shipped
+    /// levels dealt among test classes that run side by side, easy and hard levels in each.
+    /// </summary>
+    public static TheoryData<int> LevelNumbersShare(int share, int shares)
+    {
+        var data = new TheoryData<int>();
+        for (int i = 1 + share; i <= LevelSolutions.Routes.Count; i += shares) data.Add(i);
+        return data;
+    }
+
     static (Level Level, Vector3[] Route) Get(int number)
     {
         using var log = new LogCapture();

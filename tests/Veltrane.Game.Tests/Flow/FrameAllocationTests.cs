@@ -12,19 +12,20 @@ namespace Veltrane.Corvale.Tests.Flow;
 /// the main menu, runs of the busiest level (each a fresh attempt, with its outcome), the
 /// level complete and game over pages, and the store page. "Warm" means past the first 30-second save
 /// check, which writes what the start changed (encoding the save is a write's cost, not a frame's).
+/// The result pages and the store are counted in <see cref="PageFrameAllocationTests"/>, beside these.
 /// </summary>
 public sealed class FrameAllocationTests
 {
-    const int FRAMES = 10_000;
+    internal const int FRAMES = 10_000;
     const int BUSIEST = AllocationTests.BUSIEST_LEVEL - 1;
-    const float WARM_SECONDS = SaveController.SAVE_DELAY + 5f;
+    internal const float WARM_SECONDS = SaveController.SAVE_DELAY + 5f;
 
-    static long AllocatedOver(int frames, Action step) => AllocationCounts.BytesOver(() =>
+    internal static long AllocatedOver(int frames, Action step) => AllocationCounts.BytesOver(() =>
     {
         for (int i = 0; i < frames; i++) step();
     });
 
-    static FlowFixture OnBusiestLevel()
+    internal static FlowFixture OnBusiestLevel()
     {
         var flow = new FlowFixture(levelsAmount: AllocationTests.BUSIEST_LEVEL);
         GameController.CurrentLevelIndex = BUSIEST;
@@ -76,6 +77,17 @@ public sealed class FrameAllocationTests
         Assert.All(game.Flow.Completed, stars => Assert.Equal(3, stars));
         Assert.Equal(0, allocated);
     }
+}
+
+/// <summary>Ten thousand headless frames on each result page and on the store page allocate nothing once warm.</summary>
+public sealed class PageFrameAllocationTests
+{
+    const int FRAMES = FrameAllocationTests.FRAMES;
+    const float WARM_SECONDS = FrameAllocationTests.WARM_SECONDS;
+
+    static long AllocatedOver(int frames, Action step) => FrameAllocationTests.AllocatedOver(frames, step);
+
+    static FlowFixture OnBusiestLevel() => FrameAllocationTests.OnBusiestLevel();
 
     [Fact]
     public void The_level_complete_page()

@@ -75,8 +75,6 @@ public class PageStateSoakTests
     [InlineData(11)]
     [InlineData(2026)]
     [InlineData(90210)]
-    [InlineData(4242)]
-    [InlineData(777)]
     public void Mixed_input_keeps_one_page_in_charge_and_drawing_only_on_the_in_game_page(int seed)
     {
         using var f = new FlowFixture();
@@ -179,4 +177,14 @@ public class PageStateSoakTests
         f.Host.PointerUp();
         c.Step();
     }
+}
+
+/// <summary>Two more seeds of <see cref="PageStateSoakTests"/>' run, in a class of their own so that they run beside the first three.</summary>
+public class PageStateSoakMoreSeedsTests
+{
+    [Theory]
+    [InlineData(4242)]
+    [InlineData(777)]
+    public void Mixed_input_keeps_one_page_in_charge_and_drawing_only_on_the_in_game_page(int seed) =>
+        new PageStateSoakTests().Mixed_input_keeps_one_page_in_charge_and_drawing_only_on_the_in_game_page(seed);
 }

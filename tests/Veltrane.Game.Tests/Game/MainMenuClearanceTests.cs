@@ -3,13 +3,19 @@ using Veltrane.Engine.Device;
 
 namespace Veltrane.Corvale.Tests.Game;
 
+/// <summary>
+/// The main menu over the shipped levels; the levels are dealt between this class and
+/// <see cref="MainMenuClearanceOtherHalfTests"/>, whose halves run side by side.
+/// </summary>
 public sealed class MainMenuClearanceTests
 {
     const int CROWDED = 59;
 
     [Theory]
-    [MemberData(nameof(ShippedLevelsTests.LevelNumbers), MemberType = typeof(ShippedLevelsTests))]
-    public void Over_every_shipped_level_the_main_menu_covers_no_object_and_stays_inside_the_window(int number)
+    [MemberData(nameof(ShippedLevelsTests.LevelNumbersShare), 0, 2, MemberType = typeof(ShippedLevelsTests))]
+    public void Over_every_shipped_level_the_main_menu_covers_no_object_and_stays_inside_the_window(int number) => Check(number);
+
+    internal static void Check(int number)
     {
         using var game = new GameFixture(number - 1);
         game.Host.Step(60); // the buttons have slid in
@@ -76,4 +82,12 @@ public sealed class MainMenuClearanceTests
         }
         Assert.True(faults.Count == 0, $"level {number}: " + string.Join("; ", faults));
     }
+}
+
+/// <summary>The other half of the shipped levels under the main menu, checked beside <see cref="MainMenuClearanceTests"/>.</summary>
+public sealed class MainMenuClearanceOtherHalfTests
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelsTests.LevelNumbersShare), 1, 2, MemberType = typeof(ShippedLevelsTests))]
+    public void Over_every_shipped_level_the_main_menu_covers_no_object_and_stays_inside_the_window(int number) => MainMenuClearanceTests.Check(number);
 }

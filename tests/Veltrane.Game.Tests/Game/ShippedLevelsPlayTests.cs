@@ -3,12 +3,18 @@ using Veltrane.Engine.Logging;
 
 namespace Veltrane.Corvale.Tests.Game;
 
-/// <summary>Every shipped level played through the real scene: its route rescues everybody and collects every coin.</summary>
+/// <summary>
+/// Every shipped level played through the real scene: its route rescues everybody and collects every
+/// coin. The levels are dealt between this class and <see cref="ShippedLevelsPlayOtherHalfTests"/>,
+/// whose halves run side by side.
+/// </summary>
 public sealed class ShippedLevelsPlayTests
 {
     [Theory]
-    [MemberData(nameof(ShippedLevelsTests.LevelNumbers), MemberType = typeof(ShippedLevelsTests))]
-    public void The_level_is_won_with_three_stars_when_its_route_is_drawn(int number)
+    [MemberData(nameof(ShippedLevelsTests.LevelNumbersShare), 0, 2, MemberType = typeof(ShippedLevelsTests))]
+    public void The_level_is_won_with_three_stars_when_its_route_is_drawn(int number) => Play(number);
+
+    internal static void Play(int number)
     {
         using var game = new GameFixture(number - 1);
         game.StartGame();
@@ -19,4 +25,12 @@ public sealed class ShippedLevelsPlayTests
             $"level {number}: completed {string.Join(",", game.Flow.Completed)}, failed {game.Flow.Failed}, coins {LevelController.CoinsPickedAmount}/{LevelController.TotalCoinsPerLevel}");
         Assert.Empty(game.Log.Lines(LogLevel.Error));
     }
+}
+
+/// <summary>The other half of the shipped levels, played beside <see cref="ShippedLevelsPlayTests"/>.</summary>
+public sealed class ShippedLevelsPlayOtherHalfTests
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelsTests.LevelNumbersShare), 1, 2, MemberType = typeof(ShippedLevelsTests))]
+    public void The_level_is_won_with_three_stars_when_its_route_is_drawn(int number) => ShippedLevelsPlayTests.Play(number);
 }
