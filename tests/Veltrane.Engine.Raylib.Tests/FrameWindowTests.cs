@@ -70,9 +70,10 @@ public class FrameWindowTests
         }
         // Past the runtime's own warm-up (tiered compilation allocates while it recompiles hot code).
         for (int i = 0; i < 2500; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 2500; i < 5000; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationCounts.BytesOver(() =>
+        {
+            for (int i = 2500; i < 5000; i++) Frame(i);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(worldRenderer.OffscreenPassesDrawn >= 2500, "the turning preview was drawn every frame");

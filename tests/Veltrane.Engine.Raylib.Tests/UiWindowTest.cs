@@ -57,8 +57,9 @@ public class UiRendererAllocationTest
             Assert.True(host.RunFrame());
         }
         for (int i = 0; i < 1600; i++) Frame(i); // past the JIT's tiering
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1600; i < 1900; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationCounts.BytesOver(() =>
+        {
+            for (int i = 1600; i < 1900; i++) Frame(i);
+        }));
     }
 }

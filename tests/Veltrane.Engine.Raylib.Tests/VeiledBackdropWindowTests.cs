@@ -176,13 +176,10 @@ public class VeiledBackdropWindowTests
         using var host = WindowWorld.Open(world, Options, new RaylibWorldRenderer(), new UiRenderer());
         for (int i = 0; i < 60; i++) Assert.True(host.RunFrame());
         Assert.Equal(1, host.VeiledLayers);
-        long fewest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
+        long fewest = AllocationCounts.FewestBytes(() =>
         {
-            long start = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++) host.RunFrame();
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - start);
-        }
+        });
         Assert.Equal(0, fewest);
         Assert.Equal(1, host.VeiledLayers);
         Assert.True(host.BackdropPictures > 60, $"the world was kept anew {host.BackdropPictures} times in 660 frames");

@@ -39,9 +39,10 @@ public class DrawOrderTests
         hidden[0].SetActive(true);
         hidden[0].SetActive(false);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var go in hidden) go.SetActive(true);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationCounts.BytesOver(() =>
+        {
+            foreach (var go in hidden) go.SetActive(true);
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(300, w.Render.Meshes.Count);
         Assert.Equal(600, w.Render.Flat.Count);

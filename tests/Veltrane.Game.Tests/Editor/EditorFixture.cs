@@ -13,7 +13,6 @@ namespace Veltrane.Corvale.Tests.Editor;
 /// </summary>
 public sealed class EditorFixture : IDisposable
 {
-    static readonly Lazy<AudioSettings> Settings = new(GameAudio.CreateSettings);
     public string DataDirectory { get; }
     public LogCapture Log { get; } = new();
     public HeadlessHost Host { get; }
@@ -30,7 +29,7 @@ public sealed class EditorFixture : IDisposable
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            new AudioController().Init(Settings.Value, new GameObject("Audio"));
+            new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
             Flow = GameScene.Build<GameController>();
         }));
         Host.LoadScene(0);

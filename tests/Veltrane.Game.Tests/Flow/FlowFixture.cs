@@ -24,7 +24,6 @@ public sealed class ScriptedFlow : GameController
 public sealed class FlowFixture : IDisposable
 {
     public const float FRAME = 1f / 30f;
-    static AudioSettings? audio;
 
     readonly int levelsAmount;
     readonly float frame;
@@ -62,7 +61,7 @@ public sealed class FlowFixture : IDisposable
         PrefsSettings.CreateDefault(vibration: true, volume: 1f).Init();
         var audioHost = new GameObject("Audio");
         GameObject.DontDestroyOnLoad(audioHost);
-        new AudioController().Init(audio ??= GameAudio.CreateSettings(), audioHost);
+        new AudioController().Init(GameAudio.CreateSettings(), audioHost);
         AdsManager.Clock = new WorldClock(Host.World);
         AdsManager.Init(new AdsManagerInitModule
         {

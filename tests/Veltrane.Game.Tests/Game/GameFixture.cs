@@ -24,7 +24,6 @@ public sealed class RecordingFlow : GameController
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    static readonly Lazy<AudioSettings> Settings = new(GameAudio.CreateSettings);
     readonly string dataDirectory;
     public LogCapture Log { get; } = new();
     public HeadlessHost Host { get; }
@@ -42,7 +41,7 @@ public sealed class GameFixture : IDisposable
         Host.SetScenes(new SceneDefinition(GameScene.NAME, () =>
         {
             new GameObject("Tween").AddComponent<Tween>().Init(300, 30, 0, false);
-            new AudioController().Init(Settings.Value, new GameObject("Audio"));
+            new AudioController().Init(GameAudio.CreateSettings(), new GameObject("Audio"));
             Flow = GameScene.Build<RecordingFlow>(developerTools);
             beforeStart?.Invoke();
         }));

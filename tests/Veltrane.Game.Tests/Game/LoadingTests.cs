@@ -19,9 +19,7 @@ public sealed class LoadingTests
 
         foreach (var level in levels)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Level.LoadLevel(level);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = AllocationCounts.BytesOver(() => game.Level.LoadLevel(level));
             game.Host.Step();
             // Only the coins' staggered pop-ups schedule delayed calls; everything else is reused.
             if (level.ItemsList.Count(i => i.type == Item.Coin) <= 1) Assert.Equal(0, allocated);

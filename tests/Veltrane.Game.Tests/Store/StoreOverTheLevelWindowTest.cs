@@ -107,9 +107,10 @@ public class StoreOverTheLevelWindowTest
         // Past the first 30-second save check, which writes what the start changed, and the runtime's own warm-up.
         int warm = (int)((SaveController.SAVE_DELAY + 5f) / FlowFixture.FRAME);
         for (int i = 0; i < warm; i++) Assert.True(host.RunFrame());
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) Assert.True(host.RunFrame());
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationCounts.BytesOver(() =>
+        {
+            for (int i = 0; i < 2000; i++) Assert.True(host.RunFrame());
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(f.Page<UIStorePage>().IsPageDisplayed);
