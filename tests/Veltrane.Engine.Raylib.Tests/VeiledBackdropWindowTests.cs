@@ -176,10 +176,13 @@ public class VeiledBackdropWindowTests
         using var host = WindowWorld.Open(world, Options, new RaylibWorldRenderer(), new UiRenderer());
         for (int i = 0; i < 60; i++) Assert.True(host.RunFrame());
         Assert.Equal(1, host.VeiledLayers);
-        long fewest = AllocationCounts.FewestBytes(() =>
-        {
-            for (int i = 0; i < 200; i++) host.RunFrame();
-        });
+        // Three windows every time: the count of kept pictures below is over all 660 frames.
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+            fewest = Math.Min(fewest, AllocationCounts.BytesOver(() =>
+            {
+                for (int i = 0; i < 200; i++) host.RunFrame();
+            }));
         Assert.Equal(0, fewest);
         Assert.Equal(1, host.VeiledLayers);
         Assert.True(host.BackdropPictures > 60, $"the world was kept anew {host.BackdropPictures} times in 660 frames");
