@@ -20,6 +20,6 @@ public static class Report
         Console.WriteLine();
         Console.WriteLine("Ratios and ms are wall time (median of the blocks); tick, world, UI and present are the mean split of a frame;");
         Console.WriteLine("CPU ms is the processor time of all threads per frame (median), the software renderer's included; B is managed memory allocated on the main thread,");
-        Console.WriteLine("less that of the frames that wrote the progress (a save after a change, at most one per 30 s of play), which is shown apart.");
+        Console.WriteLine("less that of the frames that wrote the progress (a won level or coins paid at once, any other change at the next 30-second check), which is shown apart.");
     }
 }
