@@ -145,10 +145,7 @@ public class FrameWindowTests
         Image? panel = null;
         var world = WindowWorld.WithScene(() =>
         {
-            var main = new GameObject("Main Camera") { Tag = "MainCamera" };
-            main.Transform.Position = new Vector3(0f, 10f, 0f);
-            main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
-            main.AddComponent<EngineCamera>().CullingMask = ~(1 << PREVIEW);
+            WindowWorld.AddMainCamera(new Vector3(0f, 10f, 0f)).CullingMask = ~(1 << PREVIEW);
             WindowWorld.AddPreviewCamera(texture, PREVIEW);
             ball = AddBall(new Vector3(100f, 0f, 0f), PREVIEW);
             panel = AddUi(texture);

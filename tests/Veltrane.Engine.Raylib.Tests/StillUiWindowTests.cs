@@ -27,12 +27,7 @@ public class StillUiWindowTests
         var page = new Page();
         var world = WindowWorld.WithScene(() =>
         {
-            var main = new GameObject("Main Camera") { Tag = "MainCamera" };
-            main.Transform.Position = new Vector3(0f, 10f, 0f);
-            main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
-            var camera = main.AddComponent<EngineCamera>();
-            camera.CullingMask = ~(1 << PREVIEW);
-            camera.BackgroundColor = new Vector4(0.25f, 0.6f, 0.75f, 1f);
+            WindowWorld.AddMainCamera(new Vector3(0f, 10f, 0f), new Vector4(0.25f, 0.6f, 0.75f, 1f)).CullingMask = ~(1 << PREVIEW);
             var box = new GameObject("Box");
             box.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(2f), new Vector4(0.9f, 0.8f, 0.3f, 1f));
 
@@ -152,10 +147,7 @@ public class StillUiWindowTests
     {
         var world = WindowWorld.WithScene(() =>
         {
-            var main = new GameObject("Main Camera") { Tag = "MainCamera" };
-            main.Transform.Position = new Vector3(0f, 10f, 0f);
-            main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
-            main.AddComponent<EngineCamera>();
+            WindowWorld.AddMainCamera(new Vector3(0f, 10f, 0f));
             var go = new GameObject("Canvas");
             go.AddComponent<Canvas>();
             go.AddComponent<CanvasScaler>();
@@ -189,10 +181,7 @@ public class StillUiWindowTests
         Text? label = null;
         var world = WindowWorld.WithScene(() =>
         {
-            var main = new GameObject("Main Camera") { Tag = "MainCamera" };
-            main.Transform.Position = new Vector3(0f, 10f, 0f);
-            main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
-            main.AddComponent<EngineCamera>().CullingMask = ~(1 << PREVIEW);
+            WindowWorld.AddMainCamera(new Vector3(0f, 10f, 0f)).CullingMask = ~(1 << PREVIEW);
             var preview = WindowWorld.AddPreviewCamera(texture, PREVIEW);
             preview.BackgroundColor = new Vector4(0.9f, 0.95f, 1f, 1f);
             var ballObject = new GameObject("Ball") { Layer = PREVIEW };

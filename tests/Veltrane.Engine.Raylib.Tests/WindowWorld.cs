@@ -19,14 +19,14 @@ static class WindowWorld
         return world;
     }
 
-    /// <summary>The main camera, at <paramref name="position"/> looking down on the origin with up along +z, clearing to <paramref name="background"/>.</summary>
-    public static Camera AddMainCamera(Vector3 position, Vector4 background)
+    /// <summary>The main camera, at <paramref name="position"/> looking down on the origin with up along +z, clearing to <paramref name="background"/> (a camera's own when none is given).</summary>
+    public static Camera AddMainCamera(Vector3 position, Vector4? background = null)
     {
         var main = new GameObject("Main Camera") { Tag = "MainCamera" };
         main.Transform.Position = position;
         main.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
         var camera = main.AddComponent<Camera>();
-        camera.BackgroundColor = background;
+        if (background is { } colour) camera.BackgroundColor = colour;
         return camera;
     }
 
